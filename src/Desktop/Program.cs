@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => Launcher.Run(args);
+}

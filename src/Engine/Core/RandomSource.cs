@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>One seedable random source per runtime. Float ranges include both ends; integer ranges exclude the upper end.</summary>
+public sealed class RandomSource
+{
+    System.Random _r;
+    public RandomSource(int? seed) => _r = seed.HasValue ? new System.Random(seed.Value) : new System.Random();
+    public void Seed(int seed) => _r = new System.Random(seed);
+    /// <summary>0..1, both ends included.</summary>
+    public float Value => (float)(_r.Next(0, 16777217) / 16777216.0);
+    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>min ≤ n &lt; max; with max ≤ min the result is min.</summary>
+    public int Range(int min, int max) => max <= min ? min : _r.Next(min, max);
+    public Vector2 InsideUnitCircle()
+    {
+        float a = Range(0, MathF.PI * 2), r = MathF.Sqrt(Value);
+        return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+    }
+    public bool Chance(float p) => Value < p;
+}
+
+/// <summary>Static random source of the current runtime.</summary>
+public static class Rand
+{
+    static RandomSource R => Runtime.Current.Random;
+    public static float Value => R.Value;
+    public static float Range(float min, float max) => R.Range(min, max);
+    public static int Range(int min, int max) => R.Range(min, max);
+    public static Vector2 InsideUnitCircle => R.InsideUnitCircle();
+}

@@ -1,0 +1,415 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Settings for a runtime: where content lives, which game assemblies hold component types, the devices.</summary>
+public sealed class RuntimeOptions
+{
+    public string? ContentRoot;
+    public string? DataDir;
+    public IReadOnlyList<Assembly> GameAssemblies = Array.Empty<Assembly>();
+    public IRenderBackend? Renderer;
+    public IInputDevice? InputDevice;
+    public IAudioBackend? Audio;
+    public int? RandomSeed;
+    public bool CaptureLog;
+    public string? LogFile;
+    public bool EchoLog = true;
+}
+
+/// <summary>
+/// An engine service that takes part in the frame; physics, animation, audio and the interface plug in here.
+/// Every hook is optional. Systems run in the order they were added.
+/// </summary>
+public abstract class EngineSystem
+{
+    public Runtime Runtime { get; internal set; } = null!;
+    /// <summary>Inside each physics step, after the FixedUpdate hooks: step the simulation and deliver its notices.</summary>
+    public virtual void PhysicsStep(float dt) { }
+    /// <summary>After the Update hooks and before routines resume.</summary>
+    public virtual void AfterUpdate() { }
+    /// <summary>After routines resume and before the LateUpdate hooks (animation runs here).</summary>
+    public virtual void BeforeLateUpdate() { }
+    /// <summary>After the LateUpdate hooks (camera-dependent work, visibility).</summary>
+    public virtual void AfterLateUpdate() { }
+    /// <summary>Draws in the given stage; the render system calls world systems first, then screen systems.</summary>
+    public virtual void Draw(DrawStage stage) { }
+    /// <summary>After the old scene's objects are gone and before the new one is built.</summary>
+    public virtual void SceneUnloaded(Scene scene) { }
+    public virtual void Shutdown() { }
+}
+
+public enum DrawStage { World, Screen, Overlay }
+
+/// <summary>
+/// One engine instance: clocks, scenes, devices and services. Game code reaches it through static
+/// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Log"/>, <see cref="Prefs"/>, <see cref="Scenes"/>,
+/// <see cref="World"/>) that read <see cref="Current"/>, the runtime of the calling thread, so engine
+/// tests can run side by side, each on its own runtime.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] static Runtime? _current;
+
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime on this thread: create a Runtime first");
+    public static bool HasCurrent => _current != null;
+
+    public RuntimeOptions Options { get; }
+    public Clock Clock { get; } = new();
+    public LogService Log { get; }
+    public ContentStore Content { get; }
+    public PrefsStore Prefs { get; }
+    public InputService Input { get; }
+    public SceneManager Scenes { get; }
+    public RandomSource Random { get; }
+    public ProjectSettings Settings { get; }
+    public IRenderBackend Renderer { get; }
+    public IAudioBackend Audio { get; }
+    public RenderSystem Rendering { get; }
+    public bool QuitRequested { get; private set; }
+
+    readonly List<EngineSystem> _systems = new();
+    internal readonly List<Routine> Routines = new();
+    readonly List<Component> _fixedList = new(), _updateList = new(), _lateList = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<EngineObject> _destroyQueue = new();
+    readonly List<(EngineObject obj, double at)> _timedDestroy = new();
+    bool _listsDirty;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        _current = this;
+        Log = new LogService(options.CaptureLog, options.LogFile, options.EchoLog);
+        TypeRegistry.Register(options.GameAssemblies);
+        Content = new ContentStore(this, options.ContentRoot ?? ContentStore.FindContentRoot());
+        Settings = ProjectSettings.Load(Content);
+        Random = new RandomSource(options.RandomSeed);
+        Prefs = new PrefsStore(Log, Path.Combine(options.DataDir ?? PrefsStore.DefaultDataDir(), "prefs.json"));
+        Renderer = options.Renderer ?? new NullRenderBackend();
+        Audio = options.Audio ?? new NullAudioBackend();
+        Input = new InputService(options.InputDevice ?? new NullInputDevice(), Content, Log);
+        Scenes = new SceneManager(this);
+        Rendering = new RenderSystem();
+        AddSystem(Rendering);
+    }
+
+    /// <summary>Makes this runtime the one the static facades read on this thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Runtime = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Gets the system of that type, adding a new one on first use.</summary>
+    public T System<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds. The frame order:
+    /// 1. input is read;
+    /// 2. pending Start hooks;
+    /// 3. physics steps, as many fixed steps as the scaled time allows (none at time scale 0); each step:
+    ///    FixedUpdate hooks, the systems' physics step (simulation, contact and trigger notices), then
+    ///    routines waiting for the physics step;
+    /// 4. pending Start hooks of objects made during the steps;
+    /// 5. Update hooks, then the systems' AfterUpdate;
+    /// 6. routines waiting for a frame, a time or a condition;
+    /// 7. systems' BeforeLateUpdate (animation), LateUpdate hooks, systems' AfterLateUpdate;
+    /// 8. drawing;
+    /// 9. routines waiting for the end of the frame;
+    /// 10. deferred destruction, then a requested scene switch.
+    /// </summary>
+    public void Tick(float realDelta)
+    {
+        MakeCurrent();
+        var c = Clock;
+        if (realDelta < 0) realDelta = 0;
+        c.FrameCount++;
+        c.RealTime += realDelta;
+        c.UnscaledDeltaTime = realDelta;
+        c.UnscaledTime += realDelta;
+        float scaled = Math.Min(realDelta, c.MaximumDeltaTime) * c.TimeScale;
+        c.DeltaTime = scaled;
+
+        Input.Update(c.FrameCount);
+        RunStarts();
+
+        if (c.TimeScale > 0)
+        {
+            c.Accumulator += scaled;
+            while (c.Accumulator >= c.FixedDeltaTime - 1e-7)
+            {
+                c.Accumulator -= c.FixedDeltaTime;
+                c.FixedTime += c.FixedDeltaTime;
+                c.InFixedStep = true;
+                RunHook(_fixedList, static x => x.FixedUpdate());
+                foreach (var s in _systems) Guard(s, static (sys, dt) => sys.PhysicsStep(dt), c.FixedDeltaTime);
+                c.InFixedStep = false;
+                ResumeRoutines(WaitKind.PhysicsStep);
+            }
+        }
+        c.GameTime += scaled;
+
+        RunStarts();
+        RunHook(_updateList, static x => x.Update());
+        foreach (var s in _systems) Guard(s, static (sys, _) => sys.AfterUpdate(), 0);
+        ResumeRoutines(WaitKind.Frame);
+        foreach (var s in _systems) Guard(s, static (sys, _) => sys.BeforeLateUpdate(), 0);
+        RunHook(_lateList, static x => x.LateUpdate());
+        foreach (var s in _systems) Guard(s, static (sys, _) => sys.AfterLateUpdate(), 0);
+
+        Rendering.DrawFrame();
+
+        ResumeRoutines(WaitKind.EndOfFrame);
+        ProcessDestroy();
+        Scenes.EndOfFrame();
+        CompactRoutines();
+    }
+
+    void Guard(EngineSystem s, Action<EngineSystem, float> a, float dt)
+    {
+        try { a(s, dt); }
+        catch (Exception e) { Log.Error($"{s.GetType().Name}: {e}"); }
+    }
+
+    // ---- lifecycle plumbing ----
+
+    void RunHook(List<Component> list, Action<Component> hook)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var x = list[i];
+            if (x.IsDestroyed || !x.Started || !x.Enabled || !x.Entity.ActiveInHierarchy) continue;
+            try { hook(x); }
+            catch (Exception e) { Log.Exception(x.Entity, e); }
+        }
+    }
+
+    internal void RunStarts()
+    {
+        for (int guard = 0; guard < 4 && _pendingStart.Count > 0; guard++)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var x in batch)
+            {
+                x.StartQueued = false;
+                if (x.Started || x.IsDestroyed || !x.IsActiveAndEnabled) continue;
+                x.Started = true;
+                try { x.Start(); }
+                catch (Exception e) { Log.Exception(x.Entity, e); }
+            }
+        }
+    }
+
+    void ResumeRoutines(WaitKind phase)
+    {
+        int n = Routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = Routines[i];
+            if (!r.Ready(this, phase)) continue;
+            if (r.Owner.IsDestroyed || !r.Owner.Entity.ActiveInHierarchy) { r.Finish(); continue; }
+            r.Step(this);
+        }
+    }
+
+    void CompactRoutines()
+    {
+        Routines.RemoveAll(static r => r.IsDone);
+    }
+
+    internal void OnEntityActivated(Entity e)
+    {
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (!c.Awoken) Awaken(c);
+            if (!e.ActiveInHierarchy) return; // deactivated by a hook
+            if (c.Enabled && !c.EnabledCalled) CallEnable(c);
+        }
+    }
+
+    void Awaken(Component c)
+    {
+        c.Awoken = true;
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedList.Add(c);
+        if ((c.Hooks & HookMask.Update) != 0) _updateList.Add(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateList.Add(c);
+        try { c.Awake(); }
+        catch (Exception ex) { Log.Exception(c.Entity, ex); }
+    }
+
+    void CallEnable(Component c)
+    {
+        c.EnabledCalled = true;
+        try { c.OnEnable(); }
+        catch (Exception ex) { Log.Exception(c.Entity, ex); }
+        if (!c.Started && !c.StartQueued) { c.StartQueued = true; _pendingStart.Add(c); }
+    }
+
+    void CallDisable(Component c)
+    {
+        c.EnabledCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception ex) { Log.Exception(c.Entity, ex); }
+    }
+
+    internal void OnEntityDeactivated(Entity e)
+    {
+        foreach (var c in e.Components)
+        {
+            if (c.EnabledCalled) CallDisable(c);
+            if (c is Script s) s.StopRoutinesOnDeactivate();
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || !c.Entity.ActiveInHierarchy) return;
+        if (c.Enabled)
+        {
+            if (!c.Awoken) Awaken(c);
+            if (!c.EnabledCalled) CallEnable(c);
+        }
+        else if (c.EnabledCalled) CallDisable(c);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.Awoken) Awaken(c);
+        if (c.Entity.ActiveInHierarchy && c.Enabled && !c.EnabledCalled && !c.IsDestroyed) CallEnable(c);
+    }
+
+    // ---- destruction ----
+
+    internal void RequestDestroy(EngineObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0) { _timedDestroy.Add((obj, Clock.GameTime + delay)); return; }
+        if (obj.IsPendingDestroy) return;
+        obj.IsPendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    void ProcessDestroy()
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroy[i].at <= Clock.GameTime + 1e-6)
+            {
+                var o = _timedDestroy[i].obj;
+                _timedDestroy.RemoveAt(i);
+                if (!o.IsPendingDestroy && !o.IsDestroyed) { o.IsPendingDestroy = true; _destroyQueue.Add(o); }
+            }
+        }
+        if (_destroyQueue.Count == 0) { if (_listsDirty) CompactLists(); return; }
+        // destroying may queue more (OnDestroy hooks): drain until empty
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        CompactLists();
+    }
+
+    /// <summary>Destroys at once, calling OnDisable and OnDestroy hooks.</summary>
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case Entity e: DestroyEntity(e); break;
+            case Transform t: DestroyEntity(t.Entity); break;
+            case Component c: DestroyComponent(c); break;
+        }
+        _listsDirty = true;
+    }
+
+    void DestroyEntity(Entity e)
+    {
+        if (e.IsDestroyed) return;
+        // OnDisable for the whole subtree first, then OnDestroy bottom-up
+        if (e.ActiveInHierarchy)
+        {
+            e.DeactivateForDestroy();
+        }
+        MarkDestroyed(e);
+        var parent = e.Transform.Parent;
+        if (parent != null) parent.ChildList.Remove(e.Transform);
+        else e.Scene?.RootList.Remove(e);
+    }
+
+    void MarkDestroyed(Entity e)
+    {
+        foreach (var ch in e.Transform.ChildList) MarkDestroyed(ch.Entity);
+        foreach (var c in e.Components)
+        {
+            if (c.Awoken && !c.IsDestroyed)
+            {
+                try { c.OnDestroy(); } catch (Exception ex) { Log.Exception(e, ex); }
+            }
+            if (c is Script s) s.StopAllRoutines();
+            c.IsDestroyed = true;
+        }
+        e.IsDestroyed = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.Entity.ActiveInHierarchy && c.EnabledCalled) CallDisable(c);
+        if (c is Script s) s.StopAllRoutines();
+        if (c.Awoken) { try { c.OnDestroy(); } catch (Exception ex) { Log.Exception(c.Entity, ex); } }
+        c.IsDestroyed = true;
+        c.Entity.RemoveComponentInternal(c);
+    }
+
+    void CompactLists()
+    {
+        _listsDirty = false;
+        _fixedList.RemoveAll(static x => x.IsDestroyed);
+        _updateList.RemoveAll(static x => x.IsDestroyed);
+        _lateList.RemoveAll(static x => x.IsDestroyed);
+    }
+
+    /// <summary>Calls the application-quit hooks, saves the preferences and shuts the systems down.</summary>
+    public void Shutdown()
+    {
+        MakeCurrent();
+        foreach (var e in Scenes.AllLiveEntities())
+            foreach (var c in e.Components)
+                if (c.Awoken && !c.IsDestroyed) { try { c.OnApplicationQuit(); } catch (Exception ex) { Log.Exception(e, ex); } }
+        Prefs.Save();
+        foreach (var s in _systems) { try { s.Shutdown(); } catch (Exception ex) { Log.Error(ex.ToString()); } }
+        Log.Dispose();
+    }
+
+    /// <summary>All live components of a type in the loaded scenes (active ones only unless asked).</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var tmp = new List<T>();
+        foreach (var root in Scenes.AllRoots())
+        {
+            root.GetComponentsInChildren(tmp, includeInactive);
+            results.AddRange(tmp);
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws the frame: a fixed 16:9 view letterboxed in the window, the main camera's background, the world
+/// renderers in sorting order, then the systems' world, screen and overlay stages. Also runs the
+/// visibility test that sends OnBecameVisible / OnBecameInvisible.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    public const float ViewAspect = 16f / 9f;
+    readonly List<Renderer> _renderers = new();
+    bool _orderDirty;
+    long _sequence;
+    FontAsset? _font;
+    bool _fontLooked;
+
+    /// <summary>The view rectangle inside the window, in window pixels.</summary>
+    public Rect View { get; private set; } = new(0, 0, 1280, 720);
+    /// <summary>Clear colour outside the view (letterbox bars).</summary>
+    public Color Letterbox = Color.Black;
+    /// <summary>The font used when a text names none: the first font in content/Fonts.</summary>
+    public FontAsset? DefaultFont
+    {
+        get
+        {
+            if (!_fontLooked)
+            {
+                _fontLooked = true;
+                var dir = Runtime.Content.FullPath("Fonts");
+                if (Directory.Exists(dir))
+                {
+                    var f = Directory.GetFiles(dir, "*.ttf").OrderBy(x => x, StringComparer.Ordinal).FirstOrDefault();
+                    if (f != null) _font = Runtime.Content.Load<FontAsset>("Fonts/" + Path.GetFileNameWithoutExtension(f));
+                }
+            }
+            return _font;
+        }
+    }
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    internal void Register(Renderer r)
+    {
+        if (_renderers.Contains(r)) return;
+        r.Sequence = ++_sequence;
+        _renderers.Add(r);
+        _orderDirty = true;
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        if (_renderers.Remove(r) && r.IsVisible)
+        {
+            r.IsVisible = false;
+        }
+    }
+
+    /// <summary>Marks the draw order stale (a sorting field changed).</summary>
+    public void SortingChanged() => _orderDirty = true;
+
+    static readonly Comparison<Renderer> Order = (a, b) =>
+    {
+        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        return a.Sequence.CompareTo(b.Sequence);
+    };
+
+    void UpdateView()
+    {
+        var ws = Runtime.Renderer.WindowSize;
+        float w = MathF.Max(1, ws.X), h = MathF.Max(1, ws.Y);
+        float vw = w, vh = w / ViewAspect;
+        if (vh > h) { vh = h; vw = h * ViewAspect; }
+        var view = new Rect(MathF.Floor((w - vw) / 2), MathF.Floor((h - vh) / 2), MathF.Round(vw), MathF.Round(vh));
+        if (view != View)
+        {
+            View = view;
+        }
+        Runtime.Input.WindowToView = p => new Vector2(p.X - View.X, p.Y - View.Y) * (1f);
+    }
+
+    public override void AfterLateUpdate()
+    {
+        UpdateView();
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var rect = cam.WorldRect;
+        int n = _renderers.Count;
+        for (int i = 0; i < n && i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            bool vis = r.Enabled && r.Entity.ActiveInHierarchy && r.WorldBounds.Overlaps(rect);
+            if (vis == r.IsVisible) continue;
+            r.IsVisible = vis;
+            var comps = r.Entity.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if ((c.Hooks & HookMask.Visible) == 0 || c.IsDestroyed) continue;
+                try { if (vis) c.OnBecameVisible(); else c.OnBecameInvisible(); }
+                catch (Exception e) { Log.Exception(c.Entity, e); }
+            }
+        }
+    }
+
+    internal void DrawFrame()
+    {
+        UpdateView();
+        var dev = Runtime.Renderer;
+        if (dev is NullRenderBackend nb && nb.Frames > 0 && !DrawHeadless) { nb.Frames++; return; }
+        dev.BeginFrame(Letterbox);
+        dev.SetClip(View);
+        var cam = Camera.Main;
+        var v = View;
+        Span<Vector2> bg = stackalloc Vector2[4] { new(v.X, v.Y), new(v.XMax, v.Y), new(v.XMax, v.YMax), new(v.X, v.YMax) };
+        dev.DrawPolygon(bg, cam?.Background ?? Color.Black);
+        if (cam != null)
+        {
+            if (_orderDirty) { _renderers.Sort(Order); _orderDirty = false; }
+            var m = cam.WorldToViewMatrix * Matrix3x2.CreateTranslation(v.X, v.Y);
+            var ctx = new DrawContext(dev, m, cam.PixelsPerUnit);
+            var rect = cam.WorldRect;
+            foreach (var r in _renderers)
+            {
+                if (!r.Enabled || !r.Entity.ActiveInHierarchy) continue;
+                if (!r.WorldBounds.Overlaps(rect)) continue;
+                try { r.Draw(ctx); }
+                catch (Exception e) { Log.Exception(r.Entity, e); }
+            }
+            CurrentWorldContext = ctx;
+        }
+        foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.World);
+        foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.Screen);
+        foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.Overlay);
+        dev.SetClip(null);
+        dev.EndFrame();
+    }
+
+    /// <summary>The world drawing context of the frame being drawn (for systems that draw in the world stage).</summary>
+    public DrawContext CurrentWorldContext { get; private set; }
+
+    /// <summary>Headless runs skip drawing after the first frame unless this is set (benchmarks of drawing set it).</summary>
+    public bool DrawHeadless { get; set; }
+
+    void Guard(EngineSystem s, DrawStage stage)
+    {
+        try { s.Draw(stage); } catch (Exception e) { Log.Error($"{s.GetType().Name}.Draw: {e}"); }
+    }
+
+    public override void SceneUnloaded(Scene scene)
+    {
+        _renderers.RemoveAll(r => r.IsDestroyed);
+    }
+}

@@ -1,0 +1,45 @@
+namespace Engine;
+
+/// <summary>The runtime's clocks; read through the static <see cref="Time"/>.</summary>
+public sealed class Clock
+{
+    public float TimeScale = 1f;
+    public float FixedDeltaTime = 0.02f;
+    /// <summary>Largest amount of scaled time one frame may feed to the physics steps.</summary>
+    public float MaximumDeltaTime = 1f / 3f;
+    public int TargetFrameRate = 30;
+    public bool VSync;
+
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public double GameTime { get; internal set; }
+    public double FixedTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
+    public double RealTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public double SceneLoadTime { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+    internal float FrameDelta;
+    internal double Accumulator;
+}
+
+/// <summary>Static access to the current runtime's clocks.</summary>
+public static class Time
+{
+    static Clock C => Runtime.Current.Clock;
+    /// <summary>Scale of game time; 0 stops physics steps and game time.</summary>
+    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value < 0 ? 0 : value; }
+    /// <summary>Scaled length of this frame; inside physics hooks the fixed step.</summary>
+    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
+    public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value > 0 ? value : C.FixedDeltaTime; }
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    /// <summary>Game time in seconds since start (inside physics hooks: the time of the step).</summary>
+    public static float GameTime => (float)(C.InFixedStep ? C.FixedTime : C.GameTime);
+    public static float UnscaledTime => (float)C.UnscaledTime;
+    public static float RealTime => (float)C.RealTime;
+    public static long FrameCount => C.FrameCount;
+    public static float TimeSinceSceneLoad => (float)(C.GameTime - C.SceneLoadTime);
+    public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
+    public static bool VSync { get => C.VSync; set => C.VSync = value; }
+    public static bool InFixedStep => C.InFixedStep;
+}

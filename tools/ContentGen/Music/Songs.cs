@@ -1,0 +1,2 @@
+namespace ContentGen.Music;
+public static class Songs { public static int WriteAll(string content) => 0; }

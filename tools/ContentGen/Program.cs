@@ -1,0 +1,27 @@
+using ContentGen;
+
+// Regenerates every picture, sound and music loop under content/. Same input, same bytes:
+// all randomness is seeded from asset names and nothing depends on the clock.
+//   dotnet run --project tools/ContentGen [-- [pictures|sounds|music]... [--out DIR]]
+var parts = new List<string>();
+string? outDir = null;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+    else parts.Add(args[i].ToLowerInvariant());
+}
+if (parts.Count == 0) parts.AddRange(["pictures", "sounds", "music"]);
+
+string content = outDir ?? Path.Combine(RepoRoot.Find(), "content");
+var watch = System.Diagnostics.Stopwatch.StartNew();
+foreach (var part in parts)
+{
+    int count = part switch
+    {
+        "pictures" => ContentGen.Art.Pictures.WriteAll(content),
+        "sounds" => ContentGen.Audio.Sounds.WriteAll(content),
+        "music" => ContentGen.Music.Songs.WriteAll(content),
+        _ => throw new ArgumentException($"unknown part '{part}' (pictures, sounds, music)"),
+    };
+    Console.WriteLine($"{part}: {count} files ({watch.Elapsed.TotalSeconds:F1} s)");
+}

@@ -172,6 +172,7 @@ public sealed class Runtime
         foreach (var s in _systems) Guard(s, static (sys, _) => sys.AfterLateUpdate(), 0);
 
         Rendering.DrawFrame();
+        try { Audio.Update(); } catch (Exception e) { Log.Error($"Sound device: {e.Message}"); }
 
         ResumeRoutines(WaitKind.EndOfFrame);
         ProcessDestroy();

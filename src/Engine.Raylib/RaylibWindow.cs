@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>The desktop window with its drawing, input and sound devices.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    public RaylibRenderer Renderer { get; } = new();
+    public RaylibInput Input { get; } = new();
+    public RaylibAudio Audio { get; }
+
+    public RaylibWindow(string title, int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        // Escape is the game's back key, not a quit key
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Audio = new RaylibAudio();
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+    /// <summary>Seconds the last frame took (capped so a stall does not jump the game).</summary>
+    public float FrameTime => Math.Min(Raylib.GetFrameTime(), 0.25f);
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -15,10 +15,11 @@ public static class Cloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CloneTree(source, map);
-        foreach (var kv in map)
+        var pairs = map.ToList(); // copying fields adds records to the map
+        foreach (var kv in pairs)
             if (kv.Key is Component sc && kv.Value is Component dc && sc is not Transform)
                 CopyFields(sc, dc, map);
-        foreach (var kv in map)
+        foreach (var kv in pairs)
             if (kv.Value is ISceneDataCallbacks cb)
             {
                 try { cb.OnAfterLoad(); } catch (Exception e) { Log.Exception((kv.Value as Component)?.Entity, e); }

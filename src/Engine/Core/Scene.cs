@@ -12,7 +12,7 @@ public sealed class Scene
     public bool Live { get; internal set; }
     public IReadOnlyList<Entity> Roots => RootList;
 
-    internal Scene(Runtime rt, string path, bool live)
+    public Scene(Runtime rt, string path, bool live)
     {
         Runtime = rt; Path = path; Live = live;
         Name = path.Contains('/') ? path[(path.LastIndexOf('/') + 1)..] : path;
@@ -165,6 +165,8 @@ public sealed class SceneManager
             Switch(scene);
         }
     }
+
+    internal void SwitchTo(Scene next) => Switch(next);
 
     void Switch(Scene next)
     {

@@ -14,7 +14,7 @@ public sealed class RenderSystem : EngineSystem
     bool _orderDirty;
     long _sequence;
     FontAsset? _font;
-    bool _fontLooked;
+    bool _fontLooked, _pointerMapped;
 
     /// <summary>The view rectangle inside the window, in window pixels.</summary>
     public Rect View { get; private set; } = new(0, 0, 1280, 720);
@@ -76,11 +76,12 @@ public sealed class RenderSystem : EngineSystem
         float vw = w, vh = w / ViewAspect;
         if (vh > h) { vh = h; vw = h * ViewAspect; }
         var view = new Rect(MathF.Floor((w - vw) / 2), MathF.Floor((h - vh) / 2), MathF.Round(vw), MathF.Round(vh));
-        if (view != View)
+        if (view != View || !_pointerMapped)
         {
             View = view;
+            _pointerMapped = true;
+            Runtime.Input.WindowToView = p => new Vector2(p.X - View.X, p.Y - View.Y);
         }
-        Runtime.Input.WindowToView = p => new Vector2(p.X - View.X, p.Y - View.Y) * (1f);
     }
 
     public override void AfterLateUpdate()

@@ -2,7 +2,7 @@ using ContentGen;
 
 // Regenerates every picture, sound and music loop under content/. Same input, same bytes:
 // all randomness is seeded from asset names and nothing depends on the clock.
-//   dotnet run --project tools/ContentGen [-- [pictures|sounds|music]... [--out DIR]]
+//   dotnet run --project tools/ContentGen [-- [pictures|sounds|music|preview]... [--out DIR]]
 var parts = new List<string>();
 string? outDir = null;
 for (int i = 0; i < args.Length; i++)
@@ -13,6 +13,8 @@ for (int i = 0; i < args.Length; i++)
 if (parts.Count == 0) parts.AddRange(["pictures", "sounds", "music"]);
 
 string content = outDir ?? Path.Combine(RepoRoot.Find(), "content");
+// Countdown digits are cut from the game's own font, so they match the interface text.
+ContentGen.Art.Ink.BoldFace = SkiaSharp.SKTypeface.FromFile(Path.Combine(RepoRoot.Find(), "content", "Fonts", "DejaVuSans-Bold.ttf"));
 var watch = System.Diagnostics.Stopwatch.StartNew();
 foreach (var part in parts)
 {
@@ -21,6 +23,8 @@ foreach (var part in parts)
         "pictures" => ContentGen.Art.Pictures.WriteAll(content),
         "sounds" => ContentGen.Audio.Sounds.WriteAll(content),
         "music" => ContentGen.Music.Songs.WriteAll(content),
+        // Mock level shots for judging the style; needs --out, never written into content/.
+        "preview" => ContentGen.Art.Preview.WriteAll(outDir ?? throw new ArgumentException("preview needs --out DIR")),
         _ => throw new ArgumentException($"unknown part '{part}' (pictures, sounds, music)"),
     };
     Console.WriteLine($"{part}: {count} files ({watch.Elapsed.TotalSeconds:F1} s)");

@@ -4,7 +4,7 @@ namespace Desktop;
 public sealed class LaunchOptions
 {
     public bool Headless;
-    public string Scene = "Sample";
+    public string Scene = "Boot";
     public int? Frames;
     public string? Screenshot;
     public string? DataDir;

@@ -1,0 +1,18 @@
+using System.Collections;
+using Engine;
+
+namespace Assets.Scripts.Flow.Placeholders;
+
+/// <summary>
+/// Stands in for the splash sequence of the first scene: once the level switcher is up, it goes on to the main menu.
+/// </summary>
+public class BootSequence : Script
+{
+    protected override void Start() => StartRoutine(GoToMenu());
+
+    IEnumerator GoToMenu()
+    {
+        yield return new WaitUntil(() => InfoLoadManager.Instance.IsAlive());
+        InfoLoadManager.Instance.LoadLevel(-1, -1);
+    }
+}

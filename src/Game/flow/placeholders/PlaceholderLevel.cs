@@ -1,0 +1,39 @@
+using Engine;
+
+namespace Assets.Scripts.Flow.Placeholders;
+
+/// <summary>
+/// Stands in for a level until the real one is built: the back key returns to the main menu, keys 1-3 finish
+/// the level with that many stars (and one point) and return to the menu. In the trailer, Submit goes on to
+/// the first level as the trailer's skip does.
+/// </summary>
+public class PlaceholderLevel : Script
+{
+    public bool IsTrailer;
+
+    protected override void Update()
+    {
+        var manager = InfoLoadManager.Instance;
+        if (!manager.IsAlive())
+        {
+            Log.ErrorOnce(Entity.Scene?.Path + ": no level switcher here; start the game from its first scene");
+            return;
+        }
+        if (Input.BackKeyDown || Input.GetButtonDown("Cancel"))
+        {
+            manager.LoadLevel(-1, -1);
+            return;
+        }
+        if (IsTrailer)
+        {
+            if (Input.GetButtonDown("Submit")) manager.LoadLevel(1, 1);
+            return;
+        }
+        int stars = Input.GetKeyDown(Key.Num1) ? 1 : Input.GetKeyDown(Key.Num2) ? 2 : Input.GetKeyDown(Key.Num3) ? 3 : 0;
+        if (stars > 0)
+        {
+            manager.LevelCompleted(stars, 1);
+            manager.LoadLevel(-1, -1);
+        }
+    }
+}

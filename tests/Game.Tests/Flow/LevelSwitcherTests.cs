@@ -1,0 +1,255 @@
+using Assets.Scripts.Flow;
+using Assets.Scripts.Interface;
+using Engine;
+
+namespace Game.Tests.Flow;
+
+public class SceneTableTests
+{
+    [Theory]
+    [InlineData(1, 1, "Assets/Scenes/Chapter1/Level_1")]
+    [InlineData(1, 10, "Assets/Scenes/Chapter1/Level_boss")]
+    [InlineData(2, 1, "Assets/Scenes/Chapter2/Level_1_1")]
+    [InlineData(2, 5, "Assets/Scenes/Chapter2/Level_3_p1")]
+    [InlineData(2, 9, "Assets/Scenes/Chapter2/Level_5p1")]
+    [InlineData(3, 6, "Assets/Scenes/Chapter3/Level_3_2")]
+    [InlineData(4, 10, "Assets/Scenes/Chapter4/Level_10")]
+    [InlineData(5, 10, "Assets/Scenes/Chapter5/Level_boss")]
+    // a chapter outside 1..5 falls back to the village
+    [InlineData(0, 3, "Assets/Scenes/Chapter1/Level_3")]
+    [InlineData(6, 7, "Assets/Scenes/Chapter1/Level_7")]
+    [InlineData(-1, 2, "Assets/Scenes/Chapter1/Level_2")]
+    public void GetLink_picks_the_chapter_column_and_level_row(int chapter, int level, string scene)
+        => Assert.Equal(scene, InfoLoadManager.GetLink(chapter, level));
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 11)]
+    [InlineData(3, -1)]
+    public void A_level_outside_1_to_10_has_no_scene_and_says_so(int chapter, int level)
+    {
+        using var host = new FlowHost();
+        Assert.Null(InfoLoadManager.GetLink(chapter, level));
+        Assert.True(host.LoggedPart("No scene for chapter " + chapter + " level " + level));
+    }
+
+    [Fact]
+    public void Every_scene_of_the_game_is_there_and_loads_cleanly()
+    {
+        using var host = new FlowHost(probeScenes: false);
+        var scenes = new List<string> { "Boot", "MainMenu", InfoLoadManager.LoaderScene, InfoLoadManager.TrailerScene };
+        for (int c = 1; c <= 5; c++)
+            for (int l = 1; l <= 10; l++) scenes.Add(InfoLoadManager.GetLink(c, l)!);
+        Assert.Equal(54, scenes.Distinct().Count());
+        foreach (var s in scenes)
+        {
+            Assert.True(host.Rt.Scenes.LoadNow(s), s);
+            host.Tick();
+        }
+        Assert.Empty(host.Rt.Log.Errors);
+    }
+}
+
+public class LevelSwitcherTests
+{
+    [Fact]
+    public void Start_up_raises_switched_once_with_minus_ones_and_a_later_copy_removes_itself()
+    {
+        using var host = new FlowHost();
+        Time.VSync = true;
+        Time.TargetFrameRate = 60;
+        var first = host.StartManager();
+
+        Assert.Same(first, InfoLoadManager.Instance);
+        Assert.Equal(new[] { "switched -1,-1" }, host.Events);
+        Assert.False(Time.VSync);
+        Assert.Equal(30, Time.TargetFrameRate);
+        Assert.NotNull(first.OurInfo);
+
+        host.Rt.Scenes.LoadNow("MainMenu");
+        host.Events.Clear();
+        var copy = host.MakeManager();
+        host.Tick(2);
+        Assert.False(copy.Entity.IsAlive());
+        Assert.Same(first, InfoLoadManager.Instance);
+        Assert.True(first.Entity.IsAlive());
+        Assert.Equal(new[] { "start MainMenu" }, host.Events);
+    }
+
+    // From inside a chapter 3 level (3-4): which events come, in what order against the new scene's
+    // creation and start, and which scenes load on the way.
+    [Theory]
+    [InlineData("menu", new[] { "switch", "awake MainMenu", "switched 3,-1", "start MainMenu" },
+        new[] { "MainMenu" })]
+    [InlineData("level", new[] { "switch", "awake Level_3_p1", "switched 2,5", "start Level_3_p1" },
+        new[] { "Loader", "Assets/Scenes/Chapter2/Level_3_p1" })]
+    [InlineData("reload", new[] { "awake Level_2_2", "switched 3,4", "start Level_2_2" },
+        new[] { "Assets/Scenes/Chapter3/Level_2_2" })]
+    [InlineData("trailer", new[] { "awake Trailer", "start Trailer" },
+        new[] { "Loader", "Assets/Scenes/Trailer" })]
+    public void Requests_raise_their_events_when_the_new_scene_exists(string request, string[] events, string[] scenes)
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        m.CurrentChapter = 3;
+        m.CurrentLevel = 4;
+        host.Events.Clear();
+        host.ScenesLoaded.Clear();
+
+        switch (request)
+        {
+            case "menu": m.LoadLevel(-1, -1); break;
+            case "level": m.LoadLevel(2, 5); break;
+            case "reload": m.ReloadCurrentLevel(); break;
+            case "trailer": m.LoadTrailer(); break;
+        }
+        host.Tick(60);
+
+        Assert.Equal(events, host.Events);
+        Assert.Equal(scenes, host.ScenesLoaded);
+        Assert.Empty(host.Rt.Log.Errors);
+        var expected = request switch
+        {
+            "menu" => (3, -1, true),
+            "level" => (2, 5, false),
+            _ => (3, 4, false),
+        };
+        Assert.Equal(expected, (m.CurrentChapter, m.CurrentLevel, m.InMenu));
+    }
+
+    [Fact]
+    public void A_level_request_logs_its_progress_lines_and_shows_the_loading_screen()
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        m.LoadLevel(2, 5);
+        Assert.True(host.Logged("Load level 2:5"));
+
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "Loader"));
+        host.Tick();
+        var screen = World.FindWithTag("LoadingScreen")!.Transform.GetChild(0).Entity;
+        Assert.True(screen.ActiveSelf);
+        var updater = screen.GetComponent<LoadingUpdater>()!;
+        Assert.Equal("0%", updater.LoadingText.Text);
+
+        // the bar follows the background load, as a whole percentage
+        var seen = new List<string>();
+        for (int frame = 0; frame < 100 && host.Rt.Scenes.Active.Path == "Loader"; frame++)
+        {
+            // the bar is drawn from the progress its frame began with; the load moves on at the frame's end
+            var op = m.AsyncOperation;
+            float progress = op?.Progress ?? 0;
+            host.Tick();
+            if (op == null || host.Rt.Scenes.Active.Path != "Loader") continue;
+            Assert.Equal((int)(progress * 100) + "%", updater.LoadingText.Text);
+            Assert.Equal(8 * progress, updater.LoadingImage.Size.X, 3);
+            seen.Add(updater.LoadingText.Text);
+        }
+        Assert.Contains(seen, s => s != "0%");
+        Assert.Equal("Assets/Scenes/Chapter2/Level_3_p1", host.Rt.Scenes.Active.Path);
+        host.Tick();
+        Assert.True(host.Logged("CURRENTS: 2 5"));
+        Assert.True(m.AsyncOperation!.IsDone);
+    }
+
+    [Fact]
+    public void CAN_LOAD_holds_a_level_request_on_the_current_scene_until_it_turns_true()
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        m.CAN_LOAD = false;
+        host.ScenesLoaded.Clear();
+        m.LoadLevel(1, 1);
+        host.Tick(60);
+        Assert.Empty(host.ScenesLoaded);
+        Assert.Equal("Untitled", host.Rt.Scenes.Active.Path);
+
+        m.CAN_LOAD = true;
+        Assert.True(host.TickUntil(() => host.ScenesLoaded.Count > 0, 5));
+        Assert.Equal("Loader", host.ScenesLoaded[0]);
+        host.Tick(60);
+        Assert.Equal("Assets/Scenes/Chapter1/Level_1", host.Rt.Scenes.Active.Path);
+    }
+
+    [Fact]
+    public void Requests_while_a_loading_sequence_runs_are_ignored_with_a_log_line()
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        host.Events.Clear();
+        host.ScenesLoaded.Clear();
+        m.LoadLevel(2, 5);
+        host.Tick(10);
+        m.LoadLevel(1, 1);
+        m.LoadLevel(-1, -1);
+        m.ReloadCurrentLevel();
+        m.LoadTrailer();
+        host.Tick(60);
+
+        Assert.Equal(new[] { "Loader", "Assets/Scenes/Chapter2/Level_3_p1" }, host.ScenesLoaded);
+        Assert.Equal(new[] { "switch", "awake Level_3_p1", "switched 2,5", "start Level_3_p1" }, host.Events);
+        Assert.Equal(4, host.Rt.Log.Lines.Count(l => l.Contains("ignored: a level is still loading")));
+        Assert.Equal((2, 5), (m.CurrentChapter, m.CurrentLevel));
+
+        // once the level is in, requests go through again
+        m.LoadLevel(-1, -1);
+        host.Tick();
+        Assert.Equal("MainMenu", host.Rt.Scenes.Active.Path);
+    }
+
+    [Fact]
+    public void A_level_request_beyond_the_table_changes_nothing()
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        host.Events.Clear();
+        m.LoadLevel(2, 11);
+        host.Tick(60);
+        Assert.Empty(host.Events);
+        Assert.Equal((-1, -1), (m.CurrentChapter, m.CurrentLevel));
+        Assert.Equal("Untitled", host.Rt.Scenes.Active.Path);
+    }
+
+    [Fact]
+    public void The_kept_manager_survives_every_load_and_the_game_starts_into_the_menu()
+    {
+        using var host = new FlowHost(probeScenes: false);
+        host.Rt.Scenes.LoadNow("Boot");
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "MainMenu", 10));
+        var m = InfoLoadManager.Instance;
+        m.LoadLevel(5, 10);
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "Assets/Scenes/Chapter5/Level_boss"));
+        m.LoadLevel(-1, -1);
+        host.Tick();
+        Assert.Equal("MainMenu", host.Rt.Scenes.Active.Path);
+        Assert.Same(m, InfoLoadManager.Instance);
+        Assert.True(m.Entity.IsAlive());
+        Assert.Equal(new[] { "switched -1,-1", "switch", "switched -1,-1", "switch", "switched 5,10", "switch", "switched 5,-1" }, host.Events);
+        Assert.Empty(host.Rt.Log.Errors);
+    }
+}
+
+public class DimmerTests
+{
+    [Fact]
+    public void The_dimmer_goes_black_a_frame_after_its_start_and_calls_back_once_15_frames_later()
+    {
+        using var host = new FlowHost();
+        var dimmer = World.Instantiate(Resources.Load<Dimmer>("Prefabs/Dimmer")!);
+        var tint = dimmer.BlackTint.GetComponent<ShapeRenderer>()!;
+        int calls = 0;
+        dimmer.callback = () => calls++;
+
+        host.Tick(); // start
+        Assert.NotEqual(Color.Black, tint.Color);
+        host.Tick();
+        Assert.Equal(Color.Black, tint.Color);
+        host.Tick(14);
+        Assert.Equal(0, calls);
+        host.Tick();
+        Assert.Equal(1, calls);
+        host.Tick(30);
+        Assert.Equal(1, calls);
+        Assert.Equal(Color.Black, tint.Color);
+    }
+}

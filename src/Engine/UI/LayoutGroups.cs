@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Inner margins of a layout group, in canvas units.</summary>
+[Serializable]
+public sealed class RectOffset
+{
+    public float Left, Right, Top, Bottom;
+}
+
+/// <summary>
+/// Places the active children one after another in sibling order (index 0 first), each keeping its own
+/// size, with <see cref="Spacing"/> between them, inside <see cref="Padding"/>, aligned by <see cref="ChildAlignment"/>.
+/// </summary>
+public abstract class LayoutGroup : Component
+{
+    public RectOffset Padding = new();
+    public float Spacing;
+    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
+
+    internal abstract bool IsVertical { get; }
+
+    internal void Arrange()
+    {
+        var rt = Entity.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.Rect;
+        var inner = new Rect(r.X + Padding.Left, r.Y + Padding.Bottom, r.Width - Padding.Left - Padding.Right, r.Height - Padding.Top - Padding.Bottom);
+        var items = new List<(RectTransform rt, Vector2 size)>();
+        foreach (var ch in Transform.Children)
+        {
+            if (!ch.Entity.ActiveSelf || ch.Entity.GetComponent<RectTransform>() is not { } crt) continue;
+            var s = ch.LocalScale;
+            items.Add((crt, crt.Rect.Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y))));
+        }
+        if (items.Count == 0) return;
+        float total = (items.Count - 1) * Spacing;
+        foreach (var it in items) total += IsVertical ? it.size.Y : it.size.X;
+        int row = (int)ChildAlignment / 3, col = (int)ChildAlignment % 3;
+        float fx = col * 0.5f, fy = row * 0.5f; // 0, 0.5, 1: left/centre/right, top/middle/bottom
+        float along = IsVertical ? inner.YMax - (inner.Height - total) * fy : inner.X + (inner.Width - total) * fx;
+        foreach (var (crt, size) in items)
+        {
+            Vector2 lowerLeft;
+            if (IsVertical)
+            {
+                lowerLeft = new Vector2(inner.X + (inner.Width - size.X) * fx, along - size.Y);
+                along -= size.Y + Spacing;
+            }
+            else
+            {
+                lowerLeft = new Vector2(along, inner.YMax - size.Y - (inner.Height - size.Y) * fy);
+                along += size.X + Spacing;
+            }
+            crt.AnchoredPosition = lowerLeft + size * crt.Pivot - crt.AnchorReference;
+        }
+    }
+}
+
+/// <summary>Children side by side, left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    internal override bool IsVertical => false;
+}
+
+/// <summary>Children stacked top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LayoutGroup
+{
+    internal override bool IsVertical => true;
+}

@@ -30,7 +30,7 @@ def scene(title, subtitle, hint, sky, ground, text, trailer=False):
         "entities": [
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
              "components": [{"type": "Camera", "OrthographicSize": 5, "Background": sky}]},
-            {"name": "Ground", "position": [0, -3.75, 0],
+            {"name": "Ground", "position": [0, -4.25, 0],
              "components": [{"type": "ShapeRenderer", "Size": [20, 1.5], "Color": ground}]},
             {"name": "LevelName", "position": [0, 1.2, 0],
              "components": [{"type": "TextRenderer", "Text": title, "Size": 0.7, "Color": text, "SortingLayer": "UI"}]},

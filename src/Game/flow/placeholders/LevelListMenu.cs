@@ -44,7 +44,7 @@ public class LevelListMenu : Script
             for (int l = 1; l <= Rows; l++)
             {
                 int stars = info?.Chapters[c - 1].Stars[l - 1] ?? 0;
-                string label = c + "-" + l + "  " + new string('*', stars) + new string('.', 3 - Math.Clamp(stars, 0, 3));
+                string label = c + "-" + l + "  " + new string('*', stars) + new string('·', 3 - Math.Clamp(stars, 0, 3));
                 var text = MakeText(label, new Vector2(x, FirstItem.Y - (l - 1) * RowSpacing), TextSize, NormalColor);
                 _items.Add(new Item { Text = text, Chapter = c, Level = l });
             }

@@ -130,7 +130,8 @@ public class LevelSwitcherTests
         var screen = World.FindWithTag("LoadingScreen")!.Transform.GetChild(0).Entity;
         Assert.True(screen.ActiveSelf);
         var updater = screen.GetComponent<LoadingUpdater>()!;
-        Assert.Equal("0%", updater.LoadingText.Text);
+        Assert.Equal("0%", updater.LoadingText.Value);
+        Assert.Equal(0, updater.LoadingImage.FillAmount);
 
         // the bar follows the background load, as a whole percentage
         var seen = new List<string>();
@@ -141,9 +142,9 @@ public class LevelSwitcherTests
             float progress = op?.Progress ?? 0;
             host.Tick();
             if (op == null || host.Rt.Scenes.Active.Path != "Loader") continue;
-            Assert.Equal((int)(progress * 100) + "%", updater.LoadingText.Text);
-            Assert.Equal(8 * progress, updater.LoadingImage.Size.X, 3);
-            seen.Add(updater.LoadingText.Text);
+            Assert.Equal((int)(progress * 100) + "%", updater.LoadingText.Value);
+            Assert.Equal(progress, updater.LoadingImage.FillAmount);
+            seen.Add(updater.LoadingText.Value);
         }
         Assert.Contains(seen, s => s != "0%");
         Assert.Equal("Assets/Scenes/Chapter2/Level_3_p1", host.Rt.Scenes.Active.Path);
@@ -236,7 +237,7 @@ public class DimmerTests
     {
         using var host = new FlowHost();
         var dimmer = World.Instantiate(Resources.Load<Dimmer>("Prefabs/Dimmer")!);
-        var tint = dimmer.BlackTint.GetComponent<ShapeRenderer>()!;
+        var tint = dimmer.BlackTint.GetComponent<Image>()!;
         int calls = 0;
         dimmer.callback = () => calls++;
 

@@ -6,6 +6,7 @@ namespace Assets.Scripts.Interface;
 /// <summary>The black cover the loading sequence puts up; after its count it hands over to <see cref="callback"/>, once.</summary>
 public class Dimmer : Script
 {
+    /// <summary>The cover; its image turns opaque black.</summary>
     public Entity BlackTint;
     public Action callback;
 
@@ -16,23 +17,8 @@ public class Dimmer : Script
     IEnumerator Tint()
     {
         yield return null;
-        if (BlackTint != null)
-        {
-            BlackTint.SetActive(true);
-            Tinting.SetColor(BlackTint, Color.Black);
-        }
+        if (BlackTint != null && BlackTint.GetComponent<Image>() is { } image) image.Color = Color.Black;
         for (int i = 0; i < TintFrames; i++) yield return null;
         callback?.Invoke();
-    }
-}
-
-/// <summary>Colours whatever flat renderer an interface object is drawn with.</summary>
-public static class Tinting
-{
-    public static void SetColor(Entity e, Color c)
-    {
-        if (e.GetComponent<ShapeRenderer>() is { } shape) shape.Color = c;
-        if (e.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = c;
-        if (e.GetComponent<TextRenderer>() is { } text) text.Color = c;
     }
 }

@@ -121,10 +121,31 @@ public sealed class ValueReader
             }
             return dict;
         }
+        if (j.ValueKind is JsonValueKind.Number or JsonValueKind.String && TryImplicit(j, t, out var converted)) return converted;
         if (j.ValueKind == JsonValueKind.Object && (t.IsClass || t.IsValueType) && !t.IsAbstract && !t.IsInterface)
             return ReadRecord(j, t, where, current);
         Error(where, $"cannot read a {t.Name} from {j.ValueKind}");
         return Fail;
+    }
+
+    /// <summary>A number or a colour written for a type that converts from one (ranges, gradients).</summary>
+    static bool TryImplicit(JsonElement j, Type t, out object? value)
+    {
+        value = null;
+        object? arg = null;
+        Type? from = null;
+        if (j.ValueKind == JsonValueKind.Number) { from = typeof(float); arg = j.GetSingle(); }
+        else if (Color.TryParse(j.GetString() ?? "", out var c)) { from = typeof(Color); arg = c; }
+        if (from == null) return false;
+        foreach (var m in t.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (m.Name != "op_Implicit" || m.ReturnType != t) continue;
+            var ps = m.GetParameters();
+            if (ps.Length != 1 || ps[0].ParameterType != from) continue;
+            value = m.Invoke(null, new[] { arg });
+            return true;
+        }
+        return false;
     }
 
     object? ReadRecord(JsonElement j, Type t, string where, object? current)

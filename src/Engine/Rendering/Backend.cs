@@ -44,45 +44,6 @@ public sealed class NullRenderBackend : IRenderBackend
     public void RequestScreenshot(string path) => Console.Error.WriteLine("Screenshots need a window; none was taken");
 }
 
-/// <summary>Shader name and named properties (colours, floats, vectors, textures) of a renderer.</summary>
-public sealed class Material
-{
-    public string Shader;
-    public readonly Dictionary<string, Color> Colors = new();
-    public readonly Dictionary<string, float> Floats = new();
-    public readonly Dictionary<string, Vector4> Vectors = new();
-    public readonly Dictionary<string, Texture?> Textures = new();
-    public readonly Dictionary<string, Vector2> TextureOffsets = new();
-    /// <summary>The shared material this instance was copied from, if any.</summary>
-    public Material? Source { get; private set; }
-
-    public Material(string shader = "Default") => Shader = shader;
-
-    public Material Copy()
-    {
-        var m = new Material(Shader) { Source = this };
-        foreach (var kv in Colors) m.Colors[kv.Key] = kv.Value;
-        foreach (var kv in Floats) m.Floats[kv.Key] = kv.Value;
-        foreach (var kv in Vectors) m.Vectors[kv.Key] = kv.Value;
-        foreach (var kv in Textures) m.Textures[kv.Key] = kv.Value;
-        foreach (var kv in TextureOffsets) m.TextureOffsets[kv.Key] = kv.Value;
-        return m;
-    }
-
-    public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
-    public void SetColor(string name, Color c) => Colors[name] = c;
-    public Color GetColor(string name) => Colors.TryGetValue(name, out var c) ? c : Engine.Color.White;
-    public void SetFloat(string name, float v) => Floats[name] = v;
-    public float GetFloat(string name) => Floats.TryGetValue(name, out var v) ? v : 0;
-    public void SetVector(string name, Vector4 v) => Vectors[name] = v;
-    public Vector4 GetVector(string name) => Vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
-    public void SetTexture(string name, Texture? t) => Textures[name] = t;
-    public Texture? GetTexture(string name) => Textures.TryGetValue(name, out var t) ? t : null;
-    public void SetTextureOffset(string name, Vector2 o) => TextureOffsets[name] = o;
-    public Vector2 GetTextureOffset(string name) => TextureOffsets.TryGetValue(name, out var o) ? o : Vector2.Zero;
-    public bool HasProperty(string name) => Colors.ContainsKey(name) || Floats.ContainsKey(name) || Vectors.ContainsKey(name) || Textures.ContainsKey(name);
-}
-
 /// <summary>Size of the game's view in pixels (the 16:9 letterboxed area of the window).</summary>
 public static class Screen
 {

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// An orthographic camera: <see cref="OrthographicSize"/> is half the view height in world units. The main
-/// camera is the first enabled camera on an entity tagged "MainCamera" (else the first enabled camera).
-/// Its z rotation tilts the view (shakes).
+/// An orthographic camera looking along +z: <see cref="OrthographicSize"/> is half the view height in world
+/// units. The main camera is the first enabled camera on an entity tagged "MainCamera" (else the first
+/// enabled camera). Its rotation turns the view: z rolls it, x and y tip it (shakes), which shifts things by
+/// their depth in front of the camera as an orthographic view does.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -47,40 +48,95 @@ public sealed class Camera : Component
     public float PixelsPerUnit => View.Height / (2f * MathF.Max(1e-4f, OrthographicSize));
     /// <summary>Pixel size of the view.</summary>
     public Vector2 PixelSize => new(View.Width, View.Height);
+    public int PixelWidth => (int)View.Width;
+    public int PixelHeight => (int)View.Height;
 
-    /// <summary>World → view pixels (origin top-left of the view), as a matrix.</summary>
-    public Matrix3x2 WorldToViewMatrix
+    /// <summary>World → view pixels (origin top-left of the view, z dropped), depth and tilt included.</summary>
+    public Matrix4x4 WorldToView
     {
         get
         {
             var v = View;
-            var p = Transform.Position;
-            float angle = Mathx.ToEuler(Transform.Rotation).Z * Mathx.Deg2Rad;
             float ppu = PixelsPerUnit;
-            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateRotation(-angle) * Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(v.Width / 2, v.Height / 2);
+            return Matrix4x4.CreateTranslation(-Transform.Position)
+                 * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation))
+                 * Matrix4x4.CreateScale(ppu, -ppu, 0)
+                 * Matrix4x4.CreateTranslation(v.Width / 2, v.Height / 2, 0);
         }
     }
 
-    public Vector2 WorldToScreenPoint(Vector3 world) => Vector2.Transform(new Vector2(world.X, world.Y), WorldToViewMatrix);
+    /// <summary>World → view pixels for points on the z = 0 plane.</summary>
+    public Matrix3x2 WorldToViewMatrix => Flatten(WorldToView);
 
-    public Vector3 ScreenToWorldPoint(Vector2 screen)
+    internal static Matrix3x2 Flatten(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    public Vector2 WorldToScreenPoint(Vector3 world) { var p = Vector3.Transform(world, WorldToView); return new Vector2(p.X, p.Y); }
+
+    /// <summary>The world point on the z = 0 plane that shows at a view pixel.</summary>
+    public Vector3 ScreenToWorldPoint(Vector2 screen) => OnPlane(screen, 0);
+
+    /// <summary>The world point at a view pixel, <c>screen.Z</c> world units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        Matrix3x2.Invert(WorldToViewMatrix, out var inv);
-        var w = Vector2.Transform(screen, inv);
-        return new Vector3(w.X, w.Y, 0);
+        var rot = Transform.Rotation;
+        return Transform.Position + Vector3.Transform(ViewOffset(new Vector2(screen.X, screen.Y), screen.Z), rot);
     }
 
-    /// <summary>The world rectangle the camera sees (bounding box when tilted).</summary>
+    Vector3 ViewOffset(Vector2 screen, float depth)
+    {
+        var v = View;
+        float ppu = PixelsPerUnit;
+        return new Vector3((screen.X - v.Width / 2) / ppu, -(screen.Y - v.Height / 2) / ppu, depth);
+    }
+
+    /// <summary>Where the camera ray through a view pixel meets the plane z = <paramref name="planeZ"/>.</summary>
+    public Vector3 OnPlane(Vector2 screen, float planeZ)
+    {
+        var rot = Transform.Rotation;
+        var origin = Transform.Position + Vector3.Transform(ViewOffset(screen, 0), rot);
+        var dir = Vector3.Transform(Vector3.UnitZ, rot);
+        if (MathF.Abs(dir.Z) < 1e-4f) return new Vector3(origin.X, origin.Y, planeZ);
+        float t = (planeZ - origin.Z) / dir.Z;
+        return origin + dir * t;
+    }
+
+    /// <summary>The world rectangle the camera sees on the z = 0 plane (bounding box when turned).</summary>
     public Rect WorldRect
     {
         get
         {
-            var p = Transform.Position;
-            float h = OrthographicSize, w = h * Aspect;
-            float a = MathF.Abs(Mathx.ToEuler(Transform.Rotation).Z * Mathx.Deg2Rad);
-            float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
-            float ew = w * c + h * s, eh = w * s + h * c;
-            return new Rect(p.X - ew, p.Y - eh, ew * 2, eh * 2);
+            var v = View;
+            var lo = new Vector2(float.MaxValue); var hi = new Vector2(float.MinValue);
+            Span<Vector2> corners = stackalloc Vector2[4] { new(0, 0), new(v.Width, 0), new(v.Width, v.Height), new(0, v.Height) };
+            foreach (var c in corners)
+            {
+                var w = OnPlane(c, 0);
+                lo = Vector2.Min(lo, new Vector2(w.X, w.Y)); hi = Vector2.Max(hi, new Vector2(w.X, w.Y));
+            }
+            return Rect.MinMax(lo, hi);
+        }
+    }
+
+    /// <summary>The visibility test of the became-visible notices: do world bounds overlap the view?</summary>
+    public bool Sees(Rect worldBounds) => worldBounds.Overlaps(WorldRect);
+}
+
+/// <summary>
+/// The motion-blur image effect of a camera: while enabled, each frame keeps some of the frames before it.
+/// <see cref="BlurAmount"/> runs from 0 (none) to about 0.9 (long smears). Drawn by backends that can.
+/// </summary>
+public sealed class MotionBlur : Component
+{
+    public float BlurAmount = 0.3f;
+
+    /// <summary>The amount in effect on the main camera this frame, 0 when there is no enabled effect.</summary>
+    public static float Current
+    {
+        get
+        {
+            var cam = Camera.Main;
+            var mb = cam?.GetComponent<MotionBlur>();
+            return mb != null && mb.IsActiveAndEnabled ? Mathx.Clamp(mb.BlurAmount, 0, 0.95f) : 0;
         }
     }
 }

@@ -62,12 +62,34 @@ public sealed class RenderSystem : EngineSystem
 
     static readonly Comparison<Renderer> Order = (a, b) =>
     {
-        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        int c = a.SortQueue.CompareTo(b.SortQueue);
+        if (c != 0) return c;
+        c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
         if (c != 0) return c;
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         if (c != 0) return c;
+        // farther from the camera (larger z) first
+        c = b.SortDepth.CompareTo(a.SortDepth);
+        if (c != 0) return c;
         return a.Sequence.CompareTo(b.Sequence);
     };
+
+    /// <summary>Set by a device that adds point lights per pixel in its lit shader.</summary>
+    public bool PointLightsPerPixel { get; set; }
+
+    void SortRenderers()
+    {
+        // queue and depth can change any frame (materials, movement): refresh the keys, then sort if needed
+        bool changed = _orderDirty;
+        foreach (var r in _renderers)
+        {
+            int q = r.ActiveMaterial?.RenderQueue ?? 3000;
+            float z = r.Transform.Position.Z;
+            if (q != r.SortQueue || z != r.SortDepth) { r.SortQueue = q; r.SortDepth = z; changed = true; }
+        }
+        if (changed) _renderers.Sort(Order);
+        _orderDirty = false;
+    }
 
     void UpdateView()
     {
@@ -121,9 +143,10 @@ public sealed class RenderSystem : EngineSystem
         dev.DrawPolygon(bg, cam?.Background ?? Color.Black);
         if (cam != null)
         {
-            if (_orderDirty) { _renderers.Sort(Order); _orderDirty = false; }
-            var m = cam.WorldToViewMatrix * Matrix3x2.CreateTranslation(v.X, v.Y);
-            var ctx = new DrawContext(dev, m, cam.PixelsPerUnit);
+            SortRenderers();
+            var m = cam.WorldToView * Matrix4x4.CreateTranslation(v.X, v.Y, 0);
+            var lights = Runtime.GetSystem<LightSystem>()?.Environment;
+            var ctx = new DrawContext(dev, m, cam.PixelsPerUnit, lights);
             var rect = cam.WorldRect;
             foreach (var r in _renderers)
             {

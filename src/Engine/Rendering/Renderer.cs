@@ -2,53 +2,134 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>What a renderer needs to draw: the device and the world → window transform.</summary>
+/// <summary>What a renderer needs to draw: the device, the world → window transform and the scene's light.</summary>
 public readonly struct DrawContext
 {
     public readonly IRenderBackend Device;
+    /// <summary>World → window pixels for points on the z = 0 plane.</summary>
     public readonly Matrix3x2 WorldToWindow;
+    /// <summary>World → window pixels with depth: a tipped camera shifts points by their z.</summary>
+    public readonly Matrix4x4 WorldToWindow3D;
     public readonly float PixelsPerUnit;
-    public DrawContext(IRenderBackend device, Matrix3x2 worldToWindow, float ppu) { Device = device; WorldToWindow = worldToWindow; PixelsPerUnit = ppu; }
+    /// <summary>The light of the frame; null draws everything unlit.</summary>
+    public readonly LightEnvironment? Lights;
+
+    public DrawContext(IRenderBackend device, Matrix3x2 worldToWindow, float ppu)
+        : this(device, new Matrix4x4(worldToWindow), ppu, null) { }
+
+    public DrawContext(IRenderBackend device, Matrix4x4 worldToWindow, float ppu, LightEnvironment? lights)
+    {
+        Device = device; WorldToWindow3D = worldToWindow; WorldToWindow = Camera.Flatten(worldToWindow); PixelsPerUnit = ppu; Lights = lights;
+    }
 
     /// <summary>A point of an entity's local space in window pixels.</summary>
-    public Vector2 ToWindow(in Matrix4x4 localToWorld, Vector2 local)
-    {
-        var w = Vector3.Transform(new Vector3(local, 0), localToWorld);
-        return Vector2.Transform(new Vector2(w.X, w.Y), WorldToWindow);
-    }
+    public Vector2 ToWindow(in Matrix4x4 localToWorld, Vector2 local) => ToWindow(Vector3.Transform(new Vector3(local, 0), localToWorld));
+
+    public Vector2 ToWindow(in Matrix4x4 localToWorld, Vector3 local) => ToWindow(Vector3.Transform(local, localToWorld));
+
+    /// <summary>A world point in window pixels.</summary>
+    public Vector2 ToWindow(Vector3 world) { var p = Vector3.Transform(world, WorldToWindow3D); return new Vector2(p.X, p.Y); }
 }
 
 /// <summary>
-/// Base of everything drawn in the world: sorted by sorting layer (order in content/Settings/project.json),
-/// then <see cref="SortingOrder"/>, then the order renderers were enabled in.
+/// Base of everything drawn in the world. Draw order: the material's render queue (3000 unless a material
+/// says otherwise), then sorting layer (order in content/Settings/project.json), then <see cref="SortingOrder"/>,
+/// then depth (farther from the camera first), then the order renderers were enabled in.
 /// </summary>
 public abstract class Renderer : Component
 {
     [SceneData] string _sortingLayer = "Default";
     public int SortingOrder;
-    [SceneData] Material? _sharedMaterial;
-    Material? _instance;
+    [SceneData] Material?[] _sharedMaterials = new Material?[1];
+    Material?[]? _instances;
     internal int SortingLayerIndex;
     internal long Sequence;
+    internal float SortDepth;
+    internal int SortQueue;
     public bool IsVisible { get; internal set; }
 
     public string SortingLayer
     {
         get => _sortingLayer;
-        set { _sortingLayer = value; if (Runtime.HasCurrent) SortingLayerIndex = Runtime.Current.Settings.SortingLayerIndex(value); }
+        set
+        {
+            _sortingLayer = value;
+            if (!Runtime.HasCurrent) return;
+            SortingLayerIndex = Runtime.Current.Settings.SortingLayerIndex(value);
+            Runtime.Current.Rendering.SortingChanged();
+        }
     }
 
-    /// <summary>The renderer's own material, copied from the shared one on first access so edits stay local.</summary>
+    /// <summary>The renderer's own material, copied from the shared one on first use so edits stay local.</summary>
     public Material Material
     {
-        get => _instance ??= (_sharedMaterial?.Copy() ?? new Material());
-        set => _instance = value;
+        get => InstanceAt(0);
+        set { EnsureInstances(Math.Max(1, SlotCount)); _instances![0] = value; }
     }
 
-    public Material? SharedMaterial { get => _sharedMaterial; set { _sharedMaterial = value; _instance = null; } }
+    /// <summary>The first shared material; setting it drops the renderer's own copy of that slot.</summary>
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
+        set
+        {
+            if (_sharedMaterials.Length == 0) _sharedMaterials = new Material?[1];
+            _sharedMaterials[0] = value;
+            if (_instances is { Length: > 0 }) _instances[0] = null;
+        }
+    }
+
+    /// <summary>All shared materials, one per slot (a mesh draws sub-mesh i with slot i).</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_sharedMaterials.Clone();
+        set { _sharedMaterials = value == null ? new Material?[1] : (Material?[])value.Clone(); _instances = null; }
+    }
+
+    /// <summary>The renderer's own copies of every slot, made on first use.</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            int n = SlotCount;
+            var r = new Material[n];
+            for (int i = 0; i < n; i++) r[i] = InstanceAt(i);
+            return r;
+        }
+        set
+        {
+            value ??= Array.Empty<Material>();
+            _instances = new Material?[value.Length];
+            Array.Copy(value, _instances, value.Length);
+            if (_sharedMaterials.Length < value.Length) Array.Resize(ref _sharedMaterials, value.Length);
+        }
+    }
+
+    /// <summary>Number of material slots.</summary>
+    public int SlotCount => Math.Max(_sharedMaterials.Length, _instances?.Length ?? 0);
+
+    /// <summary>The material drawing uses in a slot: the own copy if one was made, else the shared one.</summary>
+    public Material? MaterialAt(int slot)
+    {
+        if (_instances != null && slot < _instances.Length && _instances[slot] != null) return _instances[slot];
+        return slot < _sharedMaterials.Length ? _sharedMaterials[slot] : null;
+    }
+
     /// <summary>The material drawing uses: the instance if one was made, else the shared one.</summary>
-    public Material? ActiveMaterial => _instance ?? _sharedMaterial;
-    public bool HasMaterialInstance => _instance != null;
+    public Material? ActiveMaterial => MaterialAt(0);
+    public bool HasMaterialInstance => _instances is { Length: > 0 } && _instances[0] != null;
+
+    Material InstanceAt(int slot)
+    {
+        EnsureInstances(Math.Max(slot + 1, SlotCount));
+        return _instances![slot] ??= (slot < _sharedMaterials.Length ? _sharedMaterials[slot]?.Copy() : null) ?? new Material();
+    }
+
+    void EnsureInstances(int n)
+    {
+        if (_instances == null) _instances = new Material?[n];
+        else if (_instances.Length < n) Array.Resize(ref _instances, n);
+    }
 
     protected internal override void OnEnable()
     {
@@ -63,15 +144,33 @@ public abstract class Renderer : Component
 
     public abstract void Draw(in DrawContext ctx);
 
-    /// <summary>Tint from the material's "_Color" (white when there is none).</summary>
-    protected Color MaterialTint()
+    /// <summary>Tint from the material's "_Color" and "_Alpha" (white when there is none).</summary>
+    protected Color MaterialTint() => TintOf(ActiveMaterial);
+
+    public static Color TintOf(Material? m)
     {
-        var m = ActiveMaterial;
         if (m == null) return Color.White;
         var c = m.Colors.TryGetValue("_Color", out var col) ? col : Color.White;
         if (m.Floats.TryGetValue("_Alpha", out var a)) c.A *= a;
         return c;
     }
+
+    /// <summary>
+    /// The colour to hand the device: <paramref name="color"/> times the material tint, times the scene's
+    /// light at the middle of the renderer when its shader is lit.
+    /// </summary>
+    protected Color DrawTint(in DrawContext ctx, Color color, Material? material)
+    {
+        var c = color * TintOf(material);
+        if (ctx.Lights != null && (material?.Shader ?? Shader.Default).IsLit)
+        {
+            var l = ctx.Lights.At(WorldBounds.Center);
+            c = new Color(c.R * l.R, c.G * l.G, c.B * l.B, c.A);
+        }
+        return c;
+    }
+
+    protected Color DrawTint(in DrawContext ctx, Color color) => DrawTint(ctx, color, ActiveMaterial);
 
     /// <summary>World bounds of a local rectangle under this entity's transform.</summary>
     protected Rect BoundsOf(Vector2 min, Vector2 max)

@@ -74,6 +74,7 @@ public static class Launcher
         while (!window.ShouldClose && !rt.QuitRequested && rt.Clock.FrameCount < limit)
         {
             if (fps != rt.Clock.TargetFrameRate) { fps = rt.Clock.TargetFrameRate; window.SetTargetFps(fps); }
+            window.SetVSync(rt.Clock.VSync);
             if (o.Screenshot != null && rt.Clock.FrameCount == (o.Frames ?? 90) - 1) rt.Renderer.RequestScreenshot(o.Screenshot);
             rt.Tick(window.FrameTime);
             if (o.Screenshot != null && o.Frames == null && rt.Clock.FrameCount >= 90) break;

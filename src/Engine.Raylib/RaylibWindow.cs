@@ -24,6 +24,15 @@ public sealed class RaylibWindow : IDisposable
     public float FrameTime => Math.Min(Raylib.GetFrameTime(), 0.25f);
     public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
 
+    bool _vsync;
+    /// <summary>Turns vertical sync on or off (off by default: the game paces itself at its target rate).</summary>
+    public void SetVSync(bool on)
+    {
+        if (on == _vsync) return;
+        _vsync = on;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     public void Dispose()
     {
         Audio.Dispose();

@@ -220,7 +220,8 @@ public sealed class ValueReader
     static object? ReadLoose(JsonElement j) => j.ValueKind switch
     {
         JsonValueKind.String => j.GetString(),
-        JsonValueKind.Number => j.TryGetInt32(out var i) ? i : j.GetSingle(),
+        // boxed apart: a plain ?: would turn every whole number into a float
+        JsonValueKind.Number => j.TryGetInt32(out var i) ? (object)i : j.GetSingle(),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => j.GetRawText(),

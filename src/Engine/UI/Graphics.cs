@@ -182,6 +182,10 @@ public sealed class Text : Graphic
 
     internal FontAsset? ActiveFont => Font ?? Entity.Scene?.Runtime.Rendering.DefaultFont;
 
+    // wrapped lines of the last drawing, kept while nothing that shapes them changes
+    List<string>? _lines;
+    (string?, float, int, HorizontalWrapMode, FontAsset?) _linesKey;
+
     /// <summary>The lines as they are drawn in a rectangle of the given width (canvas units).</summary>
     public List<string> Lines(IRenderBackend device, float width)
     {
@@ -206,15 +210,18 @@ public sealed class Text : Graphic
     {
         if (string.IsNullOrEmpty(Value) || FontSize <= 0) return;
         var font = ActiveFont;
-        var lines = Lines(ctx.Device, r.Width);
+        var key = (Value, r.Width, FontSize, HorizontalOverflow, font);
+        if (_lines == null || _linesKey != key) { _lines = Lines(ctx.Device, r.Width); _linesKey = key; }
+        var lines = _lines;
         float lineH = FontSize * LineSpacing;
+        int count = lines.Count;
         if (VerticalOverflow == VerticalWrapMode.Truncate)
         {
             int fit = Math.Max(0, (int)MathF.Floor((r.Height + 0.01f) / MathF.Max(1e-3f, lineH)));
-            if (lines.Count > fit) lines.RemoveRange(fit, lines.Count - fit);
-            if (lines.Count == 0) return;
+            if (fit == 0) return;
+            count = Math.Min(count, fit);
         }
-        float block = lines.Count * lineH;
+        float block = count * lineH;
         int row = (int)Alignment / 3, col = (int)Alignment % 3;
         float top = row switch { 0 => r.YMax, 1 => r.Y + r.Height / 2 + block / 2, _ => r.Y + block };
         // window pixels per canvas unit, for the device's font size
@@ -222,7 +229,7 @@ public sealed class Text : Graphic
         float px = FontSize * Vector2.Distance(o, ctx.ToWindow(m, new Vector2(0, 1)));
         if (px < 0.5f) return;
         var color = DrawColor;
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;

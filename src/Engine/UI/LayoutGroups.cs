@@ -21,13 +21,16 @@ public abstract class LayoutGroup : Component
 
     internal abstract bool IsVertical { get; }
 
+    readonly List<(RectTransform rt, Vector2 size)> _items = new();
+
     internal void Arrange()
     {
         var rt = Entity.GetComponent<RectTransform>();
         if (rt == null) return;
         var r = rt.Rect;
         var inner = new Rect(r.X + Padding.Left, r.Y + Padding.Bottom, r.Width - Padding.Left - Padding.Right, r.Height - Padding.Top - Padding.Bottom);
-        var items = new List<(RectTransform rt, Vector2 size)>();
+        var items = _items;
+        items.Clear();
         foreach (var ch in Transform.Children)
         {
             if (!ch.Entity.ActiveSelf || ch.Entity.GetComponent<RectTransform>() is not { } crt) continue;

@@ -25,6 +25,7 @@ public sealed class UISystem : EngineSystem
 {
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _ordered = new();
+    readonly List<RectTransform> _masks = new();
     long _sequence;
     EventSystem? _events;
 
@@ -71,7 +72,7 @@ public sealed class UISystem : EngineSystem
         var dev = Runtime.Renderer;
         var view = Runtime.Rendering.View;
         int depth = 0;
-        foreach (var canvas in OrderedCanvases.ToArray())
+        foreach (var canvas in OrderedCanvases)
         {
             var ctx = new DrawContext(dev, canvas.WorldToWindow, canvas.ScaleFactor);
             DrawTree(canvas.Entity, ctx, view, ref depth);
@@ -82,7 +83,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Places every canvas and applies rectangles and layout groups, parents before children.</summary>
     public void Layout()
     {
-        foreach (var canvas in OrderedCanvases.ToArray())
+        foreach (var canvas in OrderedCanvases)
         {
             try
             {
@@ -139,7 +140,8 @@ public sealed class UISystem : EngineSystem
         var m = rt.Transform.LocalToWorld;
         var r = rt.Rect;
         var lo = new Vector2(float.MaxValue); var hi = new Vector2(float.MinValue);
-        foreach (var p in new[] { r.Min, new Vector2(r.XMax, r.YMin), r.Max, new Vector2(r.XMin, r.YMax) })
+        Span<Vector2> corners = stackalloc Vector2[4] { r.Min, new Vector2(r.XMax, r.YMin), r.Max, new Vector2(r.XMin, r.YMax) };
+        foreach (var p in corners)
         {
             var w = ctx.ToWindow(m, p);
             lo = Vector2.Min(lo, w); hi = Vector2.Max(hi, w);
@@ -159,8 +161,9 @@ public sealed class UISystem : EngineSystem
     {
         results.Clear();
         int depth = 0;
-        var masks = new List<RectTransform>();
-        foreach (var canvas in OrderedCanvases.ToArray())
+        var masks = _masks;
+        masks.Clear();
+        foreach (var canvas in OrderedCanvases)
         {
             var world = canvas.ScreenToCanvasWorld(viewPoint);
             Collect(canvas, canvas.Entity, world, masks, results, ref depth);

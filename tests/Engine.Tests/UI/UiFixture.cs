@@ -79,8 +79,10 @@ public sealed class UiFixture : IDisposable
         Rt = new Runtime(new RuntimeOptions
         {
             ContentRoot = content, DataDir = _dir, CaptureLog = true, EchoLog = false,
-            Renderer = Device, InputDevice = Pointer,
+            Renderer = Device, InputDevice = Pointer, GameAssemblies = new[] { typeof(UiFixture).Assembly },
         });
+        // the render system measures the window at the end of a frame: one frame so the view is the window's
+        Rt.Tick(1f / 30);
     }
 
     public string ContentDir => Rt.Content.Root;

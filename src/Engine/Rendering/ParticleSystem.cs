@@ -143,9 +143,14 @@ public class ParticleSystem : Renderer
         _burstsVersion = Emission.BurstsVersion;
     }
 
-    /// <summary>Where the system sits in the world: its position and rotation, and its own local scale.</summary>
-    public Matrix4x4 EmitterMatrix =>
+    bool Hierarchy => Main.ScalingMode == ParticleScalingMode.Hierarchy;
+
+    /// <summary>Where the system sits in the world: its position and rotation, and its own local scale (or every parent's, with hierarchy scaling).</summary>
+    public Matrix4x4 EmitterMatrix => Hierarchy ? Transform.LocalToWorld :
         Matrix4x4.CreateScale(Transform.LocalScale) * Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+
+    /// <summary>How much the transform scales particle sizes.</summary>
+    public float SizeScale => MathF.Abs(Hierarchy ? Transform.WorldScale.X : Transform.LocalScale.X);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the simulation calls this once a frame).</summary>
     public void Simulate(float dt)
@@ -256,7 +261,7 @@ public class ParticleSystem : Renderer
             pos = Vector3.Transform(localPos, m);
             dir = Vector3.Transform(localDir, Transform.Rotation);
         }
-        else { pos = Vector3.Transform(localPos, Matrix4x4.CreateScale(Transform.LocalScale)); dir = localDir; }
+        else { pos = Hierarchy ? localPos : localPos * Transform.LocalScale; dir = localDir; }
 
         var part = new Particle
         {
@@ -329,6 +334,7 @@ public class ParticleSystem : Renderer
     /// <summary>A particle's place in the world.</summary>
     public Vector3 WorldPosition(in Particle p) =>
         Main.SimulationSpace == SimulationSpace.World ? p.Position
+        : Hierarchy ? Vector3.Transform(p.Position, Transform.LocalToWorld)
         : Vector3.Transform(p.Position, Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position));
 
     public override Rect WorldBounds
@@ -340,7 +346,7 @@ public class ParticleSystem : Renderer
             foreach (var p in _particles)
             {
                 var w = WorldPosition(p);
-                float h = p.StartSize / 2;
+                float h = p.StartSize * SizeScale / 2;
                 lo = Vector2.Min(lo, new Vector2(w.X - h, w.Y - h)); hi = Vector2.Max(hi, new Vector2(w.X + h, w.Y + h));
             }
             return Rect.MinMax(lo, hi);
@@ -352,9 +358,12 @@ public class ParticleSystem : Renderer
     Color[] _col = Array.Empty<Color>();
     int[] _idx = Array.Empty<int>();
 
+    /// <summary>Set while a <see cref="UIParticles"/> on the same entity draws the particles in its canvas instead of the world.</summary>
+    internal UIParticles? DrawnBy;
+
     public override void Draw(in DrawContext ctx)
     {
-        if (_particles.Count == 0) return;
+        if (_particles.Count == 0 || (DrawnBy != null && DrawnBy.IsActiveAndEnabled)) return;
         var mat = ActiveMaterial;
         var tint = DrawTint(ctx, Color.White, mat);
         var m = ctx.WorldToWindow3D;
@@ -362,9 +371,10 @@ public class ParticleSystem : Renderer
     }
 
     /// <summary>Draws every live particle with one triangle list; <paramref name="place"/> gives its window point, sizes scale by <paramref name="pixelsPerUnit"/>.</summary>
-    protected void DrawParticles(IRenderBackend dev, Func<Particle, Vector2> place, float pixelsPerUnit, Color tint, Material? mat)
+    internal void DrawParticles(IRenderBackend dev, Func<Particle, Vector2> place, float pixelsPerUnit, Color tint, Material? mat)
     {
         int n = _particles.Count;
+        float sizeScale = SizeScale;
         bool picture = Look == ParticleLook.Sprite && Sprite != null;
         int corners = Look == ParticleLook.Circle && !picture ? 8 : 4;
         int verts = n * (corners + (corners == 8 ? 1 : 0));
@@ -384,7 +394,7 @@ public class ParticleSystem : Renderer
         {
             var c = place(p);
             var col = p.GetCurrentColor(this) * tint;
-            float h = p.StartSize * pixelsPerUnit / 2;
+            float h = p.StartSize * sizeScale * pixelsPerUnit / 2;
             float a = -p.Rotation * Mathx.Deg2Rad;
             float cs = MathF.Cos(a), sn = MathF.Sin(a);
             if (corners == 8)
@@ -417,37 +427,7 @@ public class ParticleSystem : Renderer
     }
 }
 
-/// <summary>
-/// A particle system of the interface, drawn over the world in screen space. Its transform's world
-/// coordinates are view pixels from the lower-left corner (y up) unless the interface toolkit sets
-/// <see cref="CanvasToWindow"/>; particle sizes are in those units.
-/// </summary>
-public sealed class UIParticleSystem : ParticleSystem
-{
-    /// <summary>Maps a transform's world coordinates to window pixels; set by the interface toolkit.</summary>
-    public static Func<Runtime, Matrix4x4>? CanvasToWindow;
-
-    public override Rect WorldBounds => new(float.MaxValue / 4, float.MaxValue / 4, 0, 0);
-
-    public override void Draw(in DrawContext ctx) { }
-
-    internal void DrawScreen(Runtime rt)
-    {
-        if (ParticleCount == 0) return;
-        Matrix4x4 m;
-        if (CanvasToWindow != null) m = CanvasToWindow(rt);
-        else
-        {
-            var v = rt.Rendering.View;
-            m = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(v.X, v.Y + v.Height, 0);
-        }
-        float scale = new Vector2(m.M11, m.M12).Length();
-        var mat = ActiveMaterial;
-        DrawParticles(rt.Renderer, p => { var w = Vector3.Transform(WorldPosition(p), m); return new Vector2(w.X, w.Y); }, scale, TintOf(mat), mat);
-    }
-}
-
-/// <summary>Steps every playing particle system once a frame, after the Update hooks; draws the interface ones.</summary>
+/// <summary>Steps every playing particle system once a frame, after the Update hooks.</summary>
 public sealed class ParticleSimulation : EngineSystem
 {
     readonly List<ParticleSystem> _systems = new();
@@ -466,13 +446,6 @@ public sealed class ParticleSimulation : EngineSystem
             try { p.Simulate(p.Main.UseUnscaledTime ? c.UnscaledDeltaTime : c.DeltaTime); }
             catch (Exception e) { Log.Exception(p.Entity, e); }
         }
-    }
-
-    public override void Draw(DrawStage stage)
-    {
-        if (stage != DrawStage.Screen) return;
-        foreach (var p in _systems)
-            if (p is UIParticleSystem ui && ui.IsActiveAndEnabled) ui.DrawScreen(Runtime);
     }
 
     public override void SceneUnloaded(Scene scene) => _systems.RemoveAll(p => p.IsDestroyed);

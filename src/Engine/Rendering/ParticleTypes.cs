@@ -109,6 +109,8 @@ public struct EmitParams
 }
 
 public enum SimulationSpace { Local, World }
+/// <summary>Which scale places and sizes the particles: the system's own (Local) or the whole chain of parents (Hierarchy, as interface particles want).</summary>
+public enum ParticleScalingMode { Local, Hierarchy }
 public enum ParticleShapeType { Point, Box, Circle }
 public enum ParticleLook { Circle, Square, Sprite }
 public enum ParticleStopBehavior { StopEmitting, StopEmittingAndClear }
@@ -129,6 +131,7 @@ public sealed class MainModule
     /// <summary>Times the usual gravity (9.81 units/s² downward).</summary>
     public float GravityModifier;
     public SimulationSpace SimulationSpace = SimulationSpace.Local;
+    public ParticleScalingMode ScalingMode = ParticleScalingMode.Local;
     public float SimulationSpeed = 1f;
     /// <summary>Run on real time (keeps going while the game is paused).</summary>
     public bool UseUnscaledTime;

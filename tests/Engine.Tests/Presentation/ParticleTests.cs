@@ -244,3 +244,29 @@ public class ParticleTests
         Assert.Equal(36f, xs.Max() - xs.Min(), 2); // half a unit at 72 pixels per unit
     }
 }
+
+public class UIParticleTests
+{
+    [Fact]
+    public void Interface_particles_draw_with_their_canvas_scaled_by_it_and_not_in_the_world()
+    {
+        using var h = new Host();
+        h.Camera();
+        var canvas = Entity.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var bar = Entity.Create("Bar", canvas.Transform);
+        bar.SetActive(false);
+        var ps = bar.AddComponent<ParticleSystem>();
+        ps.Emission.Enabled = false; ps.Main.StartSpeed = 0; ps.Main.StartSize = 30; ps.Look = ParticleLook.Square;
+        bar.AddComponent<UIParticles>();
+        bar.SetActive(true);
+        ps.Emit(new EmitParams { Position = Vector3.Zero }, 1);
+        h.Frames(1);
+        var call = Assert.Single(h.Device.Calls, c => c.Kind == "triangles");
+        // 30 canvas units at 1280×720 for a 1920×1080 reference: 20 pixels
+        var xs = call.Points.Take(4).Select(p => p.X).ToArray();
+        Assert.Equal(20f, xs.Max() - xs.Min(), 2);
+        var centre = Vector2.Transform(ps.WorldPosition(ps.Particles[0]).XY(), canvas.GetComponent<Canvas>()!.WorldToWindow);
+        Assert.Equal(centre.X, (xs.Max() + xs.Min()) / 2, 2);
+    }
+}

@@ -147,6 +147,12 @@ public sealed class ContentStore
     static AudioClip LoadClip(string path, string file)
     {
         var c = new AudioClip { Path = path, File = file };
+        if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+        {
+            if (OggInfo.TryRead(file, out var rate, out var ch, out var secs)) { c.Frequency = rate; c.Channels = ch; c.Length = (float)secs; }
+            else Log.Error($"Cannot read the Ogg headers of '{path}'");
+            return c;
+        }
         if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return c;
         using var fs = File.OpenRead(file);
         using var br = new BinaryReader(fs);

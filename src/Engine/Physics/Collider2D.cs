@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Base of the 2D colliders. A collider joins the physics world while it is enabled on an active entity;
+/// it rides the nearest <see cref="Rigidbody2D"/> on its entity or above it, and without one it is static.
+/// Moving the entity's transform moves the collider at once: every query sees the new place.
+/// Settings live in scene-data fields, so they can be written before the collider is in the world and
+/// survive Instantiate; changing a shape setting rebuilds the collider before the next query or step.
+/// Its layer is its entity's layer.
+///
+/// Notices: scripts on the collider's entity (and on its body's entity) receive OnTriggerEnter2D/Stay2D/Exit2D(Collider2D)
+/// and OnCollisionEnter2D/Stay2D/Exit2D(Collision2D), also while the script is disabled, never on an
+/// inactive entity. See <see cref="PhysicsSystem"/>.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    [SceneData] bool _isTrigger;
+    [SceneData] Vector2 _offset;
+    [SceneData] float _density = 1;
+
+    /// <summary>Triggers report overlaps and are passed through; ray casts skip them unless asked.</summary>
+    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); } }
+    /// <summary>Shape centre in the entity's local space.</summary>
+    public Vector2 Offset { get => _offset; set { if (_offset == value) return; _offset = value; ShapeChanged(); } }
+    /// <summary>Mass per unit area, for bodies that take their mass from their colliders.</summary>
+    public float Density { get => _density; set { if (_density == value) return; _density = value; ShapeChanged(); } }
+
+    // ---- world membership (owned by PhysicsSystem) ----
+    internal PhysicsSystem? System;
+    internal int Id;
+    internal Rigidbody2D? Body;
+    internal nkast.Aether.Physics2D.Dynamics.Body? OwnBody;
+    internal readonly List<nkast.Aether.Physics2D.Dynamics.Fixture> Fixtures = new();
+    internal bool RebuildQueued;
+    internal int SyncedVersion = -1;
+    internal int SyncedLayer = -1;
+    internal Matrix3x2 Baked;
+
+    /// <summary>The body this collider moves with: the nearest rigid body on its entity or above it.</summary>
+    public Rigidbody2D? AttachedRigidbody => System != null ? Body : FindRigidbody(includeUnregistered: true);
+
+    /// <summary>World-space bounding box of the shape, from its settings and the transform as it is now.</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            var sink = ShapeSink.ForBounds(Mathx2.ToMatrix3x2(Transform.LocalToWorld));
+            BuildShapes(sink);
+            return sink.BoundsResult();
+        }
+    }
+
+    /// <summary>Emits the shape in the entity's local space.</summary>
+    internal abstract void BuildShapes(ShapeSink sink);
+
+    /// <summary>Call after changing a shape setting: the fixtures are rebuilt before the next query or step.</summary>
+    protected void ShapeChanged() => System?.QueueRebuild(this);
+
+    protected internal override void OnEnable() => Entity.Runtime?.System<PhysicsSystem>().AddCollider(this);
+    protected internal override void OnDisable() => System?.RemoveCollider(this);
+    protected internal override void OnDestroy() => System?.RemoveCollider(this);
+
+    internal Rigidbody2D? FindRigidbody(bool includeUnregistered)
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Entity.Components)
+                if (c is Rigidbody2D rb && !rb.IsDestroyed && (includeUnregistered || rb.AetherBody != null)) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>The layer a query or the collision matrix sees for this collider.</summary>
+    public int Layer => Entity.Layer;
+
+    // ---- contacts and queries ----
+
+    /// <summary>True when the last physics step found this collider touching or overlapping <paramref name="other"/>.</summary>
+    public bool IsTouching(Collider2D other) => System != null && System.IsTouching(this, other);
+
+    /// <summary>True when the last physics step found this collider touching any collider on the given layers.</summary>
+    public bool IsTouchingLayers(int layerMask = ~0) => System != null && System.IsTouchingLayers(this, layerMask);
+
+    /// <summary>The colliders the last physics step found touching this one (triggers included), by creation order; returns the count written.</summary>
+    public int GetContacts(Collider2D[] results) => System?.GetContacts(this, ContactFilter2D.NoFilter, results) ?? 0;
+    public int GetContacts(ContactFilter2D filter, Collider2D[] results) => System?.GetContacts(this, filter, results) ?? 0;
+
+    /// <summary>Colliders overlapping this one now (exact shape test), excluding its own body's colliders; returns the count written.</summary>
+    public int OverlapCollider(ContactFilter2D filter, Collider2D[] results) => System?.OverlapCollider(this, filter, results, null) ?? 0;
+    public int OverlapCollider(ContactFilter2D filter, List<Collider2D> results)
+    {
+        results.Clear();
+        return System?.OverlapCollider(this, filter, null, results) ?? 0;
+    }
+
+    /// <summary>Whether a world point lies inside this collider (edges contain no points).</summary>
+    public bool OverlapPoint(Vector2 point) => System != null && System.ColliderContains(this, point);
+
+    /// <summary>A ray from this collider's position that ignores the colliders of its own body; returns the hit count written.</summary>
+    public int Raycast(Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = ~0)
+    {
+        if (System == null) return 0;
+        var b = Bounds;
+        return System.RaycastAll(b.Center, direction, distance, layerMask, null, this, results, null);
+    }
+}
+
+/// <summary>An axis-aligned box in the entity's space; <see cref="Size"/> may change at any time.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    [SceneData] Vector2 _size = Vector2.One;
+
+    public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; ShapeChanged(); } }
+
+    internal override void BuildShapes(ShapeSink sink) => sink.Box(Offset, _size, -1);
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    [SceneData] float _radius = 0.5f;
+
+    /// <summary>Radius in local units; under a non-uniform scale the larger axis scale applies.</summary>
+    public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
+
+    internal override void BuildShapes(ShapeSink sink) => sink.Circle(Offset, _radius, -1);
+}
+
+/// <summary>A closed polygon (convex or not: concave outlines are split into convex pieces).</summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    [SceneData] Vector2[] _points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
+
+    /// <summary>Outline in local space. Assign a new array to change it.</summary>
+    public Vector2[] Points { get => _points; set { _points = value ?? Array.Empty<Vector2>(); ShapeChanged(); } }
+
+    internal override void BuildShapes(ShapeSink sink) => sink.Polygon(_points, Offset, -1);
+}
+
+/// <summary>An open line of segments; it blocks rays and bodies but contains no points.</summary>
+public sealed class EdgeCollider2D : Collider2D
+{
+    [SceneData] Vector2[] _points = { new(-0.5f, 0), new(0.5f, 0) };
+
+    /// <summary>The line's points in local space. Assign a new array to change it.</summary>
+    public Vector2[] Points { get => _points; set { _points = value ?? Array.Empty<Vector2>(); ShapeChanged(); } }
+
+    internal override void BuildShapes(ShapeSink sink) => sink.Chain(_points, Offset, -1);
+}
+
+internal static class Mathx2
+{
+    public static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    /// <summary>The 2D rigid frame of a transform: its world position and its rotation about z (no scale).</summary>
+    public static void Frame(Transform t, out Vector2 position, out float radians)
+    {
+        var p = t.Position;
+        position = new Vector2(p.X, p.Y);
+        radians = Mathx.ToEuler(t.Rotation).Z * Mathx.Deg2Rad;
+    }
+
+    public static Matrix3x2 FrameMatrix(Vector2 position, float radians) => Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(position);
+
+    public static bool Near(in Matrix3x2 a, in Matrix3x2 b)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
+            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
+    }
+}

@@ -122,6 +122,13 @@ public sealed class ContentStore
             var sf = SceneFile.ReadFile(file, path);
             return sf == null ? null : SceneBuilder.BuildTemplate(_rt, sf, path);
         }
+        if (typeof(DataAsset).IsAssignableFrom(type))
+        {
+            var a = (DataAsset)Activator.CreateInstance(type, true)!;
+            a.Path = path; a.File = file;
+            a.Read(File.ReadAllText(file));
+            return a;
+        }
         if (typeof(Component).IsAssignableFrom(type))
         {
             var e = Load<Entity>(path);

@@ -56,7 +56,7 @@ public sealed partial class Rig
         if (_drawOrder.Length == 0) return;
         var toWindow = RigToWorld * ctx.WorldToWindow;
         var mat = ActiveMaterial;
-        var tint = Color * MaterialTint();
+        var tint = DrawTint(ctx, Color, mat);
         var added = mat != null && mat.Colors.TryGetValue("_Black", out var black) ? black : Color.Black;
         _nv = _ni = 0;
         foreach (var slot in _drawOrder)
@@ -125,7 +125,7 @@ public sealed partial class Rig
         if (d.R > 0 || d.G > 0 || d.B > 0)
         {
             _darkMaterial ??= new Material();
-            _darkMaterial.Shader = mat?.Shader ?? "Default";
+            _darkMaterial.Shader = mat?.Shader ?? Shader.Default;
             _darkMaterial.Colors.Clear();
             if (mat != null) foreach (var kv in mat.Colors) _darkMaterial.Colors[kv.Key] = kv.Value;
             _darkMaterial.Colors["_Black"] = d;

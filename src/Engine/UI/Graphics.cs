@@ -90,6 +90,14 @@ public sealed class Image : Graphic
         rt.SizeDelta = new Vector2(Sprite.Rect.Width, Sprite.Rect.Height);
     }
 
+    void DrawPart(in DrawContext ctx, in Matrix4x4 m, Rect local, Rect src, Color color)
+    {
+        if (Sprite == null) { DrawPlain(ctx, m, local, color); return; }
+        Span<Vector2> c = stackalloc Vector2[4];
+        Corners(ctx, m, local, c);
+        ctx.Device.DrawQuad(Sprite.Texture, src, c, color, Material);
+    }
+
     internal Rect DrawRect(Rect r)
     {
         if (!PreserveAspect || Sprite == null || Sprite.Rect.Width <= 0 || Sprite.Rect.Height <= 0 || r.Width <= 0 || r.Height <= 0) return r;
@@ -108,19 +116,29 @@ public sealed class Image : Graphic
     {
         var r = DrawRect(rect);
         var color = DrawColor;
-        if (Type == ImageType.Filled && _fillAmount <= 0) return;
-        if (Type == ImageType.Simple || _fillAmount >= 1 && FillMethod is FillMethod.Horizontal or FillMethod.Vertical)
+        // an invisible image still takes pointer hits (a touch area); it just costs no drawing
+        if (color.A <= 0 || Type == ImageType.Filled && _fillAmount <= 0) return;
+        if (Type == ImageType.Simple || _fillAmount >= 1) { DrawPart(ctx, m, r, Sprite?.Rect ?? default, color); return; }
+        if (FillMethod is FillMethod.Horizontal or FillMethod.Vertical)
         {
-            if (Sprite == null) DrawPlain(ctx, m, r, color);
+            // a straight fill is a smaller rectangle of the picture: cut both the same way (picture rows run top-down)
+            float a = _fillAmount;
+            var s = Sprite?.Rect ?? default;
+            if (FillMethod == FillMethod.Horizontal)
+            {
+                bool right = FillOrigin == (int)OriginHorizontal.Right;
+                DrawPart(ctx, m, new Rect(right ? r.XMax - r.Width * a : r.X, r.Y, r.Width * a, r.Height),
+                    new Rect(right ? s.X + s.Width * (1 - a) : s.X, s.Y, s.Width * a, s.Height), color);
+            }
             else
             {
-                Span<Vector2> c = stackalloc Vector2[4];
-                Corners(ctx, m, r, c);
-                ctx.Device.DrawQuad(Sprite.Texture, Sprite.Rect, c, color, Material);
+                bool top = FillOrigin == (int)OriginVertical.Top;
+                DrawPart(ctx, m, new Rect(r.X, top ? r.YMax - r.Height * a : r.Y, r.Width, r.Height * a),
+                    new Rect(s.X, top ? s.Y : s.Y + s.Height * (1 - a), s.Width, s.Height * a), color);
             }
             return;
         }
-        // filled: the shown part as a fan in the unit square, mapped onto the rectangle and the picture
+        // radial: the shown part as a fan in the unit square, mapped onto the rectangle and the picture
         Span<Vector2> unit = stackalloc Vector2[FillGeometry.MaxPoints];
         int n = FillGeometry.Build(FillMethod, FillOrigin, FillClockwise, _fillAmount, unit);
         if (n < 3) return;

@@ -183,11 +183,32 @@ public class GraphicDrawingTests
         img.FillMethod = FillMethod.Horizontal;
         img.FillAmount = 0.5f;
         f.Tick();
+        var q = Assert.Single(f.Device.Quads);
+        Assert.Equal(new Rect(100, 1080 - 150, 200, 50), RecordingBackend.Bounds(q.Corners));
+        Assert.Equal(new Rect(0, 0, 32, 16), q.Src);
+
+        // from the top: the upper rows of the picture, which come first in the texture
+        img.FillMethod = FillMethod.Vertical;
+        img.FillOrigin = (int)Image.OriginVertical.Top;
+        img.FillAmount = 0.25f;
+        f.Tick();
+        q = Assert.Single(f.Device.Quads);
+        Assert.Equal(new Rect(100, 1080 - 150, 400, 12.5f), RecordingBackend.Bounds(q.Corners));
+        Assert.Equal(new Rect(0, 0, 64, 4), q.Src);
+
+        // radial: a fan whose picture coordinates match its corners
+        img.FillMethod = FillMethod.Radial360;
+        img.FillOrigin = (int)Image.Origin360.Top;
+        img.FillAmount = 0.25f;
+        f.Tick();
         var t = Assert.Single(f.Device.Triangles);
-        var b = RecordingBackend.Bounds(t.Positions);
-        Assert.Equal(new Rect(100, 1080 - 150, 200, 50), b);
-        Assert.Equal(0.5f, t.Uvs.Max(u => u.X), 3);
         Assert.Same(img.Sprite.Texture, t.Texture);
+        Assert.Equal(new Rect(300, 1080 - 150, 200, 25), RecordingBackend.Bounds(t.Positions));
+        for (int i = 0; i < t.Positions.Length; i++)
+        {
+            Assert.Equal((t.Positions[i].X - 100) / 400, t.Uvs[i].X, 3);
+            Assert.Equal((t.Positions[i].Y - (1080 - 150)) / 50, t.Uvs[i].Y, 3);
+        }
 
         img.FillAmount = 2;
         Assert.Equal(1, img.FillAmount);

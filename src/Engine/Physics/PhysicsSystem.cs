@@ -150,14 +150,14 @@ public sealed class PhysicsSystem : EngineSystem
     internal void RemoveCollider(Collider2D c)
     {
         if (c.System != this) return;
-        DestroyFixtures(c);
-        if (c.OwnBody != null) { World.Remove(c.OwnBody); c.OwnBody = null; }
-        c.Body = null;
+        _colliders.Remove(c);
         c.System = null;
         c.RebuildQueued = false;
         c.SyncedVersion = -1;
-        _colliders.Remove(c);
-        EndPairsOf(c, null);
+        DestroyFixtures(c);
+        if (c.OwnBody != null) { World.Remove(c.OwnBody); c.OwnBody = null; }
+        EndPairsOf(c, null); // while c.Body still names the body whose entity hears the exit too
+        if (c.System == null) c.Body = null;
     }
 
     internal void QueueRebuild(Collider2D c)
@@ -383,6 +383,8 @@ public sealed class PhysicsSystem : EngineSystem
         public long Key;
         public Collider2D A = null!, B = null!;
         public bool Trigger;
+        /// <summary>Its enter notice went out: only such pairs send an exit.</summary>
+        public bool Entered;
     }
 
     Dictionary<long, Pair> _pairs = new(), _next = new();
@@ -464,8 +466,8 @@ public sealed class PhysicsSystem : EngineSystem
         (_pairs, _next) = (_next, _pairs);
         _next.Clear();
         _exits.Sort(ByKey); _enters.Sort(ByKey); _stays.Sort(ByKey);
-        foreach (var p in _exits) Notify(p, Phase.Exit);
-        foreach (var p in _enters) if (Current(p)) Notify(p, Phase.Enter);
+        foreach (var p in _exits) if (p.Entered) Notify(p, Phase.Exit);
+        foreach (var p in _enters) if (Current(p)) { p.Entered = true; Notify(p, Phase.Enter); }
         foreach (var p in _stays) if (Current(p)) Notify(p, Phase.Stay);
         _exits.Clear(); _enters.Clear(); _stays.Clear();
     }
@@ -485,7 +487,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (ended == null) return;
         foreach (var p in ended) _pairs.Remove(p.Key);
         ended.Sort(ByKey);
-        foreach (var p in ended) Notify(p, Phase.Exit);
+        foreach (var p in ended) if (p.Entered) Notify(p, Phase.Exit);
     }
 
     internal enum Phase { Enter, Stay, Exit }

@@ -169,8 +169,9 @@ public sealed partial class Rig
             return;
         }
         var toT = t - p;
-        float dist = Mathx.Clamp(toT.Length(), MathF.Abs(l1 - l2) + 1e-5f, l1 + l2 - 1e-5f);
-        float cos = Mathx.Clamp((l1 * l1 + dist * dist - l2 * l2) / (2 * l1 * dist), -1, 1);
+        // out of reach the two bones straighten toward the target
+        float dist = Mathx.Clamp(toT.Length(), MathF.Abs(l1 - l2), l1 + l2);
+        float cos = dist < 1e-6f ? 1 : Mathx.Clamp((l1 * l1 + dist * dist - l2 * l2) / (2 * l1 * dist), -1, 1);
         float bend = c.BendPositive ? 1 : -1;
         float upper = MathF.Atan2(toT.Y, toT.X) + bend * MathF.Acos(cos);
         // the child may sit off the upper bone's axis

@@ -27,6 +27,8 @@ public sealed class Canvas : Component
     public int SortingOrder;
     /// <summary>Camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas; empty: the main camera.</summary>
     public Camera? WorldCamera;
+    /// <summary>How far in front of the camera a camera canvas lies (a camera at z = -10 puts it on the z = 0 plane).</summary>
+    public float PlaneDistance = 10;
     public Vector2 ReferenceResolution = new(1920, 1080);
     /// <summary>0 scales by the width, 1 by the height, between them a blend (the view is 16:9, so with a 16:9 reference both agree).</summary>
     public float MatchWidthOrHeight = 0.5f;
@@ -96,33 +98,32 @@ public sealed class Canvas : Component
         }
         else
         {
-            var cp = cam.Transform.Position;
+            var ct = cam.Transform;
             float units = 2 * cam.OrthographicSize / MathF.Max(1, View.Height) * s;
-            t.Position = new Vector3(cp.X, cp.Y, t.Position.Z);
-            t.Rotation = cam.Transform.Rotation;
+            t.Position = ct.Position + ct.Forward * PlaneDistance;
+            t.Rotation = ct.Rotation;
             t.LocalScale = new Vector3(units, units, 1);
         }
     }
 
     /// <summary>Canvas world space (what element transforms are in) → window pixels.</summary>
-    public Matrix3x2 WorldToWindow
+    public Matrix4x4 WorldToWindow
     {
         get
         {
             var v = View;
             var cam = ActiveCamera;
-            if (cam == null) return Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(v.X, v.Y + v.Height);
-            return cam.WorldToViewMatrix * Matrix3x2.CreateTranslation(v.X, v.Y);
+            if (cam == null) return Matrix4x4.CreateScale(1, -1, 0) * Matrix4x4.CreateTranslation(v.X, v.Y + v.Height, 0);
+            return cam.WorldToView * Matrix4x4.CreateTranslation(v.X, v.Y, 0);
         }
     }
 
-    /// <summary>A point in view pixels (top-left origin) on the canvas's world plane.</summary>
-    public Vector2 ScreenToCanvasWorld(Vector2 viewPoint)
+    /// <summary>The point of the canvas plane under a point in view pixels (top-left origin).</summary>
+    public Vector3 ScreenToCanvasWorld(Vector2 viewPoint)
     {
         var cam = ActiveCamera;
-        if (cam == null) return new Vector2(viewPoint.X, View.Height - viewPoint.Y);
-        var w = cam.ScreenToWorldPoint(viewPoint);
-        return new Vector2(w.X, w.Y);
+        if (cam == null) return new Vector3(viewPoint.X, View.Height - viewPoint.Y, Transform.Position.Z);
+        return cam.ScreenToWorldPoint(new Vector3(viewPoint, PlaneDistance));
     }
 
     protected internal override void Awake()

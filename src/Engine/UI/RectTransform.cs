@@ -157,14 +157,13 @@ public sealed class RectTransform : Component
         corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
     }
 
-    /// <summary>A world point in this element's local space; false when the element is squashed flat.</summary>
-    public bool WorldToLocal(Vector2 world, out Vector2 local)
+    /// <summary>A world point (on the canvas plane) in this element's local space; false when the element is squashed flat.</summary>
+    public bool WorldToLocal(Vector3 world, out Vector2 local)
     {
         local = default;
         if (!Matrix4x4.Invert(Transform.LocalToWorld, out var inv)) return false;
-        var z = Transform.Position.Z;
-        var l = Vector3.Transform(new Vector3(world, z), inv);
-        if (float.IsNaN(l.X) || float.IsNaN(l.Y)) return false;
+        var l = Vector3.Transform(world, inv);
+        if (!float.IsFinite(l.X) || !float.IsFinite(l.Y)) return false;
         local = new Vector2(l.X, l.Y);
         return true;
     }

@@ -8,11 +8,11 @@ public readonly struct RaycastResult
     public readonly Entity Entity;
     public readonly Graphic Graphic;
     public readonly Canvas Canvas;
-    /// <summary>The hit point on the canvas's world plane.</summary>
-    public readonly Vector2 WorldPosition;
+    /// <summary>The hit point on the canvas's plane, in world space.</summary>
+    public readonly Vector3 WorldPosition;
     /// <summary>Draw position among all graphics this frame (higher is drawn later, so on top).</summary>
     public readonly int Depth;
-    public RaycastResult(Graphic g, Canvas c, Vector2 world, int depth) { Entity = g.Entity; Graphic = g; Canvas = c; WorldPosition = world; Depth = depth; }
+    public RaycastResult(Graphic g, Canvas c, Vector3 world, int depth) { Entity = g.Entity; Graphic = g; Canvas = c; WorldPosition = world; Depth = depth; }
 }
 
 /// <summary>
@@ -74,7 +74,7 @@ public sealed class UISystem : EngineSystem
         int depth = 0;
         foreach (var canvas in OrderedCanvases)
         {
-            var ctx = new DrawContext(dev, canvas.WorldToWindow, canvas.ScaleFactor);
+            var ctx = new DrawContext(dev, canvas.WorldToWindow, canvas.ScaleFactor, null);
             DrawTree(canvas.Entity, ctx, view, ref depth);
         }
         dev.SetClip(view);
@@ -171,7 +171,7 @@ public sealed class UISystem : EngineSystem
         results.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }
 
-    static void Collect(Canvas canvas, Entity e, Vector2 world, List<RectTransform> masks, List<RaycastResult> results, ref int depth)
+    static void Collect(Canvas canvas, Entity e, Vector3 world, List<RectTransform> masks, List<RaycastResult> results, ref int depth)
     {
         if (!e.ActiveInHierarchy) return;
         var rt = e.GetComponent<RectTransform>();

@@ -102,6 +102,28 @@ public class CanvasScalingTests
     }
 
     [Fact]
+    public void Camera_canvas_stays_square_on_the_screen_when_the_camera_is_tipped_or_turned()
+    {
+        using var f = new UiFixture(1920, 1080);
+        var camE = Entity.Create("Main Camera");
+        camE.Tag = "MainCamera";
+        camE.AddComponent<Camera>().OrthographicSize = 5;
+        camE.Transform.Position = new Vector3(3, 2, -10);
+        camE.Transform.Rotation = Mathx.FromEuler(new Vector3(35, -20, 12));
+        var canvas = f.Canvas(mode: RenderMode.ScreenSpaceCamera);
+        var corner = UiFixture.Element("TopRight", canvas, new(1, 1), new(1, 1), new(1, 1), new(-20, -20), new(100, 100));
+        UiFixture.ImageOn(corner, Color.Red);
+        f.Tick();
+        var b = RecordingBackend.Bounds(f.Device.PolygonOf(Color.Red).Points);
+        Assert.Equal(1920 - 120, b.X, 1);
+        Assert.Equal(20, b.Y, 1);
+        Assert.Equal(100, b.Width, 1);
+        Assert.Equal(100, b.Height, 1);
+        Assert.True(corner.ContainsScreenPoint(new Vector2(1920 - 70, 70)));
+        Assert.False(corner.ContainsScreenPoint(new Vector2(1920 - 130, 70)));
+    }
+
+    [Fact]
     public void Templates_keep_their_rectangles_through_scene_data_and_instantiate()
     {
         using var f = new UiFixture(1920, 1080);

@@ -31,8 +31,10 @@ public abstract class LayoutGroup : Component
         var inner = new Rect(r.X + Padding.Left, r.Y + Padding.Bottom, r.Width - Padding.Left - Padding.Right, r.Height - Padding.Top - Padding.Bottom);
         var items = _items;
         items.Clear();
-        foreach (var ch in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var ch = children[i];
             if (!ch.Entity.ActiveSelf || ch.Entity.GetComponent<RectTransform>() is not { } crt) continue;
             var s = ch.LocalScale;
             items.Add((crt, crt.Rect.Size * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y))));

@@ -41,23 +41,24 @@ public sealed class UISystem : EngineSystem
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
     /// <summary>Root canvases in draw order: camera canvases, then overlays, each by sorting order, then by age.</summary>
-    public IReadOnlyList<Canvas> OrderedCanvases
+    public IReadOnlyList<Canvas> OrderedCanvases => Ordered();
+
+    List<Canvas> Ordered()
     {
-        get
-        {
-            _ordered.Clear();
-            foreach (var c in _canvases)
-                if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas) _ordered.Add(c);
-            _ordered.Sort(static (a, b) =>
-            {
-                int ka = a.ActiveCamera != null ? 0 : 1, kb = b.ActiveCamera != null ? 0 : 1;
-                if (ka != kb) return ka.CompareTo(kb);
-                int c = a.SortingOrder.CompareTo(b.SortingOrder);
-                return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-            });
-            return _ordered;
-        }
+        _ordered.Clear();
+        foreach (var c in _canvases)
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas) _ordered.Add(c);
+        _ordered.Sort(CanvasOrder);
+        return _ordered;
     }
+
+    static readonly Comparison<Canvas> CanvasOrder = static (a, b) =>
+    {
+        int ka = a.ActiveCamera != null ? 0 : 1, kb = b.ActiveCamera != null ? 0 : 1;
+        if (ka != kb) return ka.CompareTo(kb);
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
 
     public override void AfterUpdate()
     {
@@ -72,7 +73,7 @@ public sealed class UISystem : EngineSystem
         var dev = Runtime.Renderer;
         var view = Runtime.Rendering.View;
         int depth = 0;
-        foreach (var canvas in OrderedCanvases)
+        foreach (var canvas in Ordered())
         {
             var ctx = new DrawContext(dev, canvas.WorldToWindow, canvas.ScaleFactor, null);
             DrawTree(canvas.Entity, ctx, view, ref depth);
@@ -83,7 +84,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Places every canvas and applies rectangles and layout groups, parents before children.</summary>
     public void Layout()
     {
-        foreach (var canvas in OrderedCanvases)
+        foreach (var canvas in Ordered())
         {
             try
             {
@@ -97,8 +98,9 @@ public sealed class UISystem : EngineSystem
     static void LayoutTree(Entity e)
     {
         e.GetComponent<RectTransform>()?.Sync();
-        foreach (var c in e.Components)
-            if (c is LayoutGroup g && g.Enabled) g.Arrange();
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup g && g.Enabled) g.Arrange();
         var children = e.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -115,9 +117,10 @@ public sealed class UISystem : EngineSystem
         {
             var m = e.Transform.LocalToWorld;
             var rect = rt.Rect;
-            foreach (var c in e.Components)
+            var comps = e.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
+                if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
                 depth++;
                 try { g.Draw(ctx, m, rect); }
                 catch (Exception ex) { Log.Exception(e, ex); }
@@ -163,7 +166,7 @@ public sealed class UISystem : EngineSystem
         int depth = 0;
         var masks = _masks;
         masks.Clear();
-        foreach (var canvas in OrderedCanvases)
+        foreach (var canvas in Ordered())
         {
             var world = canvas.ScreenToCanvasWorld(viewPoint);
             Collect(canvas, canvas.Entity, world, masks, results, ref depth);
@@ -178,9 +181,10 @@ public sealed class UISystem : EngineSystem
         if (rt != null)
         {
             bool inside = rt.WorldToLocal(world, out var local) && rt.Rect.Contains(local);
-            foreach (var c in e.Components)
+            var comps = e.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
+                if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
                 depth++;
                 if (!g.RaycastTarget || !inside) continue;
                 bool clipped = false;

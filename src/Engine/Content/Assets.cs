@@ -22,7 +22,7 @@ public sealed class TextAsset : Asset
 }
 
 /// <summary>A picture; its pixel size is read from the file so headless runs know it too.</summary>
-public sealed class Texture : Asset
+public class Texture : Asset
 {
     public int Width { get; internal set; }
     public int Height { get; internal set; }

@@ -53,13 +53,15 @@ public sealed class ContentStore
     static readonly string[] FontExt = { ".ttf", ".otf" };
     static readonly string[] TemplateExt = { ".json" };
     static readonly string[] MaterialExt = { ".mat" };
+    static readonly string[] VideoExt = { ".video" };
 
     static string[] ExtensionsFor(Type t) =>
         t == typeof(Texture) || t == typeof(Sprite) ? PictureExt :
         t == typeof(AudioClip) ? SoundExt :
         t == typeof(FontAsset) ? FontExt :
         t == typeof(Entity) ? TemplateExt :
-        t == typeof(Material) ? MaterialExt : TextExt;
+        t == typeof(Material) ? MaterialExt :
+        t == typeof(VideoClip) ? VideoExt : TextExt;
 
     string? Resolve(string path, Type t)
     {
@@ -117,6 +119,7 @@ public sealed class ContentStore
         if (type == typeof(AudioClip)) return LoadClip(path, file);
         if (type == typeof(FontAsset)) return new FontAsset { Path = path, File = file };
         if (type == typeof(Material)) return Material.Parse(this, path, file, File.ReadAllText(file));
+        if (type == typeof(VideoClip)) return VideoClip.Parse(this, path, file, File.ReadAllText(file));
         if (type == typeof(Entity))
         {
             var sf = SceneFile.ReadFile(file, path);

@@ -74,6 +74,35 @@ public sealed class RenderSystem : EngineSystem
         return a.Sequence.CompareTo(b.Sequence);
     };
 
+    readonly List<RenderTexture> _newTargets = new();
+    IRenderTargetBackend? _targets;
+    bool _targetsSet;
+
+    /// <summary>What draws into render textures: the device itself when it can, unless set otherwise (the desktop's shader code sets it).</summary>
+    public IRenderTargetBackend? RenderTargets
+    {
+        get => _targetsSet ? _targets : Runtime.Renderer as IRenderTargetBackend;
+        set { _targets = value; _targetsSet = true; }
+    }
+
+    internal void NewTarget(RenderTexture t) { lock (_newTargets) _newTargets.Add(t); }
+
+    /// <summary>Makes and clears the device copies of render textures created since the last frame, so they show black at first.</summary>
+    void PrepareTargets()
+    {
+        RenderTexture[] pending;
+        lock (_newTargets) { if (_newTargets.Count == 0) return; pending = _newTargets.ToArray(); _newTargets.Clear(); }
+        var targets = RenderTargets;
+        if (targets == null) return;
+        Runtime.Renderer.SetClip(null);
+        foreach (var t in pending)
+        {
+            try { if (targets.BeginTarget(t, Color.Black)) targets.EndTarget(); }
+            catch (Exception e) { Log.Error($"Render texture {t.Width}x{t.Height}: {e.Message}"); }
+        }
+        Runtime.Renderer.SetClip(View);
+    }
+
     /// <summary>Set by a device that adds point lights per pixel in its lit shader.</summary>
     public bool PointLightsPerPixel { get; set; }
 
@@ -137,6 +166,7 @@ public sealed class RenderSystem : EngineSystem
         if (dev is NullRenderBackend nb && nb.Frames > 0 && !DrawHeadless) { nb.Frames++; return; }
         dev.BeginFrame(Letterbox);
         dev.SetClip(View);
+        PrepareTargets();
         var cam = Camera.Main;
         var v = View;
         Span<Vector2> bg = stackalloc Vector2[4] { new(v.X, v.Y), new(v.XMax, v.Y), new(v.XMax, v.YMax), new(v.X, v.YMax) };

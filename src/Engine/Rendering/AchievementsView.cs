@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>One line of the achievements view.</summary>
+public readonly record struct AchievementEntry(string Title, bool Earned);
+
+/// <summary>
+/// Stands in for a platform's game-services achievements view: a simple overlay over the game listing the
+/// earned achievements. The game tells it what it has (<see cref="Source"/>); a tap, the back key, "Submit"
+/// or "Cancel" closes it. It runs on real time, so it also works over a paused game.
+/// </summary>
+public static class GameServices
+{
+    /// <summary>Whether the overlay can be shown (always, on every platform this engine runs on).</summary>
+    public static bool IsAvailable => true;
+
+    /// <summary>Where the view reads the achievements from when it opens; set by the game.</summary>
+    public static Func<IEnumerable<AchievementEntry>>? Source
+    {
+        get => View?.Source;
+        set { if (View != null) View.Source = value; }
+    }
+
+    static AchievementsOverlay? View => Runtime.HasCurrent ? Runtime.Current.System<AchievementsOverlay>() : null;
+
+    public static void ShowAchievementsView() => View?.Show(null);
+    public static void ShowAchievementsView(IEnumerable<AchievementEntry> entries) => View?.Show(entries);
+    public static void HideAchievementsView() => View?.Hide();
+    public static bool IsAchievementsViewShown => Runtime.HasCurrent && (Runtime.Current.GetSystem<AchievementsOverlay>()?.Shown ?? false);
+}
+
+public sealed class AchievementsOverlay : EngineSystem
+{
+    public Func<IEnumerable<AchievementEntry>>? Source;
+    public bool Shown { get; private set; }
+    public IReadOnlyList<string> Lines => _lines;
+    readonly List<string> _lines = new();
+    long _shownFrame;
+
+    public const string Title = "Achievements";
+    public const string NoneEarned = "No achievements earned yet";
+
+    public void Show(IEnumerable<AchievementEntry>? entries)
+    {
+        IEnumerable<AchievementEntry> list;
+        try { list = (entries ?? Source?.Invoke() ?? Enumerable.Empty<AchievementEntry>()).ToList(); }
+        catch (Exception e) { Log.Error($"Achievements view: {e.Message}"); list = Enumerable.Empty<AchievementEntry>(); }
+        _lines.Clear();
+        foreach (var a in list) if (a.Earned && !string.IsNullOrWhiteSpace(a.Title)) _lines.Add(a.Title);
+        Shown = true;
+        _shownFrame = Runtime.Clock.FrameCount;
+        Log.Info($"Achievements view shown ({_lines.Count} earned)");
+    }
+
+    public void Hide() => Shown = false;
+
+    public override void AfterUpdate()
+    {
+        if (!Shown || Runtime.Clock.FrameCount <= _shownFrame) return;
+        var inp = Runtime.Input;
+        if (inp.PointerDown || inp.GetKeyDown(Key.Escape) || inp.GetButtonDown("Submit") || inp.GetButtonDown("Cancel")) Hide();
+    }
+
+    public override void Draw(DrawStage stage)
+    {
+        if (stage != DrawStage.Overlay || !Shown) return;
+        var dev = Runtime.Renderer;
+        var v = Runtime.Rendering.View;
+        var font = Runtime.Rendering.DefaultFont;
+        float u = v.Height / 1080f;
+        Span<Vector2> r = stackalloc Vector2[4];
+        Box(r, v);
+        dev.DrawPolygon(r, new Color(0, 0, 0, 0.6f));
+        var panel = new Rect(v.X + v.Width * 0.2f, v.Y + v.Height * 0.1f, v.Width * 0.6f, v.Height * 0.8f);
+        Box(r, panel);
+        dev.DrawPolygon(r, new Color(0.12f, 0.14f, 0.2f, 0.95f));
+        float titlePx = 64 * u, linePx = 36 * u;
+        var ts = dev.MeasureText(font, Title, titlePx);
+        dev.DrawText(font, Title, new Vector2(panel.X + (panel.Width - ts.X) / 2, panel.Y + 40 * u), titlePx, new Color(1, 0.85f, 0.3f));
+        float top = panel.Y + 150 * u;
+        if (_lines.Count == 0)
+        {
+            var ns = dev.MeasureText(font, NoneEarned, linePx);
+            dev.DrawText(font, NoneEarned, new Vector2(panel.X + (panel.Width - ns.X) / 2, top), linePx, new Color(0.8f, 0.8f, 0.8f));
+            return;
+        }
+        int perColumn = Math.Max(1, (int)((panel.YMax - 40 * u - top) / (linePx * 1.3f)));
+        int columns = Math.Max(1, (_lines.Count + perColumn - 1) / perColumn);
+        float colW = (panel.Width - 80 * u) / columns;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            int col = i / perColumn, row = i % perColumn;
+            var p = new Vector2(panel.X + 40 * u + col * colW, top + row * linePx * 1.3f);
+            dev.DrawText(font, "\u00B7 " + _lines[i], p, linePx, Color.White);
+        }
+    }
+
+    static void Box(Span<Vector2> r, Rect b)
+    {
+        r[0] = new(b.X, b.Y); r[1] = new(b.XMax, b.Y); r[2] = new(b.XMax, b.YMax); r[3] = new(b.X, b.YMax);
+    }
+}

@@ -1,0 +1,318 @@
+using ContentGen.Art;
+using Engine.Animation;
+using SkiaSharp;
+using static ContentGen.Rigs.Paint;
+using static ContentGen.Rigs.Shape;
+
+namespace ContentGen.Rigs;
+
+/// <summary>
+/// The hero: red tunic and hood, cream face and arms, dark trousers, a sword in the near hand and a small
+/// pistol in the far one. Warm and saturated so it stands in front of every chapter's cooler backdrop.
+/// 1.75 units tall, feet at the origin, facing right.
+/// </summary>
+public static class HeroRig
+{
+    static readonly SKColor Red = Palette.Hero, Cream = Palette.HeroLight, Cloth = Hex("#3A2C40"), Boot = Hex("#6B3F2A"),
+        Belt = Hex("#7A4A2A"), Blade = Hex("#DDE3EA"), Gold = Hex("#E8C25A"), Metal = Hex("#7E8A93"), Eye = Hex("#2A1A22"), Blush = Hex("#F2A98F");
+
+    public static readonly BipedSize Size = new(1, Hip: 0.74f, Thigh: 0.35f, Shin: 0.33f, Torso: 0.46f, UpperArm: 0.25f, Forearm: 0.23f, Foot: 0.16f, Head: 0.44f);
+
+    /// <summary>The skeleton and look shared by both hero controllers.</summary>
+    public static Biped Body(RigBuilder r)
+    {
+        var b = new Biped(r, Size);
+        float hip = Size.Hip, neck = b.NeckY, sh = b.ShoulderY;
+        r.Bone("hood_tail", "head", -0.17f, neck + 0.3f, 200, 0.3f);
+        r.Bone("pistol", "hand_L", -0.03f, sh - 0.52f, -90, 0.2f);
+        r.Bone("muzzle", "pistol", -0.03f, sh - 0.74f, -90);
+        r.Bone("sword", "hand_R", 0.03f, sh - 0.5f, 62, 0.78f);
+
+        // far side first
+        r.Part("pistol_grip", "pistol", Box(0.03f, -0.03f, 0.12f, 0.07f, 0.025f), Belt);
+        r.Part("pistol_barrel", "pistol", Box(0.13f, 0, 0.2f, 0.065f, 0.02f), Metal);
+        r.Part("arm_L", "arm_L", Limb(Size.UpperArm, 0.12f), Dark(Red, 0.18f));
+        r.Part("forearm_L", "forearm_L", Taper(Size.Forearm, 0.1f, 0.085f), Dark(Cream, 0.12f));
+        r.Part("hand_L", "hand_L", Circle(0.03f, 0, 0.11f), Dark(Cream, 0.12f));
+        Leg(r, "L", Dark(Cloth, 0.15f), Dark(Boot, 0.15f));
+        r.Part("hood_tail", "hood_tail", Poly((0, -0.08f), (0.32f, -0.01f), (0.36f, 0.02f), (0, 0.08f)), Dark(Red, 0.1f));
+        Leg(r, "R", Cloth, Boot);
+        // tunic: wider at the hem, over the tops of the legs
+        r.PartAt("body", "body", Poly((-0.2f, hip - 0.12f), (0.22f, hip - 0.12f), (0.17f, neck - 0.02f), (0.05f, neck + 0.03f), (-0.1f, neck + 0.02f), (-0.17f, neck - 0.05f)), Red);
+        r.PartAt("tunic_trim", "body", Box(0.01f, hip - 0.09f, 0.42f, 0.05f, 0.025f), Cream, ink: false);
+        r.PartAt("belt", "body", Box(0.0f, hip + 0.07f, 0.38f, 0.07f, 0.02f), Belt);
+        r.PartAt("buckle", "body", Box(0.11f, hip + 0.07f, 0.07f, 0.08f, 0.015f), Gold);
+        // head: face, eye, hood over the top and back
+        r.PartAt("face", "head", Oval(0.05f, neck + 0.21f, 0.36f, 0.38f), Cream);
+        r.PartAt("blush", "head", Oval(0.13f, neck + 0.15f, 0.07f, 0.04f), Blush, ink: false);
+        r.PartAt("eye", "head", Oval(0.14f, neck + 0.23f, 0.045f, 0.075f), Eye, ink: false);
+        r.PartAt("hood", "head", Poly((-0.19f, neck + 0.02f), (-0.22f, neck + 0.24f), (-0.12f, neck + 0.42f), (0.05f, neck + 0.46f), (0.2f, neck + 0.38f),
+            (0.24f, neck + 0.3f), (0.06f, neck + 0.33f), (-0.04f, neck + 0.2f), (-0.06f, neck + 0.02f)), Red);
+        // near side: sword behind the hand that grips it
+        r.Part("sword_blade", "sword", Poly((0.09f, 0), (0.74f, -0.035f), (0.86f, 0), (0.74f, 0.035f)), Blade);
+        r.Part("sword_guard", "sword", Box(0.08f, 0, 0.045f, 0.2f, 0.02f), Gold);
+        r.Part("sword_grip", "sword", Box(-0.0f, 0, 0.13f, 0.05f, 0.02f), Belt);
+        r.Part("arm_R", "arm_R", Limb(Size.UpperArm, 0.125f), Red);
+        r.Part("forearm_R", "forearm_R", Taper(Size.Forearm, 0.105f, 0.09f), Cream);
+        r.Part("hand_R", "hand_R", Circle(0.03f, 0, 0.115f), Cream);
+        return b;
+    }
+
+    static void Leg(RigBuilder r, string side, SKColor cloth, SKColor boot)
+    {
+        r.Part("thigh_" + side, "thigh_" + side, Taper(Size.Thigh, 0.17f, 0.13f), cloth);
+        r.Part("shin_" + side, "shin_" + side, Taper(Size.Shin, 0.13f, 0.11f), cloth);
+        r.Part("boot_" + side, "foot_" + side, Poly((-0.07f, 0.06f), (-0.07f, -0.09f), (0.2f, -0.09f), (0.2f, -0.03f), (0.12f, 0.03f), (0.05f, 0.07f)), boot);
+    }
+
+    public static RigData Build(Actor actor)
+    {
+        var r = new RigBuilder(actor.Name);
+        var b = Body(r);
+        var m = new Moves(r, actor);
+        m.Clip("01_idle", x => b.Breathe(x));
+        m.Clip("02_run", x => Run(b, x, 0));
+        m.Clip("03_run_up", x => Run(b, x, 1));
+        m.Clip("04_run_down", x => Run(b, x, -1));
+        m.Clip("05_jump", x => Jump(x));
+        m.Clip("06_fall_loop", x => Fall(x));
+        m.Clip("07_double_jump", x => DoubleJump(x));
+        m.Clip("08_edge_climbing", x => Climb(x));
+        m.Clip("09_edge_standing", x => Balance(x));
+        m.Clip("10_dirt_walking", x => b.Walk(x, 0.16f, 0.05f, 0.04f, 14, lean: 12, stance: 0.6f).Rot("head", (0, -4), (0.5f, 2), (1, -4)));
+        m.Clip("11_ice_skating", x => Skate(x, full: true));
+        m.Clip("12_liana_idle", x => Liana(x, 0));
+        m.Clip("13_liana_moving_down", x => Liana(x, -1));
+        m.Clip("13_liana_moving_up", x => Liana(x, 1));
+        m.Clip("14_box_push", x => BoxHandle(b, x, push: true));
+        m.Clip("15_box_pull", x => BoxHandle(b, x, push: false));
+        m.Clip("16_hit_1", x => Swing(x, 1));
+        m.Clip("17_hit_2", x => Swing(x, 2));
+        m.Clip("18_hit_3", x => Swing(x, 3));
+        m.Clip("19_hit_legs_only", x => Skate(x, full: false), layer: true);
+        m.Clip("20_jump_hit", x => AirSwing(x));
+        m.Clip("21_shot_idle", x => Shot(b.Breathe(x, 0.5f), standing: true));
+        m.Clip("22_shot_running_hand_only", x => Shot(x, standing: false), layer: true);
+        m.Clip("23_death", x => Death(x));
+        return m.Finish();
+    }
+
+    /// <summary>The second hero controller's skeleton: the same hero with that driver's clip names.</summary>
+    public static RigData BuildSecond(Actor actor)
+    {
+        var r = new RigBuilder(actor.Name);
+        var b = Body(r);
+        var m = new Moves(r, actor);
+        m.Clip("Idle", x => b.Breathe(x));
+        m.Clip("Run", x => Run(b, x, 0));
+        m.Clip("Jump", x => Fall(x));
+        m.Clip("Jump_Second", x => DoubleJump(x));
+        m.Clip("Fall", x => Fall(x));
+        m.Clip("Shoot", x => Shot(b.Breathe(x, 0.5f), standing: true));
+        m.Clip("Damaged", x => Hurt(x));
+        m.Clip("Push", x => BoxHandle(b, x, push: true));
+        m.Clip("Pull", x => BoxHandle(b, x, push: false));
+        m.Clip("FirstHit", x => Swing(x, 1));
+        return m.Finish();
+    }
+
+    static Motion Hurt(Motion m) => m
+        .Rot("body", (0, 0), (0.2f, 14), (1, 0))
+        .Rot("head", (0, 0), (0.2f, 12), (1, 0))
+        .Move("hip", (0, 0, 0), (0.2f, -0.08f, -0.05f), (1, 0, 0))
+        .Rot("arm_R", (0, 0), (0.2f, 40), (1, 0))
+        .Rot("arm_L", (0, 0), (0.2f, 50), (1, 0));
+
+    // ---- motions ------------------------------------------------------------------------------
+
+    /// <summary>Running: long strides with a flight phase, forward lean, the sword arm pumping. slope: 1 up, -1 down.</summary>
+    public static Motion Run(Biped b, Motion m, int slope)
+    {
+        float lean = slope > 0 ? 16 : slope < 0 ? 2 : 10;
+        b.Walk(m, 0.3f, 0.22f, 0.06f, 32, lean: lean, stance: 0.4f);
+        m.RotWave("hood_tail", 10, 2, 0.3f, -8);
+        m.RotWave("sword", 6, 2, 0.2f);
+        return m;
+    }
+
+    static Motion Jump(Motion m) => m
+        // crouch, spring up, tuck the legs
+        .Move("hip", (0, 0, -0.12f), (0.25f, 0, 0.05f), (1, 0, 0.08f))
+        .Move("leg_R_target", (0, 0, 0), (0.3f, 0.05f, 0.18f), (1, 0.12f, 0.3f))
+        .Move("leg_L_target", (0, 0, 0), (0.3f, -0.05f, 0.1f), (1, -0.08f, 0.24f))
+        .Rot("body", (0, -6), (0.4f, 4), (1, 0))
+        .Rot("arm_R", (0, -20), (0.35f, 150), (1, 120))
+        .Rot("arm_L", (0, -20), (0.35f, 140), (1, 110))
+        .Rot("forearm_R", (0, 10), (1, 20))
+        .Rot("hood_tail", (0, 0), (0.5f, -25), (1, -20))
+        .Scale("body", (0, 1.04f, 0.92f), (0.3f, 0.96f, 1.08f), (1, 1, 1));
+
+    static Motion Fall(Motion m) => m
+        .Move("hip", (0, 0, 0.08f))
+        .Move("leg_R_target", (0, 0.1f, 0.26f), (0.5f, 0.14f, 0.22f), (1, 0.1f, 0.26f))
+        .Move("leg_L_target", (0, -0.06f, 0.2f), (0.5f, -0.1f, 0.25f), (1, -0.06f, 0.2f))
+        .RotWave("arm_R", 12, 1, 0, 110)
+        .RotWave("arm_L", -12, 1, 0, 100)
+        .RotWave("forearm_R", 8, 1, 0.2f, 15)
+        .RotWave("hood_tail", 14, 2, 0, 35)
+        .RotWave("body", 2, 1, 0.3f, 3);
+
+    static Motion DoubleJump(Motion m) => m
+        // a forward somersault around the hip
+        .RotE("hip", Ease.Out, (0, 0), (0.8f, -360), (1, -360))
+        .Move("hip", (0, 0, 0.1f), (0.5f, 0, 0.3f), (1, 0, 0.1f))
+        .Move("leg_R_target", (0, 0.1f, 0.3f), (0.2f, 0.1f, 0.5f), (0.8f, 0.1f, 0.5f), (1, 0.1f, 0.26f))
+        .Move("leg_L_target", (0, -0.05f, 0.25f), (0.2f, 0, 0.48f), (0.8f, 0, 0.48f), (1, -0.06f, 0.2f))
+        .Rot("arm_R", (0, 110), (0.2f, 40), (0.8f, 40), (1, 110))
+        .Rot("arm_L", (0, 100), (0.2f, 30), (0.8f, 30), (1, 100))
+        .Rot("hood_tail", (0, 20), (0.5f, 60), (1, 30));
+
+    static Motion Climb(Motion m) => m
+        // hanging from the ledge by both hands, then pulling up and stepping onto it
+        .Move("root", (0, 0, 0), (0.15f, 0, 0.05f), (0.55f, 0.2f, 1.05f), (0.8f, 0.42f, 1.3f), (1, 0.45f, 1.37f))
+        .Rot("arm_R", (0, 175), (0.3f, 170), (0.6f, 60), (0.85f, 10), (1, 0))
+        .Rot("arm_L", (0, 175), (0.3f, 170), (0.6f, 60), (0.85f, 10), (1, 0))
+        .Rot("forearm_R", (0, 0), (0.4f, 30), (0.7f, 90), (1, 6))
+        .Rot("forearm_L", (0, 0), (0.4f, 30), (0.7f, 90), (1, 6))
+        .Rot("body", (0, 0), (0.55f, -25), (0.85f, -10), (1, 0))
+        .Move("leg_R_target", (0, -0.05f, 0), (0.5f, -0.1f, -0.05f), (0.7f, 0.15f, 0.35f), (0.9f, 0.05f, 0.05f), (1, 0, 0))
+        .Move("leg_L_target", (0, -0.1f, -0.05f), (0.55f, -0.15f, -0.1f), (0.85f, 0.1f, 0.2f), (1, 0, 0))
+        .Move("hip", (0, 0, 0), (0.7f, 0, -0.12f), (1, 0, 0));
+
+    static Motion Balance(Motion m) => m
+        // toes over the edge: leaning, windmilling arms
+        .RotWave("body", 6, 1, 0, -4)
+        .RotWave("head", -5, 1, 0.1f)
+        .RotWave("arm_R", 40, 2, 0, 120)
+        .RotWave("arm_L", -40, 2, 0.1f, 130)
+        .RotWave("forearm_R", 20, 2, 0.2f, 20)
+        .RotWave("forearm_L", 20, 2, 0.3f, 20)
+        .Move("leg_R_target", (0, 0.08f, 0.02f))
+        .MoveWave("leg_L_target", 0.03f, 0.08f, 1, 0.25f)
+        .RotWave("hood_tail", 10, 1, 0.2f, -5);
+
+    static Motion Skate(Motion m, bool full)
+    {
+        // long gliding pushes, one leg at a time
+        m.Path("leg_R_target", (0, 0.2f, 0, Ease.Smooth), (0.5f, -0.25f, 0.02f, Ease.Smooth), (0.7f, -0.1f, 0.12f, Ease.Smooth), (1, 0.2f, 0, Ease.Smooth));
+        m.Path("leg_L_target", (0, -0.25f, 0.02f, Ease.Smooth), (0.2f, -0.1f, 0.12f, Ease.Smooth), (0.5f, 0.2f, 0, Ease.Smooth), (1, -0.25f, 0.02f, Ease.Smooth));
+        m.MoveWave("hip", 0, -0.04f, 2, 0.25f);
+        m.Move("hip", (0, 0, -0.06f));
+        if (!full) return m;
+        m.RotWave("body", 3, 2, 0, -14);
+        m.RotWave("arm_R", -30, 1, 0.25f, 10);
+        m.RotWave("arm_L", 30, 1, 0.25f, 10);
+        m.RotWave("hood_tail", 8, 2, 0.1f, -15);
+        return m;
+    }
+
+    static Motion Liana(Motion m, int dir)
+    {
+        // both hands on the vine above, the body hanging; climbing alternates the hands
+        float amp = dir == 0 ? 4 : 22;
+        m.RotWave("arm_R", amp, 1, 0, 172);
+        m.RotWave("arm_L", -amp, 1, 0, 168);
+        m.RotWave("forearm_R", amp, 1, 0.25f, -10);
+        m.RotWave("forearm_L", -amp, 1, 0.25f, -10);
+        m.MoveWave("hip", 0, dir == 0 ? 0.01f : 0.05f, 2, 0);
+        m.RotWave("body", dir == 0 ? 2 : 5, 1, 0);
+        m.Move("leg_R_target", (0, 0.1f, 0.1f));
+        m.MoveWave("leg_R_target", 0, dir == 0 ? 0.01f : 0.12f, 1, 0.25f);
+        m.Move("leg_L_target", (0, -0.06f, 0.05f));
+        m.MoveWave("leg_L_target", 0, dir == 0 ? 0.01f : -0.12f, 1, 0.25f);
+        m.RotWave("hood_tail", 6, 1, 0.3f, -20);
+        return m;
+    }
+
+    static Motion BoxHandle(Biped b, Motion m, bool push)
+    {
+        // arms forward on the box, leaning into it (or back, pulling)
+        b.Walk(m, 0.12f, 0.06f, 0.03f, 0, lean: push ? 22 : -14, stance: 0.65f);
+        m.Rot("arm_R", (0, push ? 80 : 70));
+        m.Rot("arm_L", (0, push ? 85 : 75));
+        m.RotWave("forearm_R", 4, 2, 0, push ? 15 : 0);
+        m.RotWave("forearm_L", 4, 2, 0.1f, push ? 15 : 0);
+        m.Rot("sword", (0, -100));
+        return m;
+    }
+
+    /// <summary>Sword swings: 1 a downward slash, 2 a rising slash, 3 a spinning overhead chop with a lunge.</summary>
+    static Motion Swing(Motion m, int kind)
+    {
+        switch (kind)
+        {
+            case 1:
+                m.RotPath("arm_R", (0, 0, Ease.Smooth), (0.25f, 160, Ease.In), (0.5f, 20, Ease.Out), (1, 0, Ease.Smooth));
+                m.RotPath("forearm_R", (0, 0, Ease.Smooth), (0.25f, 30, Ease.In), (0.5f, -10, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.RotPath("sword", (0, 0, Ease.Smooth), (0.25f, 30, Ease.In), (0.5f, -60, Ease.Out), (1, 0, Ease.Smooth));
+                m.Rot("body", (0, 0), (0.25f, 6), (0.5f, -12), (1, 0));
+                break;
+            case 2:
+                m.RotPath("arm_R", (0, 0, Ease.Smooth), (0.25f, -50, Ease.In), (0.5f, 140, Ease.Out), (1, 0, Ease.Smooth));
+                m.RotPath("sword", (0, 0, Ease.Smooth), (0.25f, -70, Ease.In), (0.5f, 30, Ease.Out), (1, 0, Ease.Smooth));
+                m.Rot("body", (0, 0), (0.25f, -10), (0.5f, 10), (1, 0));
+                break;
+            default:
+                m.RotPath("arm_R", (0, 0, Ease.Smooth), (0.3f, 190, Ease.In), (0.5f, 10, Ease.Out), (1, 0, Ease.Smooth));
+                m.RotPath("sword", (0, 0, Ease.Smooth), (0.3f, 60, Ease.In), (0.5f, -80, Ease.Out), (1, 0, Ease.Smooth));
+                m.Move("hip", (0, 0, 0), (0.3f, -0.05f, 0.08f), (0.5f, 0.12f, -0.12f), (1, 0, 0));
+                m.Scale("body", (0, 1, 1), (0.3f, 0.95f, 1.08f), (0.5f, 1.06f, 0.93f), (1, 1, 1));
+                break;
+        }
+        m.Rot("arm_L", (0, 0), (0.4f, -30), (1, 0));
+        m.Move("leg_R_target", (0, 0, 0), (0.45f, 0.12f, 0), (1, 0, 0));
+        m.Move("leg_L_target", (0, 0, 0), (0.45f, -0.08f, 0), (1, 0, 0));
+        m.Rot("hood_tail", (0, 0), (0.5f, 20), (1, 0));
+        return m;
+    }
+
+    static Motion AirSwing(Motion m) => Fall(m)
+        .RotPath("sword", (0, 0, Ease.Smooth), (0.2f, 50, Ease.In), (0.45f, -110, Ease.Out), (1, 0, Ease.Smooth))
+        .Rot("body", (0, 0), (0.25f, 10), (0.5f, -15), (1, 0));
+
+    static Motion Shot(Motion m, bool standing)
+    {
+        // the far arm comes up level and kicks back with the shot
+        m.RotPath("arm_L", (0, 0, Ease.Smooth), (0.25f, 92, Ease.Linear), (0.3f, 92, Ease.Out), (0.45f, 105, Ease.Smooth), (0.8f, 90, Ease.Smooth), (1, 0, Ease.Smooth));
+        m.RotPath("forearm_L", (0, 0, Ease.Smooth), (0.25f, -2, Ease.Linear), (0.3f, -2, Ease.Out), (0.45f, 8, Ease.Smooth), (1, 0, Ease.Smooth));
+        if (standing) m.Rot("body", (0, 0), (0.3f, 0), (0.45f, 5), (1, 0));
+        return m;
+    }
+
+    static Motion Death(Motion m) => m
+        // struck back, knees give, falls flat
+        .Rot("hip", (0, 0), (0.2f, 12), (0.6f, 40), (0.85f, 88), (1, 90))
+        .MoveE("hip", Ease.In, (0, 0, 0), (0.6f, -0.15f, -0.3f), (0.85f, -0.3f, -0.55f), (1, -0.3f, -0.55f))
+        .Move("leg_R_target", (0, 0, 0), (0.5f, 0.1f, 0), (1, 0.25f, 0))
+        .Move("leg_L_target", (0, 0, 0), (0.5f, 0.05f, 0), (1, 0.2f, 0))
+        .Rot("arm_R", (0, 0), (0.3f, 120), (0.9f, 160), (1, 150))
+        .Rot("arm_L", (0, 0), (0.3f, 100), (0.9f, 170), (1, 160))
+        .Rot("head", (0, 0), (0.3f, 15), (1, -10))
+        .Rot("sword", (0, 0), (0.5f, -90), (1, -150))
+        .Rot("hood_tail", (0, 0), (0.4f, -40), (1, 10));
+}
+
+/// <summary>
+/// Builds an actor's clips from its table entry: each clip gets its motion, its length and its events,
+/// and no clip of the table may go without a motion.
+/// </summary>
+public sealed class Moves(RigBuilder rig, Actor actor)
+{
+    private readonly HashSet<string> _done = new();
+
+    public void Clip(string name, Func<Motion, Motion> motion, bool layer = false)
+    {
+        var clip = actor[name];
+        var m = rig.Anim(name, clip.Duration, layer);
+        motion(m);
+        foreach (var e in clip.Events) m.Event(e.At, e.Name);
+        _done.Add(name);
+    }
+
+    public RigData Finish()
+    {
+        var missing = actor.Clips.Where(c => !_done.Contains(c.Name)).Select(c => c.Name).ToList();
+        if (missing.Count > 0) throw new InvalidOperationException($"{actor.Name}: no motion for {string.Join(", ", missing)}");
+        return rig.Build();
+    }
+}

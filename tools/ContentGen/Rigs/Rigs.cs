@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Engine.Animation;
+
+namespace ContentGen.Rigs;
+
+/// <summary>Every rig of the game, built from <see cref="RigNames"/> and written to content/Rigs/&lt;Actor&gt;.json.</summary>
+public static class Rigs
+{
+    /// <summary>The builder of each actor in the name table.</summary>
+    public static RigData Build(Actor a) => a.Name switch
+    {
+        "Hero" => HeroRig.Build(a),
+        "CharacterControl" => HeroRig.BuildSecond(a),
+        _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
+    };
+
+    public static IEnumerable<Actor> Buildable => RigNames.All.Where(a => a.Name is "Hero" or "CharacterControl");
+
+    public static int WriteAll(string content)
+    {
+        var root = Path.Combine(content, "Rigs");
+        Directory.CreateDirectory(root);
+        var written = new HashSet<string>();
+        foreach (var actor in Buildable)
+        {
+            var file = Path.GetFullPath(Path.Combine(root, actor.Name + ".json"));
+            File.WriteAllText(file, Write(Build(actor)));
+            written.Add(file);
+        }
+        // No pruning: other rigs in the folder (the engine's sample) are not ours to remove.
+        return written.Count;
+    }
+
+    /// <summary>
+    /// The rig as compact JSON: values equal to a fresh record's are left out, each bone, slot, attachment,
+    /// animation and timeline starts a line. Checked by reading it back: the file must mean the same rig.
+    /// </summary>
+    public static string Write(RigData rig)
+    {
+        var sb = new StringBuilder();
+        Value(sb, rig, typeof(RigData), 0);
+        sb.Append('\n');
+        var text = sb.ToString();
+        var again = RigData.FromJson(text);
+        if (JsonSerializer.Serialize(again, RigData.JsonOptions) != JsonSerializer.Serialize(rig, RigData.JsonOptions))
+            throw new InvalidOperationException($"rig '{rig.Name}' does not read back as written");
+        return text;
+    }
+
+    private static readonly Dictionary<Type, object> Fresh = new();
+
+    private static void Value(StringBuilder sb, object? v, Type type, int depth)
+    {
+        switch (v)
+        {
+            case null: sb.Append("null"); return;
+            case string s: sb.Append(JsonSerializer.Serialize(s)); return;
+            case bool b: sb.Append(b ? "true" : "false"); return;
+            case float f: sb.Append(f.ToString("R", CultureInfo.InvariantCulture)); return;
+            case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); return;
+            case Enum e: sb.Append('"').Append(e.ToString()).Append('"'); return;
+            case Engine.Color or System.Numerics.Vector2: sb.Append(JsonSerializer.Serialize(v, v.GetType(), RigData.JsonOptions)); return;
+            case float[] fs: sb.Append('[').AppendJoin(',', fs.Select(x => x.ToString("R", CultureInfo.InvariantCulture))).Append(']'); return;
+            case IEnumerable list:
+            {
+                sb.Append('[');
+                bool first = true;
+                foreach (var item in list)
+                {
+                    if (!first) sb.Append(',');
+                    first = false;
+                    // Records down to timelines each start a line; keys stay on their timeline's line.
+                    if (depth <= 4 && item != null && !item.GetType().IsValueType && item is not string && item is not KeyData && item is not EventKey && item is not AttachmentKey)
+                        sb.Append('\n').Append(' ', depth + 1);
+                    Value(sb, item, item?.GetType() ?? typeof(object), depth + 1);
+                }
+                sb.Append(']');
+                return;
+            }
+        }
+        var t = v.GetType();
+        if (!Fresh.TryGetValue(t, out var fresh)) Fresh[t] = fresh = Activator.CreateInstance(t)!;
+        sb.Append('{');
+        bool any = false;
+        foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!p.CanWrite || p.GetCustomAttribute<System.Text.Json.Serialization.JsonIgnoreAttribute>() is { Condition: not System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault and not System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull })
+                continue;
+            var val = p.GetValue(v);
+            if (val == null) continue;
+            if (Same(val, p.GetValue(fresh))) continue;
+            if (val is ICollection { Count: 0 }) continue;
+            if (any) sb.Append(',');
+            any = true;
+            sb.Append('"').Append(JsonNamingPolicy.CamelCase.ConvertName(p.Name)).Append("\":");
+            Value(sb, val, p.PropertyType, depth + 1);
+        }
+        sb.Append('}');
+    }
+
+    private static bool Same(object a, object? b) => a is not ICollection && a.Equals(b);
+}

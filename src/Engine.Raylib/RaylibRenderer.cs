@@ -106,8 +106,9 @@ public sealed class RaylibRenderer : IRenderBackend
         float u0 = src.X / w, v0 = src.Y / h, u1 = (src.X + src.Width) / w, v1 = (src.Y + src.Height) / h;
         bool shader = BeginMaterial?.Invoke(material) ?? false;
         var col = Conv(tint);
-        Rlgl.SetTexture(tex.Id);
+        // a new draw mode starts on the default texture, so bind after Begin
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         // raylib's quad order: top-left, bottom-left, bottom-right, top-right
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c[0].X, c[0].Y);
@@ -124,8 +125,8 @@ public sealed class RaylibRenderer : IRenderBackend
         if (idx.Length < 3) return;
         var tex = texture != null ? TextureOf(texture) ?? White() : White();
         bool shader = BeginMaterial?.Invoke(material) ?? false;
-        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             for (int k = 0; k < 3; k++)
@@ -147,8 +148,8 @@ public sealed class RaylibRenderer : IRenderBackend
     {
         if (p.Length < 3) return;
         var col = Conv(color);
-        Rlgl.SetTexture(White().Id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(White().Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 1; i + 1 < p.Length; i++)
         {

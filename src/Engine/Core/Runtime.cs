@@ -144,6 +144,7 @@ public sealed class Runtime
         float scaled = Math.Min(realDelta, c.MaximumDeltaTime) * c.TimeScale;
         c.DeltaTime = scaled;
 
+        Rendering.UpdateView();
         Input.Update(c.FrameCount);
         RunStarts();
 

@@ -120,7 +120,8 @@ public sealed class RenderSystem : EngineSystem
         _orderDirty = false;
     }
 
-    void UpdateView()
+    /// <summary>Measures the window and places the 16:9 view; runs at the start of every frame and before drawing.</summary>
+    internal void UpdateView()
     {
         var ws = Runtime.Renderer.WindowSize;
         float w = MathF.Max(1, ws.X), h = MathF.Max(1, ws.Y);

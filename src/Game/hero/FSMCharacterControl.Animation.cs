@@ -1,0 +1,116 @@
+using System.Numerics;
+using Assets.Scripts.FSM;
+using Engine;
+
+namespace Assets.Scripts.Character;
+
+// The hero's skeleton: what the states play on it, and what its notices move on.
+public partial class FSMCharacterControl
+{
+    void SubscribeAnimationHandlers()
+    {
+        if (!AnimationSystem.IsAlive())
+        {
+            Log.Error($"{Entity.Name}: the hero has no rig in AnimationSystem");
+            return;
+        }
+        AnimationSystem.AnimationEvent += HandleAnimationEvent;
+        AnimationSystem.AnimationCompleted += HandleAnimationEnd;
+        AnimationSystem.AnimationInterrupted += HandleAnimationInterrupt;
+        AnimationSystem.AnimationStarted += HandleAnimationStart;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!AnimationSystem.IsAlive() || Instance != this) return;
+        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
+        AnimationSystem.AnimationCompleted -= HandleAnimationEnd;
+        AnimationSystem.AnimationInterrupted -= HandleAnimationInterrupt;
+        AnimationSystem.AnimationStarted -= HandleAnimationStart;
+    }
+
+    internal TrackEntry? PlayAnimation(int track, string name, bool loop) =>
+        AnimationSystem.IsAlive() ? AnimationSystem.SetAnimation(track, name, loop) : null;
+
+    /// <summary>Name of the animation now on the track, or null.</summary>
+    internal string? CurrentAnimationName(int track) =>
+        AnimationSystem.IsAlive() ? AnimationSystem.GetCurrent(track)?.AnimationName : null;
+
+    internal void ClearTrack(int track)
+    {
+        if (AnimationSystem.IsAlive()) AnimationSystem.ClearTrack(track);
+    }
+
+    internal void SetSkeletonToSetupPose()
+    {
+        if (AnimationSystem.IsAlive()) AnimationSystem.SetToSetupPose();
+    }
+
+    /// <summary>Advances the skeleton at once, so the pose matches in this frame.</summary>
+    internal void AdvanceSkeleton(float dt)
+    {
+        if (AnimationSystem.IsAlive()) AnimationSystem.Advance(dt);
+    }
+
+    void PlayRunningShot()
+    {
+        var entry = PlayAnimation(2, "22_shot_running_hand_only", false);
+        if (entry == null) return;
+        entry.AttachmentThreshold = 0f;
+        entry.MixDuration = 0f;
+    }
+
+    void HandleAnimationStart(TrackEntry entry) { }
+
+    void HandleAnimationInterrupt(TrackEntry entry)
+    {
+        var name = entry.AnimationName;
+        if (name.Contains("hit")) SwordOff();
+        else if (name.Contains("22")) EndRunningShot();
+    }
+
+    void HandleAnimationEnd(TrackEntry entry)
+    {
+        var name = entry.AnimationName;
+        if (name.Contains("jump"))
+        {
+            PlayAnimation(0, "06_fall_loop", true);
+        }
+        else if (name.Contains("08"))
+        {
+            if (BodyBoneTransform.IsAlive()) Transform.Position = BodyBoneTransform.Position + Vector3.UnitY;
+            if (MapRay(Transform.Position2, -Vector2.UnitY, 2f) || Transform.Parent != null) Controller.warpToGrounded();
+            PlayAnimation(0, "01_idle", true);
+            NotGroundedTime = 0f;
+            WasJumpPressed = false;
+            Velocity = Vector3.Zero;
+            Controller.collisionState.below = true;
+            AdvanceSkeleton(0.1f);
+            SetTransition(Transition.CharacterIdle);
+        }
+        else if (name.Contains("hit"))
+        {
+            SwordOff();
+            bool hit = TakeSwordHit();
+            if (Fsm.CurrentStateID == StateID.CharacterFight) Fsm.CurrentState.SingleAction(hit);
+            if (Fsm.CurrentStateID == StateID.CharacterIce) PlayAnimation(0, "11_ice_skating", true);
+        }
+        else if (name.Contains("22"))
+        {
+            EndRunningShot();
+        }
+    }
+
+    void HandleAnimationEvent(TrackEntry entry, RigEvent e)
+    {
+        if (e.Name == StepEventName) StepHandle();
+        if (e.Name == SwordActivateEvent) SwordOn();
+        else if (e.Name == SwordDeactivateEvent) SwordOff();
+    }
+
+    void EndRunningShot()
+    {
+        _shooting = false;
+        ClearTrack(2);
+    }
+}

@@ -1,0 +1,400 @@
+using System.Collections;
+using System.Numerics;
+using Assets.Scripts.Character.States;
+using Assets.Scripts.FSM;
+using Assets.Scripts.Helpers;
+using Engine;
+
+namespace Assets.Scripts.Character;
+
+using Assets.Scripts.NPC;
+using Assets.Scripts.UI;
+
+/// <summary>
+/// The hero: reads the buttons and the stick, runs its state machine each frame, moves its body through
+/// the ray-cast mover and drives its skeleton. Everything else reaches it through <see cref="Instance"/>
+/// and changes its state only through <see cref="SetTransition"/>.
+/// </summary>
+public partial class FSMCharacterControl : Script
+{
+    public delegate void OnPlayerDied();
+    public delegate void OnDamageFromObject();
+    public delegate void OnPlayerShoot();
+    public delegate void OnMushroomJump();
+    public delegate void OnFightUsed();
+    public delegate void OnBoxedMove(float delta);
+
+    public static FSMCharacterControl Instance;
+
+    [NonSerialized] public new Transform Transform;
+    public float NPCMovementOnHit = 6f;
+    public bool BlurOnShake = true;
+    public float BlurAmount = 0.3f;
+    public float ShakeCameraAmount = 0.5f;
+    public float ShakeCameraDuration = 0.003f;
+    public float FightMoveSpeed = 4f;
+    public bool IsHittingInMovement;
+    public float ShootDelay = 0.3f;
+    public float Gravity = -25f;
+    public float RunSpeed = 8f;
+    public float IceMaximumSpeed = 16f;
+    public float IceInertiaValue = 0.5f;
+    /// <summary>Speed factor the ice states apply; not in the original field table, later states read it.</summary>
+    public float OnIceActivatedCoeffitient = 1f;
+    public float GroundDamping = 20f;
+    public float InAirDamping = 5f;
+    public float MushroomInAirDamping = 0.5f;
+    public float InitialInAirDamping;
+    public float JumpHeight = 3f;
+    public float cachedRunSpeed;
+    public int Lives = 3;
+    public int HitPoints = 1;
+    public CharacterController2D Controller;
+    public Vector3 Velocity;
+    public bool BouncingSomeone;
+    public float LastNpcJumpTime;
+    public float NotGroundedTime;
+    public Vector3 StartPosition;
+    public int Beans;
+    public Light? Directional;
+    public Material TilesMaterial;
+    public Entity FxAnimPrefab;
+    public Rig? AnimationSystem;
+    public Transform GunBarrelTransform;
+    public Entity ShellPrefab;
+    [NonSerialized] public FSMSystem Fsm;
+    public bool WasAttackPressed;
+    public bool WasJumpPressed;
+    public bool NpcJump;
+    [NonSerialized] public CharacterFightingState FightState;
+    public Material PlatformsMaterial;
+    public Material AdditionalObjectsMaterial;
+    public float LastNotGroundedTime;
+    public StateID LastStateId = StateID.NullStateID;
+    public bool CanMoveRight = true;
+    public bool CanMoveLeft = true;
+    public List<NPC> ChasingPlayerNpcs = new();
+    /// <summary>Layers the hero can grab at ledges; not in the original field table, the airborne states read it.</summary>
+    public LayerMask PlatformsToClingMask;
+    public Entity Spit;
+    public Transform BodyBoneTransform;
+
+    [NonSerialized] public OnPlayerDied OnPlayerDiedDelegate;
+    [NonSerialized] public OnDamageFromObject OnPlayerDiedFromObjectDelegate;
+    [NonSerialized] public OnPlayerShoot OnPlayerShootDelegate;
+    [NonSerialized] public OnMushroomJump OnMushroomJumpDelegate;
+    [NonSerialized] public OnFightUsed OnFightUsedDelegate;
+    [NonSerialized] public OnBoxedMove OnBoxedMoveDelegate;
+
+    bool _jumpButtonUsed;
+    bool _shootButtonUsed;
+    bool _swordButtonUsed;
+    public string SwordActivateEvent;
+    public string SwordDeactivateEvent;
+    public string ShootEventName;
+    public string StepEventName;
+    public string DirtStretchEventName;
+    float _lastShootTime;
+    bool _shooting;
+
+    int _mapMask;
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(Entity);
+            return;
+        }
+        Instance = this;
+        PlatformsToClingMask = Layers.GetMask("Map");
+        _mapMask = Layers.GetMask("Map");
+
+        Transform = base.Transform;
+        StartPosition = Transform.Position;
+
+        Controller = GetComponent<CharacterController2D>()!;
+        if (Controller.IsAlive())
+        {
+            Controller.onControllerCollidedEvent += onControllerCollider;
+            Controller.onTriggerEnterEvent += onTriggerEnterEvent;
+            Controller.onTriggerExitEvent += onTriggerExitEvent;
+            Controller.onTriggerStayEvent += onTriggerStayEvent;
+        }
+        else Log.Error($"{Entity.Name}: the hero needs a CharacterController2D on its object");
+
+        var light = World.Find("Directional light");
+        if (light != null) Directional = light.GetComponent<Light>();
+
+        BuildStateMachine();
+    }
+
+    void BuildStateMachine()
+    {
+        var idle = new CharacterIdleState(this);
+        idle.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        idle.AddTransition(Transition.CharacterRun, StateID.CharacterRun);
+        idle.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+        idle.AddTransition(Transition.CharacterFight, StateID.CharacterFight);
+        idle.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
+        idle.AddTransition(Transition.CharacterLadder, StateID.CharacterLadder);
+
+        var run = new CharacterRunningState(this);
+        run.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        run.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+        run.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
+        run.AddTransition(Transition.CharacterFight, StateID.CharacterFight);
+
+        var damaged = new CharacterDamagedState(this);
+        damaged.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+
+        FightState = new CharacterFightingState(this);
+        FightState.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        FightState.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+        FightState.AddTransition(Transition.CharacterRun, StateID.CharacterRun);
+
+        var shoot = new CharacterShootingState(this);
+        shoot.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+
+        Fsm = new FSMSystem();
+        Fsm.AddState(idle);
+        Fsm.AddState(run);
+        Fsm.AddState(damaged);
+        Fsm.AddState(FightState);
+        Fsm.AddState(shoot);
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        SubscribeAnimationHandlers();
+        cachedRunSpeed = RunSpeed;
+        InitialInAirDamping = InAirDamping;
+        SetTransition(Transition.CharacterIdle);
+    }
+
+    protected override void Update()
+    {
+        if (Time.TimeScale == 0f || Fsm == null) return;
+        float dt = Time.DeltaTime;
+
+        if (Controller.isGrounded)
+        {
+            LastNotGroundedTime = NotGroundedTime;
+            NotGroundedTime = 0f;
+            if (Controller.GroundedTo.IsAlive() && Controller.GroundedTo.CompareTag("Elevator") && Transform.Parent == null)
+                Transform.SetParent(Controller.GroundedTo, true);
+        }
+        else
+        {
+            Controller.GroundedTo = null;
+            NotGroundedTime += dt;
+        }
+
+        if (Input.GetButtonDown("Jump") && !_jumpButtonUsed)
+        {
+            WasJumpPressed = true;
+            _jumpButtonUsed = true;
+        }
+        else if (!Input.GetButtonDown("Jump") && _jumpButtonUsed) _jumpButtonUsed = false;
+
+        if (Input.GetButtonDown("Sword") && !_swordButtonUsed)
+        {
+            WasAttackPressed = true;
+            _swordButtonUsed = true;
+            OnFightUsedDelegate?.Invoke();
+        }
+        else if (!Input.GetButtonDown("Sword") && _swordButtonUsed) _swordButtonUsed = false;
+
+        if (Input.GetButtonDown("Shoot") && !_shootButtonUsed)
+        {
+            _shootButtonUsed = true;
+            RegisterShootButton();
+        }
+        else if (!Input.GetButtonDown("Shoot") && _shootButtonUsed) _shootButtonUsed = false;
+
+        if (Input.GetButtonDown("Use") && UIController.Instance.IsAlive()) UIController.Instance.Action();
+
+        Fsm.CurrentState.Reason();
+        Fsm.CurrentState.Act();
+
+        WasJumpPressed = false;
+        Transform.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>Records the current state in <see cref="LastStateId"/> (even when refused), then asks the machine.</summary>
+    public void SetTransition(Transition t)
+    {
+        LastStateId = Fsm.CurrentStateID;
+        Fsm.PerformTransition(t);
+    }
+
+    /// <summary>
+    /// A request the ground states make of states that later parts of the hero bring (jumping); until the
+    /// current state has a row for it, it is dropped quietly instead of logging a refusal every frame.
+    /// </summary>
+    internal void RequestIfBuilt(Transition t)
+    {
+        if (Fsm.CurrentState.GetOutputState(t) != StateID.NullStateID) SetTransition(t);
+    }
+
+    /// <summary>Hurts the hero when its current state allows the damaged state; the amount is not used.</summary>
+    public void ApplyDamage(int damage, bool fromObject)
+    {
+        if (Fsm.CurrentState.GetOutputState(Transition.CharacterDmgd) == StateID.NullStateID) return;
+        SetTransition(Transition.CharacterDmgd);
+        if (fromObject) OnPlayerDiedFromObjectDelegate?.Invoke();
+    }
+
+    /// <summary>Does nothing; enemies call it when one dies.</summary>
+    public void MicroDelay() { }
+
+    public void RegisterJumpButton() => WasJumpPressed = true;
+
+    public void RegisterFightButton()
+    {
+        WasAttackPressed = true;
+        OnFightUsedDelegate?.Invoke();
+    }
+
+    public void RegisterShootButton()
+    {
+        if (Fsm.CurrentState.GetOutputState(Transition.CharacterShoot) == StateID.NullStateID || _shooting) return;
+        float now = Time.GameTime;
+        if (!(now - _lastShootTime > ShootDelay)) return;
+        OnPlayerShootDelegate?.Invoke();
+        _lastShootTime = now;
+        if (Fsm.CurrentStateID == StateID.CharacterIdle)
+        {
+            SetTransition(Transition.CharacterShoot);
+            return;
+        }
+        _shooting = true;
+        PlayRunningShot();
+    }
+
+    public void UpdateHitpointIndicatiors()
+    {
+        if (UIController.Instance.IsAlive()) UIController.Instance.UpdateHpImage();
+    }
+
+    /// <summary>One frame of ordinary movement; <paramref name="normalizedHorizontalSpeed"/> is the stick's value or a multiple of it.</summary>
+    public void Move(float normalizedHorizontalSpeed)
+    {
+        float dt = Time.DeltaTime;
+        float damping = Controller.isGrounded ? GroundDamping : InAirDamping;
+        Velocity.X = Mathx.Lerp(Velocity.X, RunSpeed * normalizedHorizontalSpeed, damping * dt);
+        ApplyGravity(dt);
+        ProbeWall();
+
+        var state = Fsm.CurrentStateID;
+        if (state != StateID.CharacterBoxHandle && state != StateID.CharacterFight)
+        {
+            float sx = Transform.WorldScale.X;
+            if (normalizedHorizontalSpeed > 0f && sx < 0f) Utils.SetGlobalScale(Transform, Vector3.One);
+            else if (normalizedHorizontalSpeed < 0f && sx > 0f) Utils.SetGlobalScale(Transform, new Vector3(-1f, 1f, 1f));
+        }
+
+        Controller.move(Velocity * dt);
+        Velocity = Controller.velocity;
+    }
+
+    /// <summary>One frame of sliding on ice: with no stick input the hero keeps its speed.</summary>
+    public void MoveWithInertia(float normalizedHorizontalSpeed)
+    {
+        if (!Controller.isGrounded)
+        {
+            Move(normalizedHorizontalSpeed);
+            return;
+        }
+        float dt = Time.DeltaTime;
+        if (normalizedHorizontalSpeed != 0f)
+            Velocity.X = Mathx.Lerp(Velocity.X, IceMaximumSpeed * normalizedHorizontalSpeed, dt * IceInertiaValue);
+        ApplyGravity(dt);
+        ProbeWall();
+        Controller.move(Velocity * dt);
+    }
+
+    void ApplyGravity(float dt)
+    {
+        if (Velocity.Y > -0.5f) Velocity.Y += Gravity * dt;
+        else
+        {
+            // a fall accelerates with the time spent off the ground
+            float t = NotGroundedTime + 0.5f;
+            Velocity.Y += dt * Gravity * t * t;
+        }
+    }
+
+    void ProbeWall()
+    {
+        // a ray needs a direction: standing still has no wall ahead
+        bool wall = Velocity.X != 0f &&
+                    Physics2D.Raycast(Transform.Position2, new Vector2(MathF.Sign(Velocity.X), 0f), 0.4f, _mapMask);
+        if (wall || (Velocity.X > 0f && !CanMoveRight) || (Velocity.X < 0f && !CanMoveLeft)) Velocity.X = 0f;
+    }
+
+    public void DashActivation(float time, float dir) => StartRoutine(Dash(time, dir));
+
+    public IEnumerator Dash(float time, float dir)
+    {
+        float elapsed = 0f;
+        while (elapsed < time)
+        {
+            Move(dir);
+            elapsed += Time.DeltaTime;
+            yield return WaitEndOfFrame.Instance;
+        }
+    }
+
+    /// <summary>Carries the speed off the ice until the hero stands on ordinary ground again.</summary>
+    public IEnumerator IceInertiaSpeedAdjuster()
+    {
+        RunSpeed = MathF.Abs(Velocity.X);
+        while (true)
+        {
+            var s = Fsm.CurrentStateID;
+            if (Controller.isGrounded && s != StateID.CharacterIce && s != StateID.CharacterJump)
+            {
+                RunSpeed = cachedRunSpeed;
+                yield break;
+            }
+            yield return WaitEndOfFrame.Instance;
+        }
+    }
+
+    /// <summary>A ray cast on the "Map" layer only.</summary>
+    internal bool MapRay(Vector2 origin, Vector2 direction, float length) => Physics2D.Raycast(origin, direction, length, _mapMask);
+
+    /// <summary>Height of one tile of the level's map.</summary>
+    internal float MapCellHeight => 1f;
+
+    // --- contacts (the level's side of them comes with the hero's contact handling) ---
+    void onControllerCollider(RaycastHit2D hit) { }
+    void onTriggerEnterEvent(Collider2D col) { }
+    void onTriggerStayEvent(Collider2D col) { }
+    void onTriggerExitEvent(Collider2D col) { }
+
+    // --- sword, foot constraints and sounds: seams for the parts of the hero not built yet ---
+
+    /// <summary>Switches the sword's hit boxes on and off.</summary>
+    internal void SwordOn() { }
+    internal void SwordOff() { }
+
+    /// <summary>Whether the sword touched an enemy during the swing that just ended; clears it.</summary>
+    internal bool TakeSwordHit() => false;
+
+    /// <summary>Tells the foot constraints (all four, or the right foot and leg only) to reach further.</summary>
+    internal void SetFeetNeedAdditional(bool value, bool rightOnly = false) { }
+
+    /// <summary>A sound request on the hero's play-once channel.</summary>
+    internal void PlaySound(string clip, bool randomVariant = false, int from = 0, int to = 0) => SoundRequested?.Invoke(clip, randomVariant, from, to);
+
+    internal event Action<string, bool, int, int> SoundRequested;
+
+    /// <summary>One footstep for the ground under the hero.</summary>
+    public void StepHandle() { }
+
+    /// <summary>Spawns a dust or jump effect at the hero's feet.</summary>
+    public void AddFx(string animation, int id) { }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Assets.Scripts.FSM;
+using Engine;
+
+namespace Assets.Scripts.Character.States;
+
+/// <summary>Running on the ground, with the run animation chosen by the slope under the hero.</summary>
+public class CharacterRunningState : FSMState
+{
+    readonly FSMCharacterControl _character;
+    float _inputHorizontal;
+
+    public CharacterRunningState(FSMCharacterControl character)
+    {
+        _character = character;
+        stateID = StateID.CharacterRun;
+    }
+
+    public override void DoBeforeEntering()
+    {
+        _inputHorizontal = 0f;
+        float angle = _character.Controller.collisionState.slopeAngle;
+        _character.PlayAnimation(0, angle > 15f ? "03_run_up" : angle < -15f ? "04_run_down" : "02_run", true);
+        _character.PlaySound("Run_start");
+        _character.AddFx("Run", 0);
+    }
+
+    public override void Reason()
+    {
+        _inputHorizontal = Input.GetAxis("Horizontal");
+        if (_inputHorizontal == 0f)
+        {
+            _character.SetTransition(Transition.CharacterIdle);
+            return;
+        }
+        if (_character.WasAttackPressed)
+        {
+            _character.SetTransition(Transition.CharacterFight);
+            return;
+        }
+        if (_character.WasJumpPressed || _character.NotGroundedTime > 0.1f)
+        {
+            _character.RequestIfBuilt(Transition.CharacterJump);
+            return;
+        }
+        if (_character.MapRay(_character.Transform.Position2, new Vector2(MathF.Sign(_inputHorizontal), 0f), 1f))
+            _character.SetTransition(Transition.CharacterIdle);
+    }
+
+    public override void Act()
+    {
+        _character.Move(Mathx.SignOrZero(_inputHorizontal));
+
+        float angle = _character.Controller.collisionState.slopeAngle;
+        bool facingRight = _character.Transform.WorldScale.X > 0f;
+        string current = _character.CurrentAnimationName(0) ?? "";
+        if (angle > 15f || angle < -15f)
+        {
+            bool up = (angle > 15f) == facingRight;
+            if (up && !current.Contains("up")) _character.PlayAnimation(0, "03_run_up", true);
+            else if (!up && !current.Contains("down")) _character.PlayAnimation(0, "04_run_down", true);
+        }
+        else if (current != "02_run") _character.PlayAnimation(0, "02_run", true);
+    }
+}

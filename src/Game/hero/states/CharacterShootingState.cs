@@ -1,0 +1,34 @@
+using Assets.Scripts.FSM;
+using Engine;
+
+namespace Assets.Scripts.Character.States;
+
+/// <summary>The standing shot: the hero stays put until the shot animation has had its time.</summary>
+public class CharacterShootingState : FSMState
+{
+    readonly FSMCharacterControl _character;
+    float _timeEnter;
+
+    public CharacterShootingState(FSMCharacterControl character)
+    {
+        _character = character;
+        stateID = StateID.CharacterShoot;
+    }
+
+    public override void DoBeforeEntering()
+    {
+        _timeEnter = Time.GameTime;
+        _character.PlayAnimation(0, "21_shot_idle", false);
+        _character.SetFeetNeedAdditional(true);
+    }
+
+    public override void Reason()
+    {
+        if (_character.WasJumpPressed) _character.RequestIfBuilt(Transition.CharacterJump);
+        else if (Time.GameTime - _timeEnter >= 0.467f) _character.SetTransition(Transition.CharacterIdle);
+    }
+
+    public override void Act() { }
+
+    public override void DoBeforeLeaving() => _character.SetFeetNeedAdditional(false);
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Assets.Scripts.Character;
+using Engine;
+using Engine.Testing;
+
+namespace Game.Tests.Hero;
+
+/// <summary>A small physics world: level pieces on "Map", one-way platforms on "Additional Objects", and a 1×2 body.</summary>
+sealed class MoverWorld : IDisposable
+{
+    public readonly TestHost Host = new(null, typeof(FSMCharacterControl).Assembly);
+
+    public MoverWorld() => Host.Step(); // a frame, so the step time is 1/30 s
+
+    public static int Map => Layers.GetMask("Map");
+    public static int OneWay => Layers.GetMask("Additional Objects");
+
+    public Entity Box(Vector2 center, Vector2 size, string layer = "Map")
+    {
+        var e = Entity.Create("box");
+        e.Layer = Layers.NameToLayer(layer);
+        e.Transform.Position = center.WithZ();
+        e.AddComponent<BoxCollider2D>().Size = size;
+        return e;
+    }
+
+    /// <summary>Ground rising to the right at <paramref name="degrees"/> from x = 0 (flat to the left of it).</summary>
+    public void Slope(float degrees, float length = 10f)
+    {
+        float rise = MathF.Tan(degrees * Mathx.Deg2Rad) * length;
+        var e = Entity.Create("slope");
+        e.Layer = Layers.NameToLayer("Map");
+        e.AddComponent<PolygonCollider2D>().Points = new[] { new Vector2(0, 0), new Vector2(length, rise), new Vector2(length, -1), new Vector2(0, -1) };
+        Box(new Vector2(-5, -0.5f), new Vector2(10, 1));
+    }
+
+    public CharacterController2D Body(Vector2 center)
+    {
+        var e = Entity.Create("body");
+        e.SetActive(false);
+        e.Layer = Layers.NameToLayer("Player");
+        e.Transform.Position = center.WithZ();
+        e.AddComponent<BoxCollider2D>().Size = new Vector2(1, 2);
+        var c = e.AddComponent<CharacterController2D>();
+        c.platformMask = Map;
+        c.oneWayPlatformMask = OneWay;
+        e.SetActive(true);
+        return c;
+    }
+
+    public static float Bottom(CharacterController2D c) => c.Transform.Position.Y - 1f;
+
+    public void Dispose() => Host.Dispose();
+}
+
+public class MoverTests
+{
+    const float Dt = 1f / 30f;
+
+    [Fact]
+    public void FallingBodyLandsOnFlatGroundAndStays()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, -0.5f), new Vector2(20, 1));
+        var c = w.Body(new Vector2(0, 1.8f));
+        var hits = new List<RaycastHit2D>();
+        c.onControllerCollidedEvent += hits.Add;
+
+        c.move(new Vector3(0, -0.5f, 0));
+        Assert.False(c.isGrounded);
+        Assert.Empty(hits);
+        c.move(new Vector3(0, -0.5f, 0));
+        Assert.True(c.isGrounded);
+        Assert.True(c.collisionState.becameGroundedThisFrame);
+        Assert.Equal(0f, MoverWorld.Bottom(c), 4);
+        Assert.NotEmpty(hits);
+        Assert.Equal("box", c.GroundedTo!.Entity.Name);
+
+        c.move(new Vector3(0.1f, -0.5f, 0));
+        Assert.True(c.isGrounded);
+        Assert.False(c.collisionState.becameGroundedThisFrame);
+        Assert.True(c.collisionState.wasGroundedLastFrame);
+        Assert.Equal(0f, MoverWorld.Bottom(c), 4);
+        Assert.Equal(0.1f, c.Transform.Position.X, 4);
+        Assert.Equal(0.1f / Dt, c.velocity.X, 3);
+
+        // no vertical displacement: no vertical ray, so not grounded
+        c.move(new Vector3(0.1f, 0, 0));
+        Assert.False(c.isGrounded);
+    }
+
+    [Fact]
+    public void WallStopsTheBodyASkinShortAndSetsTheSide()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, -0.5f), new Vector2(20, 1));
+        w.Box(new Vector2(2.5f, 2), new Vector2(1, 4));
+        var c = w.Body(new Vector2(1.2f, 1f));
+        c.move(new Vector3(0, -0.1f, 0));
+        c.move(new Vector3(0.5f, -0.1f, 0));
+        Assert.True(c.collisionState.right);
+        Assert.False(c.collisionState.left);
+        Assert.Equal(1.5f, c.Transform.Position.X, 3);
+        c.move(new Vector3(-0.1f, -0.1f, 0));
+        Assert.False(c.collisionState.right);
+    }
+
+    [Fact]
+    public void WalkingUpATwentyDegreeSlope()
+    {
+        using var w = new MoverWorld();
+        w.Slope(20);
+        var c = w.Body(new Vector2(2f, 1.8f));
+        for (int i = 0; i < 5; i++) c.move(new Vector3(0, -0.5f, 0));
+        Assert.True(c.isGrounded);
+        var before = c.Transform.Position;
+
+        // 8 units per second at 30 frames per second, with a frame of gravity
+        c.move(new Vector3(8f * Dt, -25f * Dt * Dt, 0));
+        var d = c.Transform.Position - before;
+        Assert.Equal(0.2330f, d.X, 3);
+        Assert.Equal(0.0848f, d.Y, 3);
+        Assert.True(c.collisionState.below);
+        Assert.False(c.collisionState.right);
+        Assert.Equal(0f, c.velocity.Y);
+        Assert.Equal(20f, c.collisionState.slopeAngle, 1);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(35f)]
+    public void SlopeAtOrAboveTheLimitStopsTheBodyWithoutASideFlag(float degrees)
+    {
+        using var w = new MoverWorld();
+        w.Slope(degrees);
+        var c = w.Body(new Vector2(-0.52f, 1f));
+        c.move(new Vector3(0, -0.1f, 0));
+        Assert.True(c.isGrounded);
+        float x = c.Transform.Position.X;
+        c.move(new Vector3(0.2f, -0.02f, 0));
+        Assert.Equal(x, c.Transform.Position.X, 4);
+        Assert.False(c.collisionState.right);
+        Assert.False(c.collisionState.left);
+    }
+
+    [Fact]
+    public void WalkingDownASlopeKeepsTheBodyOnIt()
+    {
+        using var w = new MoverWorld();
+        w.Slope(20);
+        var c = w.Body(new Vector2(5f, 4f));
+        for (int i = 0; i < 6; i++) c.move(new Vector3(0, -0.5f, 0));
+        Assert.True(c.isGrounded);
+        for (int i = 0; i < 10; i++)
+        {
+            c.move(new Vector3(-8f * Dt, -25f * Dt * Dt, 0));
+            Assert.True(c.isGrounded);
+        }
+        Assert.True(c.collisionState.movingDownSlope);
+        Assert.Equal(20f, c.collisionState.slopeAngle, 1);
+    }
+
+    [Fact]
+    public void RisingWithJumpSpeedAgainstAGentleSlopeKeepsTheHorizontalMove()
+    {
+        using var w = new MoverWorld();
+        w.Slope(20);
+        var c = w.Body(new Vector2(-0.55f, 1.05f));
+        float x = c.Transform.Position.X;
+        c.move(new Vector3(0.2f, 0.3f, 0));
+        Assert.Equal(x + 0.2f, c.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void OneWayPlatforms()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, -0.5f), new Vector2(20, 1));
+        w.Box(new Vector2(0, 3.25f), new Vector2(6, 0.5f), "Additional Objects");
+
+        // stands on the ground below the platform; the first move up from the ground is blocked by it
+        var c = w.Body(new Vector2(0, 1.1f));
+        c.move(new Vector3(0, -0.2f, 0));
+        Assert.True(c.isGrounded);
+        c.move(new Vector3(0, 1.5f, 0));
+        Assert.True(c.collisionState.above);
+        Assert.Equal(3f, c.Transform.Position.Y + 1f, 3);
+
+        // rising through the air passes it
+        c.move(new Vector3(0, 0.4f, 0));
+        c.move(new Vector3(0, 2.5f, 0));
+        Assert.False(c.collisionState.above);
+        Assert.True(MoverWorld.Bottom(c) > 3.5f);
+
+        // falling lands on it
+        for (int i = 0; i < 4; i++) c.move(new Vector3(0, -0.3f, 0));
+        Assert.True(c.isGrounded);
+        Assert.Equal(3.5f, MoverWorld.Bottom(c), 3);
+
+        // told to, it drops through for one move only
+        c.ignoreOneWayPlatformsThisFrame = true;
+        c.move(new Vector3(0, -0.3f, 0));
+        Assert.False(c.isGrounded);
+        Assert.False(c.ignoreOneWayPlatformsThisFrame);
+        Assert.Equal(3.2f, MoverWorld.Bottom(c), 3);
+    }
+
+    [Fact]
+    public void CeilingStopsARiseASkinShort()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, 3.5f), new Vector2(6, 1));
+        var c = w.Body(new Vector2(0, 0));
+        c.move(new Vector3(0, 5f, 0));
+        Assert.True(c.collisionState.above);
+        Assert.False(c.isGrounded);
+        Assert.Equal(3f, c.Transform.Position.Y + 1f, 3);
+    }
+
+    [Fact]
+    public void BodyStartingInsideTheGroundRisesOutAndStandsOnIt()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, -0.5f), new Vector2(20, 1));
+        var c = w.Body(new Vector2(0, 0.7f));
+        for (int i = 0; i < 40; i++)
+        {
+            c.move(new Vector3(0, -0.1f, 0));
+            Assert.True(float.IsFinite(c.Transform.Position.Y));
+        }
+        Assert.True(c.isGrounded);
+        Assert.Equal(0f, MoverWorld.Bottom(c), 3);
+        Assert.Equal(0f, c.Transform.Position.X);
+    }
+
+    [Fact]
+    public void WarpToGroundedDropsOntoGroundAndGivesUpOverNothing()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, -0.5f), new Vector2(4, 1));
+        var c = w.Body(new Vector2(0, 6.3f));
+        c.warpToGrounded();
+        Assert.True(c.isGrounded);
+        Assert.Equal(0f, MoverWorld.Bottom(c), 3);
+
+        c.Transform.Position = new Vector3(50, 0, 0);
+        c.warpToGrounded();
+        Assert.False(c.isGrounded);
+        Assert.True(c.Transform.Position.Y < -100f);
+    }
+
+    [Fact]
+    public void MirroringTheBodyKeepsItsRays()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, -0.5f), new Vector2(20, 1));
+        w.Box(new Vector2(-2.5f, 2), new Vector2(1, 4));
+        var c = w.Body(new Vector2(-1.2f, 1f));
+        c.Transform.LocalScale = new Vector3(-1, 1, 1);
+        c.move(new Vector3(0, -0.1f, 0));
+        Assert.True(c.isGrounded);
+        c.move(new Vector3(-0.5f, -0.1f, 0));
+        Assert.True(c.collisionState.left);
+        Assert.Equal(-1.5f, c.Transform.Position.X, 3);
+    }
+}

@@ -28,18 +28,14 @@ public sealed class RigAnimation
 internal enum PropertyKind { Rotate = 1, Translate, Scale, Color, Dark, Attachment, DrawOrder, Ik, TransformMix, PathPosition, PathMix }
 
 /// <summary>Sorted key times with how each key moves on to the next (straight, stepped or a bezier).</summary>
-internal abstract class Timeline
+internal abstract class KeyedTimes
 {
     public readonly float[] Times;
     readonly byte[] _kinds;          // 0 straight, 1 stepped, 2 bezier
     readonly float[]? _bezier;        // 4 per key
-    public readonly int PropertyId;
-    /// <summary>Attachment and draw-order timelines switch rather than blend.</summary>
-    public virtual bool Discrete => false;
 
-    protected Timeline(PropertyKind kind, int index, IReadOnlyList<KeyData> keys)
+    protected KeyedTimes(IReadOnlyList<KeyData> keys)
     {
-        PropertyId = ((int)kind << 20) | index;
         int n = keys.Count;
         Times = new float[n];
         _kinds = new byte[n];
@@ -57,9 +53,8 @@ internal abstract class Timeline
         }
     }
 
-    protected Timeline(PropertyKind kind, int index, float[] times)
+    protected KeyedTimes(float[] times)
     {
-        PropertyId = ((int)kind << 20) | index;
         Times = times;
         _kinds = new byte[times.Length];
     }
@@ -112,9 +107,33 @@ internal abstract class Timeline
         return 3 * v * v * u * p1 + 3 * v * u * u * p2 + u * u * u;
     }
 
-    public abstract void Apply(Rig rig, float time, float alpha);
-
     protected static float Mix(float from, float to, float alpha) => from + (to - from) * alpha;
+}
+
+/// <summary>One float over time (animator clips).</summary>
+internal sealed class FloatCurve : KeyedTimes
+{
+    readonly float[] _values;
+    public FloatCurve(List<FloatKey> keys) : base(keys) => _values = keys.Select(k => k.Value).ToArray();
+    public float Evaluate(float time)
+    {
+        if (_values.Length == 0) return 0;
+        Locate(time, out int i, out float t);
+        return t == 0 ? _values[i] : Mix(_values[i], _values[i + 1], t);
+    }
+}
+
+/// <summary>A timeline of a rig animation: keys on one property of a bone, slot or constraint.</summary>
+internal abstract class Timeline : KeyedTimes
+{
+    public readonly int PropertyId;
+    /// <summary>Attachment and draw-order timelines switch rather than blend.</summary>
+    public virtual bool Discrete => false;
+
+    protected Timeline(PropertyKind kind, int index, IReadOnlyList<KeyData> keys) : base(keys) => PropertyId = ((int)kind << 20) | index;
+    protected Timeline(PropertyKind kind, int index, float[] times) : base(times) => PropertyId = ((int)kind << 20) | index;
+
+    public abstract void Apply(Rig rig, float time, float alpha);
 }
 
 internal sealed class RotateTimeline : Timeline

@@ -66,8 +66,9 @@ public abstract class Collider2D : Component
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Entity.Components)
-                if (c is Rigidbody2D rb && !rb.IsDestroyed && (includeUnregistered || rb.AetherBody != null)) return rb;
+            var comps = t.Entity.Components; // indexed: a foreach over the interface would allocate
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && !rb.IsDestroyed && (includeUnregistered || rb.AetherBody != null)) return rb;
         }
         return null;
     }

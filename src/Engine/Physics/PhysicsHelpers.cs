@@ -37,7 +37,8 @@ internal static class Receivers
     static bool Has(Entity e, PhysicsSystem.Phase phase, bool trigger)
     {
         if (!e.ActiveInHierarchy) return false;
-        foreach (var c in e.Components) if (!c.IsDestroyed && Get(c.GetType(), phase, trigger) != null) return true;
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed && Get(comps[i].GetType(), phase, trigger) != null) return true;
         return false;
     }
 

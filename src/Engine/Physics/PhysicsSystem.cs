@@ -156,7 +156,7 @@ public sealed class PhysicsSystem : EngineSystem
         c.SyncedVersion = -1;
         DestroyFixtures(c);
         if (c.OwnBody != null) { World.Remove(c.OwnBody); c.OwnBody = null; }
-        EndPairsOf(c, null); // while c.Body still names the body whose entity hears the exit too
+        EndPairsOf(c); // while c.Body still names the body whose entity hears the exit too
         if (c.System == null) c.Body = null;
     }
 
@@ -474,15 +474,15 @@ public sealed class PhysicsSystem : EngineSystem
 
     bool Current(Pair p) => _pairs.TryGetValue(p.Key, out var cur) && cur == p;
 
-    /// <summary>Ends the pairs of a collider (or all of a body's colliders) at once, with exit notices.</summary>
-    void EndPairsOf(Collider2D? c, Rigidbody2D? rb)
+    /// <summary>Ends the pairs of a collider at once, with exit notices.</summary>
+    void EndPairsOf(Collider2D c)
     {
         if (_pairs.Count == 0) return;
         List<Pair>? ended = null;
         foreach (var kv in _pairs)
         {
             var p = kv.Value;
-            if (p.A == c || p.B == c || (rb != null && (p.A.Body == rb || p.B.Body == rb))) (ended ??= new()).Add(p);
+            if (p.A == c || p.B == c) (ended ??= new()).Add(p);
         }
         if (ended == null) return;
         foreach (var p in ended) _pairs.Remove(p.Key);

@@ -201,3 +201,35 @@ public class QueryTests
         Assert.False(Physics2D.GetRayIntersection(new Vector3(3f, 0.1f, -10), Vector3.UnitZ, 100, mask));
     }
 }
+
+public class DebugOverlayTests
+{
+    [Fact]
+    public void The_overlay_outlines_colliders_and_the_rays_cast_since_the_last_frame()
+    {
+        using var h = Host();
+        h.Runtime.Rendering.DrawHeadless = true;
+        var cam = At("Camera", Vector2.Zero);
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        Box("Box", new Vector2(1, 0), new Vector2(1, 1));
+        Box("Zone", new Vector2(-2, 0), new Vector2(1, 1), trigger: true);
+        try
+        {
+            h.Step(1);
+            Assert.Equal(0, h.Renderer.Lines);
+
+            PhysicsSystem.DebugDraw = true;
+            h.Step(1);
+            int outlines = h.Renderer.Lines;
+            Assert.Equal(8, outlines); // two boxes
+            Physics2D.Raycast(new Vector2(-5, 0), Vector2.UnitX, 10);
+            Physics2D.Raycast(new Vector2(-5, 3), Vector2.UnitX, 10);
+            h.Step(1);
+            Assert.Equal(outlines + 2, h.Renderer.Lines);
+            h.Step(1);
+            Assert.Equal(outlines, h.Renderer.Lines);
+        }
+        finally { PhysicsSystem.DebugDraw = false; }
+    }
+}

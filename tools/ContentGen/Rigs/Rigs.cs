@@ -15,10 +15,25 @@ public static class Rigs
     {
         "Hero" => HeroRig.Build(a),
         "CharacterControl" => HeroRig.BuildSecond(a),
+        "Village_Large_NPC" => EnemyRigs.VillageLarge(a),
+        "Village_Small_NPC" => EnemyRigs.VillageSmall(a),
+        "WinterBear" => EnemyRigs.WinterBear(a),
+        "Wasteland_Golem_Large" => EnemyRigs.Golem(a),
+        "Caterspillar" => EnemyRigs.Caterpillar(a),
+        "BugShooter" => EnemyRigs.BugShooter(a),
+        "BugShooterShell" => EnemyRigs.ShellBurst(a),
+        "Mosquito" => EnemyRigs.Mosquito(a),
+        "Bee" => EnemyRigs.Bee(a),
+        "DarkWoodEnemy" => EnemyRigs.DarkWood(a),
+        "StaticPlant" => EnemyRigs.Plant(a),
+        "WinterCrystal" => EnemyRigs.Crystal(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
 
-    public static IEnumerable<Actor> Buildable => RigNames.All.Where(a => a.Name is "Hero" or "CharacterControl");
+    public static IEnumerable<Actor> Buildable => RigNames.All.Where(a => a.Chapter == 0 || Enemies.Contains(a.Name));
+
+    static readonly string[] Enemies = ["Village_Large_NPC", "Village_Small_NPC", "WinterBear", "Wasteland_Golem_Large", "Caterspillar", "BugShooter",
+        "BugShooterShell", "Mosquito", "Bee", "DarkWoodEnemy", "StaticPlant", "WinterCrystal"];
 
     public static int WriteAll(string content)
     {

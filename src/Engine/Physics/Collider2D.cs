@@ -28,7 +28,7 @@ public abstract class Collider2D : Component
     public float Density { get => _density; set { if (_density == value) return; _density = value; ShapeChanged(); } }
 
     // ---- world membership (owned by PhysicsSystem) ----
-    internal PhysicsSystem? System;
+    internal PhysicsSystem? Sim;
     internal int Id;
     internal Rigidbody2D? Body;
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnBody;
@@ -39,7 +39,7 @@ public abstract class Collider2D : Component
     internal Matrix3x2 Baked;
 
     /// <summary>The body this collider moves with: the nearest rigid body on its entity or above it.</summary>
-    public Rigidbody2D? AttachedRigidbody => System != null ? Body : FindRigidbody(includeUnregistered: true);
+    public Rigidbody2D? AttachedRigidbody => Sim != null ? Body : FindRigidbody(includeUnregistered: true);
 
     /// <summary>World-space bounding box of the shape, from its settings and the transform as it is now.</summary>
     public Rect Bounds
@@ -56,11 +56,11 @@ public abstract class Collider2D : Component
     internal abstract void BuildShapes(ShapeSink sink);
 
     /// <summary>Call after changing a shape setting: the fixtures are rebuilt before the next query or step.</summary>
-    protected void ShapeChanged() => System?.QueueRebuild(this);
+    protected void ShapeChanged() => Sim?.QueueRebuild(this);
 
     protected internal override void OnEnable() => Entity.Runtime?.System<PhysicsSystem>().AddCollider(this);
-    protected internal override void OnDisable() => System?.RemoveCollider(this);
-    protected internal override void OnDestroy() => System?.RemoveCollider(this);
+    protected internal override void OnDisable() => Sim?.RemoveCollider(this);
+    protected internal override void OnDestroy() => Sim?.RemoveCollider(this);
 
     internal Rigidbody2D? FindRigidbody(bool includeUnregistered)
     {
@@ -79,32 +79,32 @@ public abstract class Collider2D : Component
     // ---- contacts and queries ----
 
     /// <summary>True when the last physics step found this collider touching or overlapping <paramref name="other"/>.</summary>
-    public bool IsTouching(Collider2D other) => System != null && System.IsTouching(this, other);
+    public bool IsTouching(Collider2D other) => Sim != null && Sim.IsTouching(this, other);
 
     /// <summary>True when the last physics step found this collider touching any collider on the given layers.</summary>
-    public bool IsTouchingLayers(int layerMask = ~0) => System != null && System.IsTouchingLayers(this, layerMask);
+    public bool IsTouchingLayers(int layerMask = ~0) => Sim != null && Sim.IsTouchingLayers(this, layerMask);
 
     /// <summary>The colliders the last physics step found touching this one (triggers included), by creation order; returns the count written.</summary>
-    public int GetContacts(Collider2D[] results) => System?.GetContacts(this, ContactFilter2D.NoFilter, results) ?? 0;
-    public int GetContacts(ContactFilter2D filter, Collider2D[] results) => System?.GetContacts(this, filter, results) ?? 0;
+    public int GetContacts(Collider2D[] results) => Sim?.GetContacts(this, ContactFilter2D.NoFilter, results) ?? 0;
+    public int GetContacts(ContactFilter2D filter, Collider2D[] results) => Sim?.GetContacts(this, filter, results) ?? 0;
 
     /// <summary>Colliders overlapping this one now (exact shape test), excluding its own body's colliders; returns the count written.</summary>
-    public int OverlapCollider(ContactFilter2D filter, Collider2D[] results) => System?.OverlapCollider(this, filter, results, null) ?? 0;
+    public int OverlapCollider(ContactFilter2D filter, Collider2D[] results) => Sim?.OverlapCollider(this, filter, results, null) ?? 0;
     public int OverlapCollider(ContactFilter2D filter, List<Collider2D> results)
     {
         results.Clear();
-        return System?.OverlapCollider(this, filter, null, results) ?? 0;
+        return Sim?.OverlapCollider(this, filter, null, results) ?? 0;
     }
 
     /// <summary>Whether a world point lies inside this collider (edges contain no points).</summary>
-    public bool OverlapPoint(Vector2 point) => System != null && System.ColliderContains(this, point);
+    public bool OverlapPoint(Vector2 point) => Sim != null && Sim.ColliderContains(this, point);
 
     /// <summary>A ray from this collider's position that ignores the colliders of its own body; returns the hit count written.</summary>
     public int Raycast(Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = ~0)
     {
-        if (System == null) return 0;
+        if (Sim == null) return 0;
         var b = Bounds;
-        return System.RaycastAll(b.Center, direction, distance, layerMask, null, this, results, null);
+        return Sim.RaycastAll(b.Center, direction, distance, layerMask, null, this, results, null);
     }
 }
 

@@ -139,9 +139,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void AddCollider(Collider2D c)
     {
-        if (c.System != null) return;
+        if (c.Sim != null) return;
         EnsureInit();
-        c.System = this;
+        c.Sim = this;
         if (c.Id == 0) c.Id = _nextId++;
         _colliders.Add(c);
         QueueRebuild(c);
@@ -149,33 +149,33 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void RemoveCollider(Collider2D c)
     {
-        if (c.System != this) return;
+        if (c.Sim != this) return;
         _colliders.Remove(c);
-        c.System = null;
+        c.Sim = null;
         c.RebuildQueued = false;
         c.SyncedVersion = -1;
         DestroyFixtures(c);
         if (c.OwnBody != null) { World.Remove(c.OwnBody); c.OwnBody = null; }
         EndPairsOf(c); // while c.Body still names the body whose entity hears the exit too
-        if (c.System == null) c.Body = null;
+        if (c.Sim == null) c.Body = null;
     }
 
     internal void QueueRebuild(Collider2D c)
     {
-        if (c.System != this || c.RebuildQueued) return;
+        if (c.Sim != this || c.RebuildQueued) return;
         c.RebuildQueued = true;
         _rebuild.Add(c);
     }
 
     internal void AddBody(Rigidbody2D rb)
     {
-        if (rb.System != null) return;
+        if (rb.Sim != null) return;
         EnsureInit();
         Mathx2.Frame(rb.Transform, out var p, out var a);
         var body = World.CreateBody(new AV(p.X, p.Y), a, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
         body.Tag = rb;
         rb.AetherBody = body;
-        rb.System = this;
+        rb.Sim = this;
         rb.SyncedVersion = rb.Transform.Version;
         rb.SyncedPosition = p; rb.SyncedAngle = a;
         rb.ApplySettings();
@@ -186,13 +186,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void RemoveBody(Rigidbody2D rb)
     {
-        if (rb.System != this || rb.AetherBody == null) return;
+        if (rb.Sim != this || rb.AetherBody == null) return;
         rb.StoreState();
         foreach (var c in _colliders)
             if (c.Body == rb) { DestroyFixtures(c); c.Body = null; QueueRebuild(c); }
         World.Remove(rb.AetherBody);
         rb.AetherBody = null;
-        rb.System = null;
+        rb.Sim = null;
         rb.HasMoveTarget = rb.HasRotateTarget = false;
         _bodies.Remove(rb);
     }
@@ -264,7 +264,7 @@ public sealed class PhysicsSystem : EngineSystem
             _rebuild.Clear();
             foreach (var c in batch)
             {
-                if (!c.RebuildQueued || c.System != this) continue;
+                if (!c.RebuildQueued || c.Sim != this) continue;
                 c.RebuildQueued = false;
                 Rebuild(c);
             }
@@ -429,7 +429,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (fb.Tag is not FixtureInfo ib) return true;
         var a = _passA!; var b = ib.Collider;
-        if (b == a || b.System != this) return true;
+        if (b == a || b.Sim != this) return true;
         if (b.Body != null && b.Body == a.Body) return true;
         if (Active(b) && b.Id < a.Id) return true; // that pair is found from b's side
         var fa = _passFixture!;
@@ -633,7 +633,7 @@ public sealed class PhysicsSystem : EngineSystem
         info = (f.Tag as FixtureInfo)!;
         if (info == null) return false;
         var c = info.Collider;
-        if (c.System != this) return false;
+        if (c.Sim != this) return false;
         if (!InMask(_qMask, info.Layer)) return false;
         if (c.IsTrigger && !_qTriggers) return false;
         if (_qIgnore != null && (c == _qIgnore || (_qIgnore.Body != null && c.Body == _qIgnore.Body))) return false;
@@ -912,7 +912,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void SceneUnloaded(Scene scene)
     {
-        _colliders.RemoveAll(c => c.IsDestroyed && c.System == null);
+        _colliders.RemoveAll(c => c.IsDestroyed && c.Sim == null);
     }
 
     public override void Shutdown()

@@ -23,7 +23,7 @@ public sealed class Rigidbody2D : Component
     [SceneData] float _drag;
     [SceneData] float _angularDrag = 0.05f;
 
-    internal PhysicsSystem? System;
+    internal PhysicsSystem? Sim;
     internal Body? AetherBody;
     internal int SyncedVersion = -1;
     internal Vector2 SyncedPosition;
@@ -40,7 +40,7 @@ public sealed class Rigidbody2D : Component
     public RigidbodyType2D BodyType
     {
         get => _bodyType;
-        set { if (_bodyType == value) return; _bodyType = value; System?.BodyTypeChanged(this); }
+        set { if (_bodyType == value) return; _bodyType = value; Sim?.BodyTypeChanged(this); }
     }
 
     public bool IsKinematic { get => _bodyType == RigidbodyType2D.Kinematic; set => BodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic; }
@@ -68,7 +68,7 @@ public sealed class Rigidbody2D : Component
 
     public float Mass
     {
-        get { System?.Sync(); return AetherBody != null && _bodyType == RigidbodyType2D.Dynamic ? AetherBody.Mass : _mass; }
+        get { Sim?.Sync(); return AetherBody != null && _bodyType == RigidbodyType2D.Dynamic ? AetherBody.Mass : _mass; }
         set { _mass = MathF.Max(1e-4f, value); _useAutoMass = false; ApplyMass(); }
     }
 
@@ -96,19 +96,19 @@ public sealed class Rigidbody2D : Component
     /// <summary>The body's world position (the transform's, before the body joins the world).</summary>
     public Vector2 Position
     {
-        get { System?.Sync(); return AetherBody != null ? new Vector2(AetherBody.Position.X, AetherBody.Position.Y) : Transform.Position2; }
+        get { Sim?.Sync(); return AetherBody != null ? new Vector2(AetherBody.Position.X, AetherBody.Position.Y) : Transform.Position2; }
         set => Transform.Position2 = value;
     }
 
     /// <summary>The body's rotation in degrees.</summary>
     public float Rotation
     {
-        get { System?.Sync(); return AetherBody != null ? AetherBody.Rotation * Mathx.Rad2Deg : Mathx.ToEuler(Transform.Rotation).Z; }
+        get { Sim?.Sync(); return AetherBody != null ? AetherBody.Rotation * Mathx.Rad2Deg : Mathx.ToEuler(Transform.Rotation).Z; }
         set => Transform.Rotation = Mathx.FromZ(value);
     }
 
     /// <summary>World position of the centre of mass.</summary>
-    public Vector2 WorldCenterOfMass { get { System?.Sync(); return AetherBody != null ? new Vector2(AetherBody.WorldCenter.X, AetherBody.WorldCenter.Y) : Position; } }
+    public Vector2 WorldCenterOfMass { get { Sim?.Sync(); return AetherBody != null ? new Vector2(AetherBody.WorldCenter.X, AetherBody.WorldCenter.Y) : Position; } }
 
     public bool IsAwake => AetherBody?.Awake ?? false;
     public void WakeUp() { if (AetherBody != null) AetherBody.Awake = true; }
@@ -156,12 +156,12 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>True when the last physics step found one of this body's colliders touching <paramref name="other"/>.</summary>
-    public bool IsTouching(Collider2D other) => System != null && System.BodyTouches(this, other);
+    public bool IsTouching(Collider2D other) => Sim != null && Sim.BodyTouches(this, other);
 
     Body? Dynamic()
     {
         if (_bodyType != RigidbodyType2D.Dynamic || !_simulated) return null;
-        System?.Sync(); // forces need the colliders' mass in place
+        Sim?.Sync(); // forces need the colliders' mass in place
         return AetherBody;
     }
 
@@ -202,6 +202,6 @@ public sealed class Rigidbody2D : Component
     }
 
     protected internal override void OnEnable() => Entity.Runtime?.System<PhysicsSystem>().AddBody(this);
-    protected internal override void OnDisable() => System?.RemoveBody(this);
-    protected internal override void OnDestroy() => System?.RemoveBody(this);
+    protected internal override void OnDisable() => Sim?.RemoveBody(this);
+    protected internal override void OnDestroy() => Sim?.RemoveBody(this);
 }

@@ -44,7 +44,7 @@ public static class Launcher
     }
 
     /// <summary>Set by the rig viewer: builds a scene that shows one rig.</summary>
-    public static Func<Runtime, LaunchOptions, bool>? RigViewerHook;
+    public static Func<Runtime, LaunchOptions, bool>? RigViewerHook = RigViewer.Build;
 
     static int RunHeadless(LaunchOptions o)
     {

@@ -44,7 +44,7 @@ public static class Launcher
     }
 
     /// <summary>Set by the rig viewer: builds a scene that shows one rig.</summary>
-    public static Func<Runtime, LaunchOptions, bool>? RigViewerHook;
+    public static Func<Runtime, LaunchOptions, bool>? RigViewerHook = RigViewer.Build;
 
     static int RunHeadless(LaunchOptions o)
     {
@@ -68,6 +68,7 @@ public static class Launcher
     {
         using var window = new RaylibWindow("Tales of the Five Lands", 1280, 720);
         var rt = MakeRuntime(o, window.Renderer, window.Input, window.Audio);
+        window.Shading.Install(rt);
         if (!Start(rt, o)) { rt.Shutdown(); return 1; }
         long limit = o.Frames ?? long.MaxValue;
         int fps = -1;

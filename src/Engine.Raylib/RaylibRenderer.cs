@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IRenderBackend
     /// <summary>Shader hook: the shader code (another file) binds a material's shader and properties here.</summary>
     public Func<Material?, bool>? BeginMaterial;
     public Action? EndMaterial;
+    /// <summary>Runs after the frame is drawn and before it is shown (post passes such as motion blur).</summary>
+    public Action? BeforePresent;
 
     public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -41,6 +43,7 @@ public sealed class RaylibRenderer : IRenderBackend
     public void EndFrame()
     {
         if (_clipping) { Raylib.EndScissorMode(); _clipping = false; }
+        BeforePresent?.Invoke();
         Raylib.EndDrawing();
         if (_screenshot != null)
         {

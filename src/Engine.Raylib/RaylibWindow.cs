@@ -17,7 +17,11 @@ public sealed class RaylibWindow : IDisposable
         // Escape is the game's back key, not a quit key
         Raylib.SetExitKey(KeyboardKey.Null);
         Audio = new RaylibAudio();
+        Shading = new RaylibShading(Renderer);
     }
+
+    /// <summary>Shaders, render textures and the motion-blur pass; <see cref="RaylibShading.Install"/> ties them to a runtime.</summary>
+    public RaylibShading Shading { get; }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
     /// <summary>Seconds the last frame took (capped so a stall does not jump the game).</summary>
@@ -36,6 +40,7 @@ public sealed class RaylibWindow : IDisposable
     public void Dispose()
     {
         Audio.Dispose();
+        Shading.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

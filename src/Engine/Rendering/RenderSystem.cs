@@ -103,6 +103,9 @@ public sealed class RenderSystem : EngineSystem
         Runtime.Renderer.SetClip(View);
     }
 
+    /// <summary>True while the world is being drawn (renderers and world-stage systems): only then do the scene's lights apply.</summary>
+    public bool DrawingWorld { get; internal set; }
+
     /// <summary>Set by a device that adds point lights per pixel in its lit shader.</summary>
     public bool PointLightsPerPixel { get; set; }
 
@@ -179,6 +182,7 @@ public sealed class RenderSystem : EngineSystem
             var lights = Runtime.GetSystem<LightSystem>()?.Environment;
             var ctx = new DrawContext(dev, m, cam.PixelsPerUnit, lights);
             var rect = cam.WorldRect;
+            DrawingWorld = true;
             foreach (var r in _renderers)
             {
                 if (!r.Enabled || !r.Entity.ActiveInHierarchy) continue;
@@ -188,7 +192,9 @@ public sealed class RenderSystem : EngineSystem
             }
             CurrentWorldContext = ctx;
         }
+        DrawingWorld = true;
         foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.World);
+        DrawingWorld = false;
         foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.Screen);
         foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.Overlay);
         dev.SetClip(null);

@@ -167,6 +167,9 @@ public sealed class VideoSystem : EngineSystem
         var targets = Runtime.Rendering.RenderTargets;
         if (targets == null) return;
         bool lifted = false;
+        bool world = Runtime.Rendering.DrawingWorld;
+        // video frames are pictures, not part of the lit scene
+        Runtime.Rendering.DrawingWorld = false;
         foreach (var p in _players)
         {
             var t = p.TargetTexture;
@@ -185,6 +188,7 @@ public sealed class VideoSystem : EngineSystem
             }
             catch (Exception e) { Log.Exception(p.Entity, e); }
         }
+        Runtime.Rendering.DrawingWorld = world;
         if (lifted) Runtime.Renderer.SetClip(Runtime.Rendering.View);
     }
 

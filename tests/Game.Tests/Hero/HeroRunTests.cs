@@ -16,6 +16,8 @@ sealed class HeroLevel : IDisposable
 
     public HeroLevel(InputScript? input = null)
     {
+        // the last test's hero lives on in its own runtime; the scene's hero must become the instance
+        FSMCharacterControl.Instance = null!;
         if (input != null) Host.Input = input;
         Assert.True(Host.LoadScene("HeroTest"));
         Hero = FSMCharacterControl.Instance;

@@ -15,7 +15,7 @@ public sealed class LaunchOptions
     public int? Bench;
 
     public const string Usage =
-        "options: --headless  --scene NAME  --frames N  --screenshot FILE.png  --data-dir DIR  --input FILE.json  --content DIR  --debug  --bench N  --rig NAME --animation NAME";
+        "options: --headless  --debug (collider overlay; F1 toggles it in the window)  --scene NAME  --frames N  --screenshot FILE.png  --data-dir DIR  --input FILE.json  --content DIR  --bench N  --rig NAME --animation NAME";
 
     public static LaunchOptions? Parse(string[] args, out string? error)
     {

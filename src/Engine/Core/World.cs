@@ -7,12 +7,12 @@ public static class World
 {
     static Runtime Rt => Runtime.Current;
 
-    public static Entity Instantiate(Entity template) => Instantiate(template, null, null, null);
+    public static Entity Instantiate(Entity template) => InstantiateCore(template, null, null, null);
 
-    public static Entity Instantiate(Entity template, Transform parent) => Instantiate(template, null, null, parent, false);
+    public static Entity Instantiate(Entity template, Transform parent) => InstantiateCore(template, null, null, parent);
 
     public static Entity Instantiate(Entity template, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => Instantiate(template, position, rotation, parent);
+        => InstantiateCore(template, position, rotation, parent);
 
     public static T Instantiate<T>(T template) where T : Component
         => (T)Cloner.Map(template, Instantiate(template.Entity));
@@ -20,7 +20,7 @@ public static class World
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
         => (T)Cloner.Map(template, Instantiate(template.Entity, position, rotation, parent));
 
-    static Entity Instantiate(Entity template, Vector3? position, Quaternion? rotation, Transform? parent, bool worldFromTemplate = true)
+    static Entity InstantiateCore(Entity template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var clone = Cloner.Clone(template);
         var rt = Rt;

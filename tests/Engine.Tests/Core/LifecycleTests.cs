@@ -187,3 +187,20 @@ public sealed class Thrower : Script
 {
     protected internal override void Update() => throw new InvalidOperationException("boom");
 }
+
+public class InstantiateAtTests
+{
+    [Fact]
+    public void Instantiate_at_a_place_and_under_a_parent()
+    {
+        using var h = Hosts.New();
+        var tpl = new Entity("T");
+        var parent = Entity.Create("P");
+        parent.Transform.Position = new System.Numerics.Vector3(1, 1, 0);
+        var e = World.Instantiate(tpl, new System.Numerics.Vector3(3, 4, 0), Mathx.FromZ(90), parent.Transform);
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 0), e.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(2, 3, 0), e.Transform.LocalPosition);
+        Assert.Same(parent.Transform, e.Transform.Parent);
+        Assert.Equal(90, e.Transform.EulerAngles.Z, 2);
+    }
+}

@@ -57,7 +57,8 @@ public partial class FSMCharacterControl : Script
     public Vector3 StartPosition;
     public int Beans;
     public Light? Directional;
-    public Material TilesMaterial;
+    public Tilemap? Map;
+    public Material? TilesMaterial;
     public Entity FxAnimPrefab;
     public Rig? AnimationSystem;
     public Transform GunBarrelTransform;
@@ -125,6 +126,10 @@ public partial class FSMCharacterControl : Script
 
         var light = World.Find("Directional light");
         if (light != null) Directional = light.GetComponent<Light>();
+        var map = World.FindWithTag("Map");
+        if (map != null) Map = map.GetComponent<Tilemap>();
+        if (Map.IsAlive()) TilesMaterial = Map.Material;
+        else Log.Error($"{Entity.Name}: no tile map on an object tagged \"Map\"; ledges are measured with a cell height of 1");
 
         BuildStateMachine();
     }
@@ -366,8 +371,8 @@ public partial class FSMCharacterControl : Script
     /// <summary>A ray cast on the "Map" layer only.</summary>
     internal bool MapRay(Vector2 origin, Vector2 direction, float length) => Physics2D.Raycast(origin, direction, length, _mapMask);
 
-    /// <summary>Height of one tile of the level's map.</summary>
-    internal float MapCellHeight => 1f;
+    /// <summary>Height of one cell of the level's tile map (1 without one).</summary>
+    internal float MapCellHeight => Map.IsAlive() ? Map.CellSize.Y : 1f;
 
     // --- contacts (the level's side of them comes with the hero's contact handling) ---
     void onControllerCollider(RaycastHit2D hit) { }

@@ -51,9 +51,9 @@ public class HeroRunTests
             seenStates.Add(level.State);
         }
 
-        // on the plateau past the slope (x 14-20, top at 2.18), standing on it
+        // on the plateau past the slope (x 14-20, top at 3), standing on it
         Assert.InRange(level.Position.X, 14.2f, 19.5f);
-        Assert.Equal(2.184f + 0.8f, level.Position.Y, 2);
+        Assert.Equal(3f + 0.8f, level.Position.Y, 2);
         Assert.True(level.Hero.Controller.isGrounded);
         Assert.Equal(StateID.CharacterIdle, level.State);
         Assert.Contains(StateID.CharacterRun, seenStates);

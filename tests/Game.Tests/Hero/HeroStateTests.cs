@@ -167,7 +167,7 @@ public class HeroStateTests
     {
         using var level = new HeroLevel();
         level.Host.Step(2);
-        level.Hero.Transform.Position = new Vector3(19.8f, 2.984f, 0);
+        level.Hero.Transform.Position = new Vector3(19.8f, 3.8f, 0);
         level.Host.Step(2);
         level.Sounds.Clear();
         level.Hero.SetTransition(Transition.CharacterIdle);
@@ -198,10 +198,10 @@ public class HeroStateTests
         var input = new InputScript().Axis(5, 60, "Horizontal", 1);
         using var level = new HeroLevel(input);
         level.Host.Step(2);
-        level.Hero.Transform.Position = new Vector3(17f, 2.984f, 0);
+        level.Hero.Transform.Position = new Vector3(17f, 3.8f, 0);
         level.Host.Step(80);
         Assert.True(level.Position.X > 20.5f);
-        Assert.Equal(-1.5f + 0.8f, level.Position.Y, 2);
+        Assert.Equal(-2f + 0.8f, level.Position.Y, 2);
         Assert.True(level.Hero.Controller.isGrounded);
         Assert.Empty(level.Host.Errors);
     }

@@ -5,7 +5,7 @@ using Engine.Testing;
 
 namespace Game.Tests.Hero;
 
-/// <summary>A small physics world: level pieces on "Map", one-way platforms on "Additional Objects", and a 1×2 body.</summary>
+/// <summary>A small physics world: level pieces on "Map", one-way platforms on "OneWayPlatform", and a 1×2 body.</summary>
 sealed class MoverWorld : IDisposable
 {
     public readonly TestHost Host = new(null, typeof(FSMCharacterControl).Assembly);
@@ -13,7 +13,7 @@ sealed class MoverWorld : IDisposable
     public MoverWorld() => Host.Step(); // a frame, so the step time is 1/30 s
 
     public static int Map => Layers.GetMask("Map");
-    public static int OneWay => Layers.GetMask("Additional Objects");
+    public static int OneWay => Layers.GetMask("OneWayPlatform");
 
     public Entity Box(Vector2 center, Vector2 size, string layer = "Map")
     {
@@ -176,7 +176,7 @@ public class MoverTests
     {
         using var w = new MoverWorld();
         w.Box(new Vector2(0, -0.5f), new Vector2(20, 1));
-        w.Box(new Vector2(0, 3.25f), new Vector2(6, 0.5f), "Additional Objects");
+        w.Box(new Vector2(0, 3.25f), new Vector2(6, 0.5f), "OneWayPlatform");
 
         // stands on the ground below the platform; the first move up from the ground is blocked by it
         var c = w.Body(new Vector2(0, 1.1f));

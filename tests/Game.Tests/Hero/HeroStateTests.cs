@@ -205,4 +205,19 @@ public class HeroStateTests
         Assert.True(level.Hero.Controller.isGrounded);
         Assert.Empty(level.Host.Errors);
     }
+
+    [Fact]
+    public void WhilePausedTheHeroReadsNoButtonsAndAPressHeldThroughThePauseIsNotSeenAgain()
+    {
+        var input = new InputScript().Hold(10, 40, "Sword");
+        using var level = new HeroLevel(input);
+        level.Host.Step(5);
+        Time.TimeScale = 0f;
+        level.Host.Step(15);
+        Assert.False(level.Hero.WasAttackPressed);
+        Time.TimeScale = 1f;
+        level.Host.Step(10);
+        Assert.Equal(StateID.CharacterIdle, level.State);
+        Assert.DoesNotContain(level.Started, n => n.Contains("_hit_"));
+    }
 }

@@ -17,7 +17,7 @@ public class RigTests
     public static TheoryData<string> Actors()
     {
         var data = new TheoryData<string>();
-        foreach (var a in Rigs.Rigs.Buildable) data.Add(a.Name);
+        foreach (var a in RigNames.All) data.Add(a.Name);
         return data;
     }
 

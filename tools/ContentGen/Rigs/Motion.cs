@@ -31,6 +31,7 @@ public sealed class Motion
     private readonly Dictionary<(string bone, int kind), Channel> _channels = new();
     private readonly List<EventKey> _events = new();
     private readonly List<SlotTimelineData> _slots = new();
+    private readonly List<PathTimelineData> _paths = new();
     private const int Rotate = 0, Translate = 1, Scaling = 2;
 
     internal Motion(RigBuilder rig, string name, float duration, bool layer)
@@ -100,6 +101,17 @@ public sealed class Motion
                 Color = keys.Select(k => new ColorKey { Time = T(k.u), Color = RigBuilder.ToColor(k.colour), Curve = Curve(Ease.Smooth) }).ToList(),
             });
         }
+        return this;
+    }
+
+    /// <summary>Keys of a path constraint's position (0 the path's start, 1 its end).</summary>
+    public Motion PathPosition(string constraint, params (float u, float position)[] keys)
+    {
+        _paths.Add(new PathTimelineData
+        {
+            Constraint = constraint,
+            Position = keys.Select(k => new FloatKey { Time = T(k.u), Value = Shape.R(k.position), Curve = Curve(Ease.Smooth) }).ToList(),
+        });
         return this;
     }
 
@@ -206,6 +218,7 @@ public sealed class Motion
             a.Bones.Add(t);
         }
         a.Slots.AddRange(_slots);
+        a.Path.AddRange(_paths);
         a.Events.AddRange(_events.OrderBy(e => e.Time));
         return a;
     }

@@ -27,20 +27,26 @@ public static class Rigs
         "DarkWoodEnemy" => EnemyRigs.DarkWood(a),
         "StaticPlant" => EnemyRigs.Plant(a),
         "WinterCrystal" => EnemyRigs.Crystal(a),
+        "Village_Boss_NPC" => BossRigs.VillageBoss(a),
+        "Village_Boss_Splash" => BossRigs.Splash(a),
+        "SwampBoss" => BossRigs.SwampBoss(a),
+        "SwampBoss_Gas" => BossRigs.SwampGas(a),
+        "DirtHand" => BossRigs.DirtHand(a),
+        "ScorpionBoss" => BossRigs.Scorpion(a),
+        "DarkWoodBoss" => BossRigs.Spider(a, lights: false),
+        "DarkWoodBoss_Lights" => BossRigs.Spider(a, lights: true),
+        "DarkWoodLittleSpiderOnBoss" => BossRigs.LittleSpider(a),
+        "spit_on_platform" => BossRigs.Web(a),
+        "WinterBoss" => BossRigs.WinterBoss(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
-
-    public static IEnumerable<Actor> Buildable => RigNames.All.Where(a => a.Chapter == 0 || Enemies.Contains(a.Name));
-
-    static readonly string[] Enemies = ["Village_Large_NPC", "Village_Small_NPC", "WinterBear", "Wasteland_Golem_Large", "Caterspillar", "BugShooter",
-        "BugShooterShell", "Mosquito", "Bee", "DarkWoodEnemy", "StaticPlant", "WinterCrystal"];
 
     public static int WriteAll(string content)
     {
         var root = Path.Combine(content, "Rigs");
         Directory.CreateDirectory(root);
         var written = new HashSet<string>();
-        foreach (var actor in Buildable)
+        foreach (var actor in RigNames.All)
         {
             var file = Path.GetFullPath(Path.Combine(root, actor.Name + ".json"));
             File.WriteAllText(file, Write(Build(actor)));

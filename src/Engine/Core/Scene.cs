@@ -168,6 +168,15 @@ public sealed class SceneManager
 
     internal void SwitchTo(Scene next) => Switch(next);
 
+    /// <summary>Destroys every object of the active scene and those kept across loads (test teardown).</summary>
+    internal void DestroyAll()
+    {
+        foreach (var e in Active.RootList.ToArray()) _rt.DestroyNow(e);
+        foreach (var e in Persistent.RootList.ToArray()) _rt.DestroyNow(e);
+        Active.RootList.Clear();
+        Persistent.RootList.Clear();
+    }
+
     void Switch(Scene next)
     {
         var old = Active;

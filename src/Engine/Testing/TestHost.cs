@@ -78,8 +78,12 @@ public sealed class TestHost : IDisposable
 
     public Entity? Find(string name) { Runtime.MakeCurrent(); return World.Find(name); }
 
+    /// <summary>Destroys every object (so singletons of the game read as empty in the next test) and deletes the data folder.</summary>
     public void Dispose()
     {
+        Runtime.MakeCurrent();
+        Runtime.Scenes.DestroyAll();
+        Runtime.Log.Dispose();
         try { Directory.Delete(DataDir, true); } catch { }
     }
 }

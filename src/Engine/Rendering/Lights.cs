@@ -62,10 +62,12 @@ public sealed class LightEnvironment
     public bool PointsPerPixel;
 
     /// <summary>How much light falls on a world point; the point lights' share falls off with the square of distance.</summary>
-    public Color At(Vector2 world)
+    public Color At(Vector2 world) => PointsPerPixel ? Base : WithPoints(world);
+
+    /// <summary>The light at a world point with the point lights counted, whoever draws them.</summary>
+    public Color WithPoints(Vector2 world)
     {
         var c = Base;
-        if (PointsPerPixel) return c;
         foreach (var p in Points)
         {
             float f = PointFactor(p, world);

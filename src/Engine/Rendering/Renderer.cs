@@ -159,18 +159,19 @@ public abstract class Renderer : Component
     /// The colour to hand the device: <paramref name="color"/> times the material tint, times the scene's
     /// light at the middle of the renderer when its shader is lit.
     /// </summary>
-    protected Color DrawTint(in DrawContext ctx, Color color, Material? material)
+    protected Color DrawTint(in DrawContext ctx, Color color, Material? material, bool pointsHere = false)
     {
         var c = color * TintOf(material);
         if (ctx.Lights != null && (material?.Shader ?? Shader.Default).IsLit)
         {
-            var l = ctx.Lights.At(WorldBounds.Center);
+            // shapes and texts bypass the device's shaders: their share of the point lights comes from here
+            var l = pointsHere ? ctx.Lights.WithPoints(WorldBounds.Center) : ctx.Lights.At(WorldBounds.Center);
             c = new Color(c.R * l.R, c.G * l.G, c.B * l.B, c.A);
         }
         return c;
     }
 
-    protected Color DrawTint(in DrawContext ctx, Color color) => DrawTint(ctx, color, ActiveMaterial);
+    protected Color DrawTint(in DrawContext ctx, Color color, bool pointsHere = false) => DrawTint(ctx, color, ActiveMaterial, pointsHere);
 
     /// <summary>World bounds of a local rectangle under this entity's transform.</summary>
     protected Rect BoundsOf(Vector2 min, Vector2 max)

@@ -76,7 +76,7 @@ public sealed class ShapeRenderer : Renderer
         if (n < 3) return;
         Span<Vector2> pts = stackalloc Vector2[n];
         for (int i = 0; i < n; i++) pts[i] = LocalPoint(i, n);
-        var tint = DrawTint(ctx, Color.White);
+        var tint = DrawTint(ctx, Color.White, pointsHere: true);
         if (OutlineWidth > 0)
         {
             Span<Vector2> outer = stackalloc Vector2[n];
@@ -138,6 +138,6 @@ public sealed class TextRenderer : Renderer
         var size = ctx.Device.MeasureText(font, Text, px);
         var anchor = ctx.ToWindow(Transform.LocalToWorld, Vector2.Zero);
         float x = Alignment switch { TextAlign.Left => anchor.X, TextAlign.Right => anchor.X - size.X, _ => anchor.X - size.X / 2 };
-        ctx.Device.DrawText(font, Text, new Vector2(x, anchor.Y - size.Y / 2), px, DrawTint(ctx, Color));
+        ctx.Device.DrawText(font, Text, new Vector2(x, anchor.Y - size.Y / 2), px, DrawTint(ctx, Color, pointsHere: true));
     }
 }

@@ -111,8 +111,9 @@ public class MaterialAndCameraTests
         Assert.Equal(new Color(1.4f, 0.9f, 0.4f), env.At(Vector2.Zero));
         Assert.Equal(new Color(0.65f, 0.525f, 0.4f), env.At(new Vector2(2, 0)));
         Assert.Equal(env.Base, env.At(new Vector2(0, 4)));
-        env.PointsPerPixel = true;
+        env.PointsPerPixel = true;                                  // the device lights sprites per pixel…
         Assert.Equal(env.Base, env.At(Vector2.Zero));
+        Assert.Equal(new Color(1.4f, 0.9f, 0.4f), env.WithPoints(Vector2.Zero)); // …shapes and texts still take it here
     }
 
     [Fact]

@@ -131,8 +131,8 @@ public static class BossRigs
         foreach (var (side, x, sign) in new[] { ("L", 1.6f, 1f), ("R", -1.7f, -1f) })
         {
             r.Segment("arm_" + side, "body", x, 3.0f, x + sign * 0.6f, 1.8f);
-            r.Segment("forearm_" + side, "arm_" + side, x + sign * 0.6f, 1.8f, x + sign * 0.5f, 0.8f);
-            Kit.Chain(r, "chain_" + side, "forearm_" + side, x + sign * 0.5f, 0.8f, x + sign * 0.5f, -1.2f, 4);
+            r.Segment("forearm_" + side, "arm_" + side, x + sign * 0.6f, 1.8f, x + sign * 0.7f, 1.3f);
+            Kit.Chain(r, "chain_" + side, "forearm_" + side, x + sign * 0.7f, 1.3f, x + sign * 0.9f, 0.45f, 4);
         }
         foreach (var side in new[] { "L" }) Limbs(r, side, Dark(hide, 0.2f), iron);
         r.PartAt("body", "body", Poly((-2.1f, 0.3f), (2.0f, 0.3f), (2.2f, 2.0f), (1.4f, 3.5f), (-1.2f, 3.6f), (-2.2f, 2.2f)), hide);
@@ -173,9 +173,10 @@ public static class BossRigs
     static void Limbs(RigBuilder r, string side, SKColor hide, SKColor iron)
     {
         r.Part("arm_" + side, "arm_" + side, Taper(1.35f, 0.75f, 0.6f), hide);
-        r.Part("forearm_" + side, "forearm_" + side, Taper(1.0f, 0.62f, 0.55f), hide);
-        for (int i = 1; i <= 4; i++) r.Part($"chain_{side}_{i}", $"chain_{side}_{i}", Box(0.25f, 0, 0.56f, 0.2f, 0.1f), iron);
-        r.PartAt("ball_" + side, $"chain_{side}_4", Circle(r.BonePosition($"chain_{side}_4").X, -1.3f, 0.9f), Dark(iron, 0.2f));
+        r.Part("forearm_" + side, "forearm_" + side, Taper(r.BoneData("forearm_" + side).Length, 0.62f, 0.55f), hide);
+        for (int i = 1; i <= 4; i++) r.Part($"chain_{side}_{i}", $"chain_{side}_{i}", Box(0.11f, 0, 0.3f, 0.16f, 0.08f), iron);
+        var end = r.BonePosition($"chain_{side}_4");
+        r.PartAt("ball_" + side, $"chain_{side}_4", Circle(end.X + (end.X > 0 ? 0.05f : -0.05f), 0.42f, 0.8f), Dark(iron, 0.2f));
     }
 
     /// <summary>The gas clouds beside the swamp boss: a cross, a ring, a row one after another.</summary>

@@ -116,10 +116,14 @@ public sealed class NullAudioBackend : IAudioBackend
         return v.Loop || v.Paused || v.Left > 1e-9;
     }
 
+    readonly List<int> _ended = new();
+
     public void Update()
     {
-        foreach (var id in _voices.Keys.ToList())
-            if (!IsPlaying(id)) _voices.Remove(id);
+        if (_voices.Count == 0) return;
+        _ended.Clear();
+        foreach (var id in _voices.Keys) if (!IsPlaying(id)) _ended.Add(id);
+        foreach (var id in _ended) _voices.Remove(id);
     }
 
     /// <summary>Plays that were asked of a clip (by name).</summary>

@@ -107,7 +107,7 @@ public sealed class FlowHost : IDisposable
     public void Dispose()
     {
         InfoLoadManager.ResetStatics();
-        GameAnalytics.Sink = null;
+        GameAnalytics.Sink = GameAnalytics.EngineSink;
         LifecycleProbe.Record = null;
         Rt.Log.Dispose();
         TryDelete(DataDir);

@@ -71,9 +71,9 @@ public static class RigNames
             C("23_death", 1.2f, false),
         ])
         {
-            // The body bone lifts the hero after the climb; the shooting arm is steered; the muzzle places
+            // The body bone lifts the hero after the climb; the far arm (with the pistol) is steered to shoot; the muzzle places
             // the bullet; the four foot constraints push their target bones onto the ground.
-            Bones = ["body", "arm_R", "muzzle", "leg_L_target", "foot_L_target", "leg_R_target", "foot_R_target"],
+            Bones = ["body", "arm_L", "muzzle", "leg_L_target", "foot_L_target", "leg_R_target", "foot_R_target"],
             Constraints = ["leg_L_ik", "foot_L_ik", "leg_R_ik", "foot_R_ik"],
         },
 

@@ -43,6 +43,7 @@ public sealed partial class Rig : Renderer
     Slot[] _drawOrder = Array.Empty<Slot>();
     object[] _constraintOrder = Array.Empty<object>();
     RigSkin? _skin;
+    internal object? CurrentSkin => _skin;
     readonly List<TrackEntry?> _tracks = new();
 
     public IReadOnlyList<Bone> Bones { get { EnsureBuilt(); return BoneList; } }
@@ -139,7 +140,7 @@ public sealed partial class Rig : Renderer
         if (!Data.Skins.TryGetValue(name, out var skin)) { Log.Error($"{Entity?.Name}: rig '{Data.Path}' has no skin '{name}'"); return false; }
         _skin = skin;
         SkinName = name;
-        foreach (var s in SlotList) s.SetAttachment(s.Info.Attachment);
+        foreach (var s in SlotList) s.ShowSetupAttachment();
         _boundsValid = false;
         return true;
     }
@@ -187,7 +188,11 @@ public sealed partial class Rig : Renderer
         UpdateState(seconds * TimeScale);
         Drain();
         ApplyTracks();
-        Solve();
+        // notices that constraint code causes wait for the end of the update, so the pose is never re-entered half done
+        bool draining = _draining;
+        _draining = true;
+        try { Solve(); }
+        finally { _draining = draining; }
         _boundsValid = false;
         Drain();
     }
@@ -195,7 +200,7 @@ public sealed partial class Rig : Renderer
     void ApplyTracks()
     {
         foreach (var b in BoneList) b.SetToSetupPose();
-        foreach (var s in SlotList) s.SetAttachment(s.Info.Attachment);
+        foreach (var s in SlotList) s.ShowSetupAttachment();
         SetDrawOrder(null);
         for (int i = 0; i < _tracks.Count; i++)
         {

@@ -164,7 +164,13 @@ public sealed class RigAsset : DataAsset
             if (!slotIndex.TryGetValue(st.Slot, out int s)) { Problem($"{where} keys unknown slot '{st.Slot}'"); continue; }
             if (Sorted(st.Color, k => k.Time) is { } c) tl.Add(new ColorTimeline(s, c, false));
             if (Sorted(st.Dark, k => k.Time) is { } dk) tl.Add(new ColorTimeline(s, dk, true));
-            if (Sorted(st.Attachment, k => k.Time) is { } at) tl.Add(new AttachmentTimeline(s, at));
+            if (Sorted(st.Attachment, k => k.Time) is { } at)
+            {
+                foreach (var k in at)
+                    if (k.Name != null && !Skins.Values.Any(sk => sk.Find(s, k.Name) != null))
+                        Problem($"{where} shows attachment '{k.Name}' in slot '{st.Slot}', which no skin has");
+                tl.Add(new AttachmentTimeline(s, at));
+            }
         }
         if (Sorted(a.DrawOrder, k => k.Time) is { } dos)
         {

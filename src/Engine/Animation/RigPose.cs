@@ -131,7 +131,22 @@ public sealed class Slot
     public void SetToSetupPose()
     {
         Color = Info.Color; DarkColor = Info.Dark;
-        SetAttachment(Info.Attachment);
+        ShowSetupAttachment();
+    }
+
+    // the set-up attachment is shown at every update: look it up once per skin
+    object? _setupFor;
+    RigAttachment? _setup;
+
+    internal void ShowSetupAttachment()
+    {
+        var skin = Rig.CurrentSkin;
+        if (_setupFor != skin || skin == null)
+        {
+            _setupFor = skin;
+            _setup = Info.Attachment == null ? null : Rig.FindAttachment(Index, Info.Attachment);
+        }
+        Attachment = _setup;
     }
 
     public override string ToString() => Name;

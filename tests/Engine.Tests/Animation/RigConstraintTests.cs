@@ -180,6 +180,35 @@ public class RigConstraintTests
         Assert.Equal(1, lifter.Resets);
     }
 
+    /// <summary>Starts an animation once from inside the rig's update.</summary>
+    sealed class Starter : UtilityConstraint
+    {
+        bool _done;
+        public override void UpdateConstraint()
+        {
+            if (_done) return;
+            _done = true;
+            ConstraintRig!.SetAnimation(1, "b", false);
+        }
+    }
+
+    [Fact]
+    public void NoticesCausedByConstraintCodeWaitForTheEndOfTheUpdate()
+    {
+        using var scope = new RuntimeScope();
+        var rig = Make(Turn("a", 1, 0, 0), Turn("b", 1, 30, 30));
+        var e = Entity.Create("starter", rig.Transform);
+        e.AddComponent<BoneFollower>().BoneName = "arm";
+        e.AddComponent<Starter>();
+        int starts = 0;
+        rig.AnimationStarted += x => { if (x.AnimationName == "b") { starts++; rig.Advance(0); } };
+        rig.SetAnimation(0, "a", true);
+        rig.Advance(0.1f);
+        Assert.Equal(1, starts);
+        Near(30, rig.ArmAngle());
+        Assert.Empty(scope.Rt.Log.Errors);
+    }
+
     [Fact]
     public void LookConstraintMovesTheBoneTowardItsTargetWhileActive()
     {

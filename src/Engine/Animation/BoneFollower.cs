@@ -29,7 +29,7 @@ public sealed class BoneFollower : Component
     string? _boneFor;
 
     /// <summary>The bone bound to, once the rig is known (null for an unknown name).</summary>
-    public Bone? Bone => _registered != null ? ResolveBone(_registered) : null;
+    public Bone? Bone { get { var r = _registered ?? Rig; return r != null ? ResolveBone(r) : null; } }
 
     protected internal override void OnEnable()
     {

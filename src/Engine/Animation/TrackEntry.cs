@@ -61,7 +61,7 @@ public sealed class TrackEntry
         get
         {
             float d = Animation.Duration;
-            return TimeScale < 0 ? TrackTime <= 0 : TrackTime >= d;
+            return TimeScale < 0 ? HasLast && TrackTime <= 0 : TrackTime >= d;
         }
     }
 

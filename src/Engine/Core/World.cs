@@ -60,16 +60,39 @@ public static class World
     public static void KeepAcrossLoads(Entity e) => Rt.Scenes.KeepAcrossLoads(e);
 
     /// <summary>First active entity with that name.</summary>
-    public static Entity? Find(string name)
-    {
-        foreach (var e in Rt.Scenes.AllLiveEntities()) if (e.ActiveInHierarchy && e.Name == name) return e;
-        return null;
-    }
+    public static Entity? Find(string name) => FindFirst(static (e, n) => e.Name == n, name);
 
-    public static Entity? FindWithTag(string tag)
+    /// <summary>First active entity with that tag.</summary>
+    public static Entity? FindWithTag(string tag) => FindFirst(static (e, t) => e.Tag == t, tag);
+
+    // walks the loaded scenes without allocating: lookups by name and tag may run every frame
+    static Entity? FindFirst(Func<Entity, string, bool> match, string key)
     {
-        foreach (var e in Rt.Scenes.AllLiveEntities()) if (e.ActiveInHierarchy && e.Tag == tag) return e;
-        return null;
+        var sm = Rt.Scenes;
+        return Walk(sm.Active.RootList, match, key) ?? Walk(sm.Persistent.RootList, match, key);
+
+        static Entity? Walk(List<Entity> roots, Func<Entity, string, bool> match, string key)
+        {
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var r = Down(roots[i], match, key);
+                if (r != null) return r;
+            }
+            return null;
+        }
+
+        static Entity? Down(Entity e, Func<Entity, string, bool> match, string key)
+        {
+            if (!e.ActiveInHierarchy || e.IsDestroyed) return null;
+            if (match(e, key)) return e;
+            var ch = e.Transform.ChildList;
+            for (int i = 0; i < ch.Count; i++)
+            {
+                var r = Down(ch[i].Entity, match, key);
+                if (r != null) return r;
+            }
+            return null;
+        }
     }
 
     public static Entity[] FindAllWithTag(string tag)

@@ -26,6 +26,11 @@ public sealed class RigAsset : DataAsset
     public IEnumerable<string> SkinNames => Skins.Keys;
     public RigAnimation? FindAnimation(string name) => _animations.TryGetValue(name, out var a) ? a : null;
 
+    HashSet<string>? _eventNames;
+    /// <summary>Names of the events any animation raises.</summary>
+    public IReadOnlySet<string> EventNames => _eventNames ??= Data.Animations.SelectMany(a => a.Events).Select(e => e.Name).ToHashSet();
+    public bool HasEvent(string name) => EventNames.Contains(name);
+
     /// <summary>Mix duration from one animation to another: the pair's own, else the rig's default.</summary>
     public float GetMix(RigAnimation from, RigAnimation to)
         => _mixes.TryGetValue((from.Name, to.Name), out var d) ? d : Data.DefaultMix;
@@ -44,6 +49,7 @@ public sealed class RigAsset : DataAsset
     void Compile(RigData d)
     {
         Data = d;
+        _eventNames = null;
         var boneIndex = new Dictionary<string, int>();
         var bones = new List<BoneInfo>();
         foreach (var b in d.Bones)

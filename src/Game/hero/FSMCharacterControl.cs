@@ -90,11 +90,12 @@ public partial class FSMCharacterControl : Script
     bool _jumpButtonUsed;
     bool _shootButtonUsed;
     bool _swordButtonUsed;
-    public string SwordActivateEvent;
-    public string SwordDeactivateEvent;
-    public string ShootEventName;
-    public string StepEventName;
-    public string DirtStretchEventName;
+    // rig event names, set per level; content checks look them up in AnimationSystem
+    [RigEventName(Rig = nameof(AnimationSystem))] public string SwordActivateEvent;
+    [RigEventName(Rig = nameof(AnimationSystem))] public string SwordDeactivateEvent;
+    [RigEventName(Rig = nameof(AnimationSystem))] public string ShootEventName;
+    [RigEventName(Rig = nameof(AnimationSystem))] public string StepEventName;
+    [RigEventName(Rig = nameof(AnimationSystem))] public string DirtStretchEventName;
     float _lastShootTime;
     bool _shooting;
 

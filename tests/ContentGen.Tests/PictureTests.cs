@@ -45,6 +45,36 @@ public class PictureTests
         AssertSeamless(layer, horizontal: true);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_slope_foot_joins_the_flat_top_beside_it_and_the_soil_below(int chapter)
+    {
+        using var top = Decode($"Chapter{chapter}/tile_top");
+        using var inner = Decode($"Chapter{chapter}/tile_inner");
+        using var right = Decode($"Chapter{chapter}/slope_rise_right_foot");
+        using var left = Decode($"Chapter{chapter}/slope_rise_left_foot");
+        // the same steps as a flat top makes with itself and with the soil under it
+        double flat = Gap(top, top.Width - 1, top, 0, horizontal: true), soil = Gap(inner, inner.Height - 1, inner, 0, horizontal: false);
+        Assert.True(Gap(top, top.Width - 1, right, 0, horizontal: true) <= flat * 1.5 + 2);
+        Assert.True(Gap(left, left.Width - 1, top, 0, horizontal: true) <= flat * 1.5 + 2);
+        Assert.True(Gap(right, right.Height - 1, inner, 0, horizontal: false) <= soil * 1.5 + 2);
+    }
+
+    /// <summary>Mean colour difference between a column (row) of one picture and one of another.</summary>
+    private static double Gap(SKBitmap a, int la, SKBitmap b, int lb, bool horizontal)
+    {
+        int n = horizontal ? a.Height : a.Width;
+        double sum = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = horizontal ? a.GetPixel(la, i) : a.GetPixel(i, la);
+            var q = horizontal ? b.GetPixel(lb, i) : b.GetPixel(i, lb);
+            sum += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) + Math.Abs(p.Alpha - q.Alpha);
+        }
+        return sum / n;
+    }
+
     private static SKBitmap Decode(string name) => SKBitmap.Decode(All.Single(i => i.Name == name).Render());
 
     /// <summary>The step from the last column (row) back to the first is no bigger than steps inside the picture.</summary>

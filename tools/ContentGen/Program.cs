@@ -1,8 +1,8 @@
 using ContentGen;
 
-// Regenerates every picture, sound, music loop and rig under content/. Same input, same bytes:
+// Regenerates every picture, sound, music loop, rig and level scene under content/. Same input, same bytes:
 // all randomness is seeded from asset names and nothing depends on the clock.
-//   dotnet run --project tools/ContentGen [-- [pictures|sounds|music|rigs|stylesheet|preview]... [--out DIR]]
+//   dotnet run --project tools/ContentGen [-- [pictures|sounds|music|rigs|stylesheet|levels|preview]... [--out DIR]]
 var parts = new List<string>();
 string? outDir = null;
 for (int i = 0; i < args.Length; i++)
@@ -10,7 +10,7 @@ for (int i = 0; i < args.Length; i++)
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else parts.Add(args[i].ToLowerInvariant());
 }
-if (parts.Count == 0) parts.AddRange(["pictures", "sounds", "music", "rigs", "stylesheet"]);
+if (parts.Count == 0) parts.AddRange(["pictures", "sounds", "music", "rigs", "stylesheet", "levels"]);
 
 string content = outDir ?? Path.Combine(RepoRoot.Find(), "content");
 // Countdown digits are cut from the game's own font, so they match the interface text.
@@ -26,6 +26,7 @@ foreach (var part in parts)
         "rigs" => ContentGen.Rigs.Rigs.WriteAll(content),
         // The showcase scene of every chapter's pictures and rigs; needs the pictures written first.
         "stylesheet" => ContentGen.Rigs.StyleSheet.Write(content),
+        "levels" => ContentGen.Levels.Levels.WriteAll(content),
         // Mock level shots for judging the style; needs --out, never written into content/.
         "preview" => ContentGen.Art.Preview.WriteAll(outDir ?? throw new ArgumentException("preview needs --out DIR")),
         _ => throw new ArgumentException($"unknown part '{part}' (pictures, sounds, music, rigs, stylesheet, preview)"),

@@ -48,8 +48,8 @@ public static class Preview
                 c.DrawBitmap(Get($"{f}/slope_rise_left_high"), 256, hill);
                 c.DrawBitmap(Get($"{f}/slope_rise_left_low"), 320, hill);
                 foreach (var x in new[] { 128, 192, 256 }) c.DrawBitmap(inner, x, ground);
-                c.DrawBitmap(Get($"{f}/tile_inner"), 64, ground);
-                c.DrawBitmap(Get($"{f}/tile_inner"), 320, ground);
+                c.DrawBitmap(Get($"{f}/slope_rise_right_foot"), 64, ground);
+                c.DrawBitmap(Get($"{f}/slope_rise_left_foot"), 320, ground);
                 for (int x = 704; x < 832; x += 64) c.DrawBitmap(Get($"{f}/platform_oneway"), x, ground - 128);
                 c.DrawBitmap(Get($"{f}/spikes"), 704, ground + 32);
                 c.DrawBitmap(Get($"{f}/spikes"), 768, ground + 32);

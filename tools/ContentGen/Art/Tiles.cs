@@ -24,6 +24,9 @@ public static class Tiles
         s.Add("slope_rise_right_high", 64, 64, (c, _) => Ground(c, p, x => T / 2 + Surface - x / 2, 0, T, 0));
         s.Add("slope_rise_left_high", 64, 64, (c, _) => Ground(c, p, x => Surface + x / 2, 0, T, 0));
         s.Add("slope_rise_left_low", 64, 64, (c, _) => Ground(c, p, x => T / 2 + Surface + x / 2, 0, T, 0));
+        // The cell under a slope's low half: the slope's walkable line starts just inside it, so its cap does too.
+        s.Add("slope_rise_right_foot", 64, 64, (c, _) => Ground(c, p, x => Surface - x / 2, 0, T, 0));
+        s.Add("slope_rise_left_foot", 64, 64, (c, _) => Ground(c, p, x => Surface - (T - x) / 2, 0, T, 0));
         s.Add("platform_oneway", 64, 64, (c, r) => OneWay(c, p, r));
     }
 

@@ -1,0 +1,39 @@
+using Assets.Scripts.Flow;
+
+namespace ContentGen.Levels;
+
+/// <summary>Writes the fifty level scenes of the scene table under content/Scenes, the same bytes every run.</summary>
+public static class Levels
+{
+    public const int Chapters = 5, LevelsPerChapter = 10;
+
+    /// <summary>Scene name of a level as the level switcher loads it ("Assets/Scenes/Chapter2/Level_3_p1").</summary>
+    public static string SceneName(int chapter, int level) =>
+        InfoLoadManager.GetLink(chapter, level) ?? throw new InvalidOperationException($"no scene for {chapter}-{level}");
+
+    /// <summary>Where a scene name's file lives under content/ ("Assets/Scenes/X" → Scenes/X.json).</summary>
+    public static string SceneFile(string sceneName) =>
+        "Scenes/" + (sceneName.StartsWith("Assets/Scenes/") ? sceneName["Assets/Scenes/".Length..] : sceneName) + ".json";
+
+    public static string Text(int chapter, int level)
+    {
+        var name = SceneName(chapter, level);
+        return SceneJson.Write(LevelScene.Build(chapter, level, name, LevelLayouts.Build(chapter, level)));
+    }
+
+    public static int WriteAll(string content)
+    {
+        var written = new HashSet<string>();
+        for (int c = 1; c <= Chapters; c++)
+            for (int l = 1; l <= LevelsPerChapter; l++)
+            {
+                var file = Path.GetFullPath(Path.Combine(content, SceneFile(SceneName(c, l))));
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllText(file, Text(c, l));
+                written.Add(file);
+            }
+        // the chapter folders hold levels only: drop any the table no longer names
+        for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
+        return written.Count;
+    }
+}

@@ -27,6 +27,9 @@ public static class Tiles
         // The cell under a slope's low half: the slope's walkable line starts just inside it, so its cap does too.
         s.Add("slope_rise_right_foot", 64, 64, (c, _) => Ground(c, p, x => Surface - x / 2, 0, T, 0));
         s.Add("slope_rise_left_foot", 64, 64, (c, _) => Ground(c, p, x => Surface - (T - x) / 2, 0, T, 0));
+        // The open side of a ledge or wall below its top corner, inset and outlined as the corner's side is.
+        s.Add("tile_side_left", 64, 64, (c, _) => Side(c, p, -1));
+        s.Add("tile_side_right", 64, 64, (c, _) => Side(c, p, 1));
         s.Add("platform_oneway", 64, 64, (c, r) => OneWay(c, p, r));
     }
 
@@ -50,6 +53,18 @@ public static class Tiles
                 c.DrawOval(o, line);
             }
         }
+    }
+
+    private static void Side(SKCanvas c, Palette p, int edge)
+    {
+        const float inset = 6;
+        float x = edge < 0 ? inset : T - inset;
+        c.Save();
+        c.ClipRect(edge < 0 ? new SKRect(inset, 0, T, T) : new SKRect(0, 0, T - inset, T));
+        Soil(c, p);
+        c.Restore();
+        using var line = Stroke(LineFor(p.Top), Outline);
+        c.DrawLine(x, -2, x, T + 2, line);
     }
 
     /// <summary>Wave of the cap's lower edge; period 64 px so neighbouring tiles line up.</summary>

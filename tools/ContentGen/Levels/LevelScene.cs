@@ -113,6 +113,8 @@ public static class LevelScene
                 Tile(Terrain.TopRight, "Solid", "tile_top_right"),
                 Tile(Terrain.FootRight, "Solid", "slope_rise_right_foot"),
                 Tile(Terrain.FootLeft, "Solid", "slope_rise_left_foot"),
+                Tile(Terrain.SideLeft, "Solid", "tile_side_left"),
+                Tile(Terrain.SideRight, "Solid", "tile_side_right"),
                 Tile(Terrain.OneWay, "OneWay", "platform_oneway"),
                 Tile(Terrain.UpRight, "SlopeUpRight", "slope_rise_right_low", "slope_rise_right_high"),
                 Tile(Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high")),
@@ -132,7 +134,7 @@ public static class LevelScene
             Enumerable.Range(x - 1, 3).All(c => map.Surface(c) == s && map.CharAt(c, s - 1) == Terrain.Top && map[c, s] == Cell.Empty);
         foreach (var (x, s) in layout.Open)
         {
-            if (x - lastX < 4 || r.Next() > 0.3 || !FlatAround(x, s)) continue;
+            if (x - lastX < 3 || r.Next() > 0.45 || !FlatAround(x, s)) continue;
             if (layout.Spikes.Any(p => x >= p.X - 2 && x < p.X + p.Width + 2)) continue;
             string name = r.Pick(look.Ground);
             var (w, h) = UnitSize($"Chapter{chapter}/{name}");

@@ -12,6 +12,8 @@ public sealed class Terrain(int width, int height)
     public const char Inner = '#', Top = 'T', TopLeft = '[', TopRight = ']', OneWay = '=', UpRight = '/', UpLeft = '<', Empty = '.';
     /// <summary>Solid cells under the low half of a slope, where the slope's line begins.</summary>
     public const char FootRight = '(', FootLeft = ')';
+    /// <summary>Solid cells below the top whose left / right side is open: the faces of ledges, pits and walls.</summary>
+    public const char SideLeft = '{', SideRight = '}';
 
     readonly Cell[] _cells = new Cell[width * height];
 
@@ -59,7 +61,12 @@ public sealed class Terrain(int width, int height)
     {
         Cell.Solid when this[x, y + 1] == Cell.SlopeUpRight && IsLowHalf(x, y + 1) => FootRight,
         Cell.Solid when this[x, y + 1] == Cell.SlopeUpLeft && IsLowHalf(x, y + 1) => FootLeft,
-        Cell.Solid when !Open(x, y + 1) && y + 1 < Height => Inner,
+        Cell.Solid when !Open(x, y + 1) && y + 1 < Height => (Open(x - 1, y), Open(x + 1, y)) switch
+        {
+            (true, _) => SideLeft,
+            (_, true) => SideRight,
+            _ => Inner,
+        },
         Cell.Solid => (Open(x - 1, y), Open(x + 1, y)) switch
         {
             (true, false) => TopLeft,

@@ -140,12 +140,12 @@ public static class LevelScene
             var (w, h) = UnitSize($"Chapter{chapter}/{name}");
             if (w > 1 && !FlatAround(x + 1, s)) continue;
             float cx = x + (w > 1 ? 1 : 0.5f);
-            result.Add(Sprite(name, [cx, s - SurfaceDip + h / 2 - 0.02f, 0], folder + name, "Default", 1, flip: r.Next() < 0.5));
+            result.Add(Sprite(name["deco_".Length..], [cx, s - SurfaceDip + h / 2 - 0.02f, 0], folder + name, "Default", 1, flip: r.Next() < 0.5));
             lastX = x;
             if (look.Floating.Length > 0 && r.Next() < 0.6)
             {
                 string f = r.Pick(look.Floating);
-                result.Add(Sprite(f, [x + r.RangeF(-1, 1), s + r.RangeF(1.2f, 3.2f), 0], folder + f, "Default", 1));
+                result.Add(Sprite(f["deco_".Length..], [x + r.RangeF(-1, 1), s + r.RangeF(1.2f, 3.2f), 0], folder + f, "Default", 1));
             }
         }
         return result;
@@ -164,7 +164,8 @@ public static class LevelScene
 
     static JsonObject SpriteComponent(string picture, string sortingLayer, int order, float[]? size = null, bool flip = false)
     {
-        var c = new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = picture, ["SortingLayer"] = sortingLayer };
+        var c = new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = picture };
+        if (sortingLayer != "Default") c["SortingLayer"] = sortingLayer;
         if (order != 0) c["SortingOrder"] = order;
         if (size != null) c["Size"] = Vec(size);
         if (flip) c["FlipX"] = true;
@@ -185,7 +186,8 @@ public static class LevelScene
         if (tag != null) e["tag"] = tag;
         if (layer != null) e["layer"] = layer;
         if (template != null) e["template"] = template;
-        if (position != null) e["position"] = Vec(position);
+        // z is 0 unless said otherwise
+        if (position != null) e["position"] = position is [var x, var y, 0] ? Vec(x, y) : Vec(position);
         if (components is { Length: > 0 }) e["components"] = new JsonArray(components);
         if (children is { Count: > 0 }) e["children"] = children;
         return e;

@@ -13,7 +13,7 @@ namespace ContentGen.Levels;
 /// </summary>
 public static class SceneJson
 {
-    const int Width = 150;
+    const int Width = 160;
 
     static readonly JsonSerializerOptions Strings = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

@@ -75,6 +75,8 @@ public sealed class TilemapRenderer : Renderer
         var material = ActiveMaterial;
         float w = map.CellW, h = map.CellH;
         Span<Vector2> q = stackalloc Vector2[4];
+        float scale = MathF.Max(1e-4f, MathF.Abs(Transform.WorldScale.X));
+        float bleed = 0.5f / MathF.Max(1e-4f, ctx.PixelsPerUnit * scale);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
@@ -86,11 +88,13 @@ public sealed class TilemapRenderer : Renderer
                 float lx = x * w, ly = y * h;
                 if (sprite != null)
                 {
-                    q[0] = ctx.ToWindow(m, new Vector2(lx, ly + h));
-                    q[1] = ctx.ToWindow(m, new Vector2(lx + w, ly + h));
-                    q[2] = ctx.ToWindow(m, new Vector2(lx + w, ly));
-                    q[3] = ctx.ToWindow(m, new Vector2(lx, ly));
-                    ctx.Device.DrawQuad(sprite.Texture, sprite.Rect, q, tint, material);
+                    // half a pixel of overlap and half a texel of inset: no hairline seams at any zoom
+                    q[0] = ctx.ToWindow(m, new Vector2(lx - bleed, ly + h + bleed));
+                    q[1] = ctx.ToWindow(m, new Vector2(lx + w + bleed, ly + h + bleed));
+                    q[2] = ctx.ToWindow(m, new Vector2(lx + w + bleed, ly - bleed));
+                    q[3] = ctx.ToWindow(m, new Vector2(lx - bleed, ly - bleed));
+                    var src = sprite.Rect;
+                    ctx.Device.DrawQuad(sprite.Texture, new Rect(src.X + 0.5f, src.Y + 0.5f, src.Width - 1, src.Height - 1), q, tint, material);
                 }
                 else DrawShape(ctx, m, def, high, lx, ly, w, h, tint);
             }

@@ -3,8 +3,8 @@ namespace Engine.Testing;
 /// <summary>
 /// Builds every scene and template under the content folder without waking anything, and returns the
 /// problems the scene data reported (unknown components and fields, bad values, broken references,
-/// missing pictures, sounds and templates, names a rig lacks: start animations, skins, and the rig event
-/// and animation names held in marked fields), each with the file it came from.
+/// missing pictures, sounds and templates, names a rig lacks: start animations, skins, followed bones, and
+/// the rig event and animation names held in marked fields), each with the file it came from.
 /// </summary>
 public static class ContentValidator
 {
@@ -71,6 +71,9 @@ public static class ContentValidator
         foreach (var c in e.Components)
         {
             if (c is Rig rig) rig.CheckNames();
+            else if (c is BoneFollower f && f.BoneName.Length > 0 && (f.Rig ?? e.GetComponentInParent<Rig>())?.Data is { } data
+                     && !data.Data.Bones.Exists(b => b.Name == f.BoneName))
+                Log.Error($"{e.Name}: bone follower: rig '{data.Path}' has no bone '{f.BoneName}'");
             Rig.CheckNameFields(c);
         }
         foreach (var child in e.Transform.Children) CheckNames(child.Entity);

@@ -16,7 +16,7 @@ public class RigNameCheckTests
 {
     /// <summary>
     /// The content check reports the names scene data sets that the rig lacks (start animation, skin, marked
-    /// event and animation fields), each once, with the file; known and empty names pass.
+    /// event and animation fields, followed bones), each once, with the file; known and empty names pass.
     /// </summary>
     [Fact]
     public void ContentCheckReportsNamesTheRigLacks()
@@ -35,7 +35,10 @@ public class RigNameCheckTests
             { "entities": [ { "name": "Bad", "components": [
                 { "type": "Rig", "Data": "Rigs/Sample", "AnimationName": "idel", "SkinName": "light" },
                 { "type": "Engine.Tests.Animation.NamedRigListener", "HitEvent": "hit", "OtherEvent": "Hit", "Attack": "Swing" } ] },
-              { "name": "NoData", "components": [ { "type": "Rig", "AnimationName": "idle" } ] } ] }
+              { "name": "NoData", "components": [ { "type": "Rig", "AnimationName": "idle" } ] },
+              { "name": "Followed", "components": [ { "type": "Rig", "Data": "Rigs/Sample" } ], "children": [
+                { "name": "Hand", "components": [ { "type": "BoneFollower", "BoneName": "hand" } ] },
+                { "name": "Arm", "components": [ { "type": "BoneFollower", "BoneName": "arm_l" } ] } ] } ] }
             """);
         var rt = new Runtime(new RuntimeOptions { ContentRoot = dir, DataDir = dir, CaptureLog = true, EchoLog = false, GameAssemblies = new[] { typeof(NamedRigListener).Assembly } });
         try
@@ -43,7 +46,7 @@ public class RigNameCheckTests
             var problems = ContentValidator.ValidateAll(rt);
             Assert.DoesNotContain(problems, p => p.StartsWith("Good:"));
             // Body is unset on the bad one: the rig on its own entity is used
-            string[] wanted = ["no animation 'idel'", "no skin 'light'", "no event 'hit'", "no animation 'Swing'", "has no data"];
+            string[] wanted = ["no animation 'idel'", "no skin 'light'", "no event 'hit'", "no animation 'Swing'", "has no data", "no bone 'hand'"];
             foreach (var w in wanted) Assert.Single(problems, p => p.StartsWith("Bad:") && p.Contains(w));
             Assert.Equal(wanted.Length, problems.Count);
         }

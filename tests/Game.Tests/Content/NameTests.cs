@@ -35,27 +35,44 @@ public class NameTests(ITestOutputHelper output)
         Assert.True(scan.Uses.Count > 0, "the scan found no name in the game's code: the scanner no longer understands it");
 
         using var h = new TestHost(null, Assets.Scripts.GameAssembly.Get(), typeof(Desktop.Launcher).Assembly);
-        var content = new ContentIndex(h.Runtime, Path.Combine(root, "content"));
+        var result = Check(scan, new ContentIndex(h.Runtime, Path.Combine(root, "content"), Assets.Scripts.GameAssembly.Get()));
 
-        var missing = new SortedSet<string>(StringComparer.Ordinal);
-        var skipped = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
-        void Skip(string owner, string why) { if (!skipped.TryGetValue(owner, out var s)) skipped[owner] = s = new(); s.Add(why); }
-        int checkedCount = 0;
+        foreach (var g in scan.Uses.GroupBy(u => $"{u.Target.Short}: {u.Kind}").OrderBy(g => g.Key, StringComparer.Ordinal))
+            output.WriteLine($"{g.Key}: {string.Join(", ", g.Select(Shown).Distinct())}");
+        foreach (var n in result.Notes) output.WriteLine("note: " + n);
+        foreach (var (owner, why) in result.Skipped) output.WriteLine($"skipped {owner}: {string.Join("; ", why)}");
+        foreach (var u in scan.Unchecked.Distinct()) output.WriteLine($"not checked (built at run time): {u.File}:{u.Line}: {u.Kind} {u.Expression}");
+        output.WriteLine($"{scan.Uses.Count} names and {scan.Fields.Count} name fields found in {scan.Classes.Count} classes; {result.Checked} lookups checked");
+        Assert.True(result.Missing.Count == 0, $"{result.Missing.Count} names the code asks for are missing in content:\n" + string.Join("\n", result.Missing));
+    }
 
+    sealed class CheckResult
+    {
+        public readonly SortedSet<string> Missing = new(StringComparer.Ordinal);
+        public readonly SortedDictionary<string, SortedSet<string>> Skipped = new(StringComparer.Ordinal);
+        public readonly SortedSet<string> Notes = new(StringComparer.Ordinal);
+        public int Checked;
+        public void Skip(string owner, string why) { if (!Skipped.TryGetValue(owner, out var s)) Skipped[owner] = s = new(); s.Add(why); }
+    }
+
+    /// <summary>Looks every use of the scan up on every content object carrying its class.</summary>
+    static CheckResult Check(SourceScan scan, ContentIndex content)
+    {
+        var result = new CheckResult();
         foreach (var use in scan.Uses)
         {
             var type = content.GameType(use.Target.Owner);
             var owner = use.Target.Owner[(use.Target.Owner.LastIndexOf('.') + 1)..];
-            if (type == null) { Skip(owner, "not a type of the game assembly"); continue; }
+            if (type == null) { result.Skip(owner, "not a type of the game assembly"); continue; }
             var instances = content.Carrying(type);
-            if (instances.Count == 0) { Skip(owner, "no scene or template carries it"); continue; }
+            if (instances.Count == 0) { result.Skip(owner, "no scene or template carries it"); continue; }
             var where = use.Field != null ? $"{use.File}:{use.Line} ({use.Field})" : $"{use.File}:{use.Line}";
             var lacking = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
             foreach (var (component, source) in instances)
             {
                 var books = content.NamesFor(component, use.Kind, use.Target.Via);
-                if (books.Count == 0) { Skip(owner, $"no {Book(use.Kind)} for {use.Kind} names on {source}"); continue; }
-                checkedCount++;
+                if (books.Count == 0) { result.Skip(owner, $"no {Book(use.Kind)} for {use.Kind} names on {source}"); continue; }
+                result.Checked++;
                 // with several candidates (a rig found by searching the object), one of them offering the name is enough
                 if (books.Any(b => Offers(b.names, use))) continue;
                 var key = string.Join(" / ", books.Select(b => b.label));
@@ -63,36 +80,29 @@ public class NameTests(ITestOutputHelper output)
                 srcs.Add(source);
             }
             foreach (var (label, sources) in lacking)
-                missing.Add($"{where}: {use.Kind} {Shown(use)} ({use.Target.Short}) is not in {label} [{string.Join(", ", sources.Take(3))}{(sources.Count > 3 ? ", …" : "")}]");
+                result.Missing.Add($"{where}: {use.Kind} {Shown(use)} ({use.Target.Short}) is not in {label} [{string.Join(", ", sources.Take(3))}{(sources.Count > 3 ? ", …" : "")}]");
         }
 
         // fields that scene data sets and the code uses as names: their values in the content
         foreach (var f in scan.Fields.DistinctBy(f => (f.Owner, f.Field, f.Kind)))
         {
             var type = content.GameType(f.Owner);
-            if (type == null) continue;
-            var field = FieldAccess.Find(type, f.Field);
-            if (field == null) continue;
+            var field = type == null ? null : FieldAccess.Find(type, f.Field);
+            if (type == null || field == null) continue;
             if (!f.Marked && f.Kind is NameKind.RigEvent or NameKind.Animation)
-                output.WriteLine($"note: {f.File}:{f.Line}: {type.Name}.{f.Field} holds a rig {(f.Kind == NameKind.RigEvent ? "event" : "animation")} name but is not marked for the content check");
+                result.Notes.Add($"{f.File}:{f.Line}: {type.Name}.{f.Field} holds a rig {(f.Kind == NameKind.RigEvent ? "event" : "animation")} name but is not marked for the content check");
             foreach (var (component, source) in content.Carrying(content.GameType(f.Target.Owner) ?? type))
             {
                 var holder = type.IsInstanceOfType(component) ? component : component.Entity.GetComponent(type) as Component;
                 if (holder == null || field.Get(holder) is not string value || value.Length == 0) continue;
                 var books = content.NamesFor(component, f.Kind, f.Target.Via);
                 if (books.Count == 0) continue;
-                checkedCount++;
+                result.Checked++;
                 if (!books.Any(b => b.names.Contains(value)))
-                    missing.Add($"{f.File}:{f.Line}: {type.Name}.{f.Field} = \"{value}\" on {source}: {f.Kind} not in {string.Join(" / ", books.Select(b => b.label))}");
+                    result.Missing.Add($"{f.File}:{f.Line}: {type.Name}.{f.Field} = \"{value}\" on {source}: {f.Kind} not in {string.Join(" / ", books.Select(b => b.label))}");
             }
         }
-
-        foreach (var g in scan.Uses.GroupBy(u => $"{u.Target.Short}: {u.Kind}").OrderBy(g => g.Key, StringComparer.Ordinal))
-            output.WriteLine($"{g.Key}: {string.Join(", ", g.Select(Shown).Distinct())}");
-        foreach (var (owner, why) in skipped) output.WriteLine($"skipped {owner}: {string.Join("; ", why)}");
-        foreach (var u in scan.Unchecked.Distinct()) output.WriteLine($"not checked (built at run time): {u.File}:{u.Line}: {u.Kind} {u.Expression}");
-        output.WriteLine($"{scan.Uses.Count} names and {scan.Fields.Count} name fields found in {scan.Classes.Count} classes; {checkedCount} lookups checked");
-        Assert.True(missing.Count == 0, $"{missing.Count} names the code asks for are missing in content:\n" + string.Join("\n", missing));
+        return result;
     }
 
     static string Book(NameKind k) => k switch
@@ -106,6 +116,57 @@ public class NameTests(ITestOutputHelper output)
 
     static bool Offers(IReadOnlySet<string> names, NameUse use)
         => use.Exact != null ? names.Contains(use.Exact) : names.Any(n => Regex.IsMatch(n, use.Pattern!));
+
+    /// <summary>
+    /// Names are looked up where each object carrying the class gets them: a channel wired in scene data reaches the
+    /// player it names, else the object's own player, else the sound folder named after the class; a rig found by
+    /// searching the object; classes nobody carries are skipped.
+    /// </summary>
+    [Fact]
+    public void Names_are_looked_up_in_the_content_of_each_object_carrying_the_class()
+    {
+        var scan = ScanOne("""
+            namespace Game.Tests.Content.Fixture;
+            public class Chime : Script
+            {
+                public SceneEvent<string, bool, int, int> SoundEvent;
+                void Ring() { SoundEvent.Invoke("Ding_", true, 1, 2); GetComponent<Rig>().SetAnimation(0, "idle", true); GetComponent<Rig>().AddAnimation(0, "swing2", false, 0); }
+            }
+            public class Bell : Script
+            {
+                SoundAdditionalEvent _soundEvent;
+                void Ring() { _soundEvent.Invoke("Dong", false, 0, 0); _soundEvent.Invoke("Dang", false, 0, 0); }
+            }
+            public class Lonely : Script { void Start() => GetComponent<Rig>().SetAnimation(0, "x", true); }
+            """);
+        var repo = Path.Combine(RepoRoot(), "content");
+        var dir = Path.Combine(Path.GetTempPath(), "names-" + Guid.NewGuid().ToString("N"));
+        foreach (var sub in new[] { "Settings", "Rigs", "Scenes", "Sounds/World/Bell" }) Directory.CreateDirectory(Path.Combine(dir, sub));
+        File.Copy(Path.Combine(repo, "Settings", "project.json"), Path.Combine(dir, "Settings", "project.json"));
+        File.Copy(Path.Combine(repo, "Rigs", "Sample.json"), Path.Combine(dir, "Rigs", "Sample.json"));
+        File.WriteAllBytes(Path.Combine(dir, "Sounds", "World", "Bell", "Dong.wav"), []);
+        File.WriteAllText(Path.Combine(dir, "Scenes", "Fix.json"), """
+            { "entities": [
+              { "name": "Player", "id": "player", "components": [ { "type": "Game.Tests.Content.Fixture.SoundHelperObject", "StringToAudioClipDictionary": { "Ding_1": "a" } } ] },
+              { "name": "Chime", "components": [
+                  { "type": "Game.Tests.Content.Fixture.Chime", "SoundEvent": [ { "target": { "ref": "player" }, "component": "Game.Tests.Content.Fixture.SoundHelperObject", "method": "OnSoundEvent" } ] },
+                  { "type": "Game.Tests.Content.Fixture.SoundHelperObject", "StringToAudioClipDictionary": { "Ding_2": "own player, not the wired one" } } ],
+                "children": [ { "name": "Skin", "components": [ { "type": "Rig", "Data": "Rigs/Sample" } ] } ] },
+              { "name": "Bell", "components": [ { "type": "Game.Tests.Content.Fixture.Bell" } ] } ] }
+            """);
+        using var h = new TestHost(dir, typeof(NameTests).Assembly);
+        try
+        {
+            var result = Check(scan, new ContentIndex(h.Runtime, dir, typeof(NameTests).Assembly));
+            Assert.Equal(3, result.Missing.Count);
+            Assert.Contains(result.Missing, m => m.Contains("'Ding_2'") && m.Contains("sound table on 'Player'") && m.Contains("Fixture.cs:5"));
+            Assert.Contains(result.Missing, m => m.Contains("'swing2'") && m.Contains("rig 'Rigs/Sample'"));
+            Assert.Contains(result.Missing, m => m.Contains("'Dang'") && m.Contains("Sounds/**/Bell/"));
+            Assert.Equal(["Lonely"], result.Skipped.Keys);
+            Assert.Equal(6, result.Checked);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 
     // ---- the scanner on small sources: what it takes for a name and where it looks it up ----
 
@@ -181,7 +242,7 @@ public class NameTests(ITestOutputHelper output)
             @"Sound Hero ~^Sword_.*$",
             "Sound Hero Land",
             "Animation Hero.Body run",                  // compared with the current animation's name
-            "Sound Enemy Hurt_1", "Sound Enemy Hurt_2", "Sound Enemy Fly",
+            "Sound Enemy.SoundEvent Hurt_1", "Sound Enemy.SoundEvent Hurt_2", "Sound Enemy.SoundLoopEvent Fly",
             "Animation Enemy.<Rig> death",
         ];
         foreach (var w in wanted) Assert.True(got.Contains(w), $"missing {w}; got:\n{string.Join("\n", got.Order())}");
@@ -227,11 +288,11 @@ sealed class ContentIndex
     readonly Dictionary<string, HashSet<string>> _soundFolders = new(StringComparer.Ordinal);
     readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
 
-    public ContentIndex(Runtime rt, string contentRoot)
+    public ContentIndex(Runtime rt, string contentRoot, Assembly types)
     {
         foreach (var b in ContentValidator.BuildAll(rt))
             foreach (var e in b.Roots) Walk(e, b.Source);
-        foreach (var t in Assets.Scripts.GameAssembly.Get().GetTypes()) _types.TryAdd(t.FullName!.Replace('+', '.'), t);
+        foreach (var t in types.GetTypes()) _types.TryAdd(t.FullName!.Replace('+', '.'), t);
         var sounds = Path.Combine(contentRoot, "Sounds");
         if (Directory.Exists(sounds))
             foreach (var f in Directory.GetFiles(sounds, "*.*", SearchOption.AllDirectories).Where(f => f.EndsWith(".wav") || f.EndsWith(".ogg")))
@@ -263,7 +324,18 @@ sealed class ContentIndex
         var r = new List<(string, IReadOnlySet<string>)>();
         if (kind == NameKind.Sound)
         {
-            if (SoundTable(c.Entity) is { } table) { r.Add(($"the sound table on '{c.Entity.Name}'", table)); return r; }
+            // a channel wired in scene data reaches the players its calls name
+            foreach (var o in Follow(c, via, fieldsOnly: true))
+                if (o is SceneEventBase channel)
+                    foreach (var call in channel.Calls)
+                        if (call.Target != null && call.Component.EndsWith("SoundHelperObject") && SoundTable(call.Target) is { } wired)
+                            r.Add(($"the sound table on '{call.Target.Name}'", wired));
+            if (r.Count > 0) return r;
+            // else the player on the object (a channel binds its owner's), or one below it
+            foreach (var e in c.Entity.GetComponentsInChildren<Transform>(true).Select(t => t.Entity))
+                if (SoundTable(e) is { } table) r.Add(($"the sound table on '{e.Name}'", table));
+            if (r.Count > 0) return r;
+            // no player set up yet: the sound folder named after the class, its template or its object
             foreach (var name in new[] { c.GetType().Name, c.Entity.TemplatePath?.Split('/')[^1], c.Entity.Name })
                 if (name != null && _soundFolders.TryGetValue(name, out var set)) { r.Add(($"content/Sounds/**/{name}/", set)); return r; }
             return r;
@@ -280,7 +352,8 @@ sealed class ContentIndex
         return r;
     }
 
-    static List<object> Follow(Component c, IReadOnlyList<ViaStep> via)
+    /// <summary>What the path leads to from the component; <paramref name="fieldsOnly"/> reads no property (a channel property creates and binds its channel).</summary>
+    static List<object> Follow(Component c, IReadOnlyList<ViaStep> via, bool fieldsOnly = false)
     {
         var cur = new List<object> { c };
         foreach (var step in via)
@@ -295,20 +368,20 @@ sealed class ContentIndex
                     foreach (var x in e.GetComponentsInChildren<Component>(true)) if (x.GetType().Name == step.ComponentType) next.Add(x);
                     continue;
                 }
-                if (Member(o, step.Member!) is { } v) next.Add(v);
+                if (Member(o, step.Member!, fieldsOnly) is { } v) next.Add(v);
             }
             cur = next;
         }
         return cur;
     }
 
-    static object? Member(object o, string name)
+    static object? Member(object o, string name, bool fieldsOnly = false)
     {
         const BindingFlags All = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = o.GetType(); t != null; t = t.BaseType)
         {
             if (t.GetField(name, All | BindingFlags.DeclaredOnly) is { } f) return f.GetValue(o);
-            if (t.GetProperty(name, All | BindingFlags.DeclaredOnly) is { GetMethod: not null } p && p.GetIndexParameters().Length == 0)
+            if (!fieldsOnly && t.GetProperty(name, All | BindingFlags.DeclaredOnly) is { GetMethod: not null } p && p.GetIndexParameters().Length == 0)
                 try { return p.GetValue(o); } catch (TargetInvocationException) { return null; }
         }
         return null;

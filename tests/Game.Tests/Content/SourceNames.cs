@@ -501,9 +501,10 @@ public static class SourceNames
                 var channelType = FindMember(owner.Game, last.Name)?.Type ?? (segs.Count == 1 ? LocalType(ctx, last.Name, at) as string : null);
                 var shortType = channelType == null ? null : ShortType(channelType);
                 if (!(shortType != null && Channels.Contains(shortType)) && !ChannelName.IsMatch(last.Name)) return;
-                bool variants = shortType == "SoundAdditionalEvent" || (shortType == null && args.Count == 4);
+                bool variants = shortType == "SoundAdditionalEvent" || args.Count == 4;
+                // the channel stays in the path: one wired in scene data names the player it reaches
                 var target = owner.Copy();
-                target.Via.Clear();
+                target.Via = [new ViaStep(last.Name, null)];
                 Emit(ctx, NameKind.Sound, target, args[0], variants ? (Toks(ctx, Arg(args, 1)), Toks(ctx, Arg(args, 2)), Toks(ctx, Arg(args, 3))) : null, at);
             }
         }

@@ -64,7 +64,8 @@ public class CharacterController2D : Script
     public int totalHorizontalRays = 8;
     public int totalVerticalRays = 4;
 
-    float _slopeLimitTangent = MathF.Tan(75f * Mathx.Deg2Rad);
+    // tangent of 75 degrees, as the float the downhill probe was tuned with
+    float _slopeLimitTangent = 3.7320504f;
 
     [NonSerialized] public new Transform Transform;
     public BoxCollider2D? CapsuleCollider;

@@ -57,7 +57,6 @@ public partial class FSMCharacterControl : Script
     public Vector3 StartPosition;
     public int Beans;
     public Light? Directional;
-    public Tilemap? Map;
     public Material? TilesMaterial;
     public Entity FxAnimPrefab;
     public Rig? AnimationSystem;
@@ -75,8 +74,9 @@ public partial class FSMCharacterControl : Script
     public bool CanMoveRight = true;
     public bool CanMoveLeft = true;
     public List<NPC> ChasingPlayerNpcs = new();
+    public Tilemap? Map;
     /// <summary>Layers the hero can grab at ledges; not in the original field table, the airborne states read it.</summary>
-    public LayerMask PlatformsToClingMask;
+    public LayerMask PlatformsToClingMask = Layers.GetMask("Map");
     public Entity Spit;
     public Transform BodyBoneTransform;
 
@@ -109,7 +109,6 @@ public partial class FSMCharacterControl : Script
             return;
         }
         Instance = this;
-        PlatformsToClingMask = Layers.GetMask("Map");
         _mapMask = Layers.GetMask("Map");
 
         Transform = base.Transform;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Assets.Scripts.Character;
+using Assets.Scripts.FSM;
+using Engine;
+using Engine.Testing;
+
+namespace Game.Tests.Hero;
+
+public class HeroControllerTests
+{
+    const float Dt = 1f / 30f;
+
+    [Fact]
+    public void AFallSpeedsUpWithTheTimeOffTheGround()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(2);
+        // high over the pit: nothing below for a long way
+        level.Hero.Transform.Position = new Vector3(25f, 40f, 0);
+        level.Hero.Velocity = Vector3.Zero;
+        bool sawSlow = false, sawFast = false, sawOneSecond = false;
+        for (int i = 0; i < 45; i++)
+        {
+            float before = level.Hero.Velocity.Y;
+            level.Host.Step();
+            float change = level.Hero.Velocity.Y - before;
+            float t = level.Hero.NotGroundedTime;
+            Assert.False(level.Hero.Controller.isGrounded);
+            if (before > -0.5f)
+            {
+                sawSlow = true;
+                Assert.Equal(-25f * Dt, change, 3);
+            }
+            else
+            {
+                sawFast = true;
+                Assert.Equal(Dt * -25f * (t + 0.5f) * (t + 0.5f), change, 3);
+                if (MathF.Abs(t - 1f) < 0.01f)
+                {
+                    sawOneSecond = true;
+                    Assert.Equal(-56.25f * Dt, change, 2);
+                }
+            }
+        }
+        Assert.True(sawSlow && sawFast && sawOneSecond);
+    }
+
+    [Fact]
+    public void AJumpRequestLivesOneFrameStepAndASwordRequestWaitsForAState()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(5);
+        level.Hero.RegisterJumpButton();
+        level.Host.Step();
+        Assert.False(level.Hero.WasJumpPressed);
+
+        // the damaged state serves no sword request: it waits
+        level.Hero.ApplyDamage(1, false);
+        level.Hero.RegisterFightButton();
+        level.Host.Step(3);
+        Assert.True(level.Hero.WasAttackPressed);
+        Assert.Equal(StateID.CharacterDmgd, level.State);
+    }
+
+    [Fact]
+    public void ASecondHeroInTheSceneDestroysItself()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(2);
+        var second = level.Host.Spawn("Prefabs/Hero")!;
+        level.Host.Step(3);
+        Assert.Same(level.Hero, FSMCharacterControl.Instance);
+        Assert.False(second.IsAlive());
+        Assert.Equal(StateID.CharacterIdle, level.State);
+        Assert.Empty(level.Host.Errors);
+    }
+
+    [Fact]
+    public void LedgeLayersSetInTheSceneSurviveCreation()
+    {
+        FSMCharacterControl.Instance = null!;
+        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+        host.LoadSceneText("""
+            {"entities": [
+              {"name": "Default hero", "template": "Prefabs/Hero"}
+            ]}
+            """);
+        Assert.Equal(Layers.GetMask("Map"), FSMCharacterControl.Instance.PlatformsToClingMask.Value);
+
+        FSMCharacterControl.Instance = null!;
+        host.LoadSceneText("""
+            {"entities": [
+              {"name": "Hero", "template": "Prefabs/Hero",
+               "components": [{"type": "Assets.Scripts.Character.FSMCharacterControl", "PlatformsToClingMask": ["Default", "Map"]}]}
+            ]}
+            """);
+        Assert.Equal(Layers.GetMask("Default", "Map"), FSMCharacterControl.Instance.PlatformsToClingMask.Value);
+    }
+
+    [Fact]
+    public void AFightDoesNotTurnTheHeroUntilAChainedSwingFacesTheStick()
+    {
+        // facing right, the stick pushed left in the very frame of the press
+        var input = new InputScript().Axis(10, 200, "Horizontal", -1);
+        using var level = new HeroLevel(input);
+        level.Host.Step(9);
+        Assert.True(level.Hero.Transform.WorldScale.X > 0);
+        level.Hero.RegisterFightButton();
+        level.Host.Step();
+        Assert.Equal(StateID.CharacterFight, level.State);
+        int first = level.Hero.FightState.LastHitId;
+        level.Hero.RegisterFightButton(); // pressed during the swing: the next one chains
+        for (int i = 0; i < 60 && level.Hero.FightState.LastHitId == first; i++)
+        {
+            Assert.True(level.Hero.Transform.WorldScale.X > 0);
+            level.Host.Step();
+        }
+        Assert.NotEqual(first, level.Hero.FightState.LastHitId);
+        // the chained swing turned the hero towards the stick
+        Assert.Equal(StateID.CharacterFight, level.State);
+        Assert.True(level.Hero.Transform.WorldScale.X < 0);
+    }
+}

@@ -120,4 +120,22 @@ public class HeroControllerTests
         Assert.Equal(StateID.CharacterFight, level.State);
         Assert.True(level.Hero.Transform.WorldScale.X < 0);
     }
+
+    [Fact]
+    public void TheHerosBodyReportsTriggersOfTheLevel()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(2);
+        var entered = new List<string>();
+        level.Hero.Controller.onTriggerEnterEvent += col => entered.Add(col.Entity.Name);
+        // a static trigger, as checkpoints and the finish are
+        var post = level.Host.Create("Checkpoint");
+        post.Transform.Position = level.Position + new Vector3(0.5f, 0, 0);
+        var box = post.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1, 2);
+        box.IsTrigger = true;
+        level.Host.Step(2);
+        Assert.Equal(new[] { "Checkpoint" }, entered);
+        Assert.Empty(level.Host.Errors);
+    }
 }

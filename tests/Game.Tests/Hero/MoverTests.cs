@@ -263,4 +263,64 @@ public class MoverTests
         Assert.True(c.collisionState.left);
         Assert.Equal(-1.5f, c.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void OwnerForcedGroundAZeroSidewaysMoveAndAPausedMove()
+    {
+        using var w = new MoverWorld();
+        w.Box(new Vector2(0, -0.5f), new Vector2(20, 1));
+        w.Box(new Vector2(1.0f, 2), new Vector2(1, 4));
+        var c = w.Body(new Vector2(0f, 1.5f));
+        var hits = new List<RaycastHit2D>();
+        c.onControllerCollidedEvent += hits.Add;
+
+        // a below forced between moves counts as grounded last move, though the body is in the air
+        c.collisionState.below = true;
+        c.move(new Vector3(0, -0.1f, 0));
+        Assert.True(c.collisionState.wasGroundedLastFrame);
+        Assert.False(c.isGrounded);
+        c.move(new Vector3(0, -1f, 0));
+        Assert.True(c.collisionState.becameGroundedThisFrame);
+
+        // touching the wall on the right, a move without a sideways part casts no sideways ray
+        c.move(new Vector3(0.2f, -0.1f, 0));
+        Assert.True(c.collisionState.right);
+        hits.Clear();
+        c.move(new Vector3(0, -0.1f, 0));
+        Assert.False(c.collisionState.right);
+        Assert.All(hits, h => Assert.Equal(0f, h.Normal.X));
+        Assert.NotEmpty(hits);
+
+        // paused: the step time is 0, so the last velocity stays
+        c.move(new Vector3(-0.1f, -0.1f, 0));
+        var v = c.velocity;
+        Assert.NotEqual(0f, v.X);
+        Time.TimeScale = 0f;
+        w.Host.Step();
+        c.move(Vector3.Zero);
+        Assert.Equal(v, c.velocity);
+    }
+
+    [Fact]
+    public void TriggerNoticesAreRelayed()
+    {
+        using var w = new MoverWorld();
+        var zone = w.Box(new Vector2(3, 1), new Vector2(1, 2), "Default");
+        zone.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        var c = w.Body(new Vector2(0, 1));
+        c.Entity.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var seen = new List<string>();
+        c.onTriggerEnterEvent += col => seen.Add("enter " + col.Entity.Name);
+        c.onTriggerStayEvent += col => seen.Add("stay " + col.Entity.Name);
+        c.onTriggerExitEvent += col => seen.Add("exit " + col.Entity.Name);
+        w.Host.Step(2);
+        Assert.Empty(seen);
+        c.Transform.Position = new Vector3(3, 1, 0);
+        w.Host.Step(2);
+        Assert.Equal("enter box", seen[0]);
+        Assert.Contains("stay box", seen);
+        c.Transform.Position = new Vector3(8, 1, 0);
+        w.Host.Step(2);
+        Assert.Equal("exit box", seen[^1]);
+    }
 }

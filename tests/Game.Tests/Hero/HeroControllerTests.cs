@@ -138,4 +138,28 @@ public class HeroControllerTests
         Assert.Equal(new[] { "Checkpoint" }, entered);
         Assert.Empty(level.Host.Errors);
     }
+
+    [Theory]
+    // x of the hero, stick, CanMoveLeft, CanMoveRight, stopped before moving
+    [InlineData(-7.7f, -1f, true, true, true)]   // the wall face (x = -8) is 0.3 ahead on "Map"
+    [InlineData(-7.7f, 1f, true, true, false)]   // the wall is behind
+    [InlineData(0f, -1f, false, true, true)]
+    [InlineData(0f, 1f, true, false, true)]
+    [InlineData(0f, 1f, false, true, false)]
+    public void MoveStopsTheHorizontalSpeedAtAWallOrABlockedSide(float x, float stick, bool canLeft, bool canRight, bool stopped)
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(3);
+        level.Hero.Transform.Position = new Vector3(x, 0.8f, 0);
+        level.Hero.CanMoveLeft = canLeft;
+        level.Hero.CanMoveRight = canRight;
+        level.Hero.Velocity = new Vector3(8f * stick, 0, 0);
+        level.Hero.Move(stick);
+        if (stopped)
+        {
+            Assert.Equal(0f, level.Hero.Velocity.X);
+            Assert.Equal(x, level.Position.X);
+        }
+        else Assert.True(level.Hero.Velocity.X * stick > 7f);
+    }
 }

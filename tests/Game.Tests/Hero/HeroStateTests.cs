@@ -193,6 +193,22 @@ public class HeroStateTests
     }
 
     [Fact]
+    public void RunningIntoAWallReturnsToIdleAboutAUnitShortOfIt()
+    {
+        var input = new InputScript().Axis(10, 90, "Horizontal", -1);
+        using var level = new HeroLevel(input);
+        level.Host.Step(2);
+        level.Hero.Transform.Position = new Vector3(-3f, 0.8f, 0);
+        level.Host.Step(80);
+        Assert.Equal(StateID.CharacterIdle, level.State);
+        Assert.Contains("02_run", level.Started);
+        Assert.Equal("01_idle", level.Started[^1]);
+        // the wall face is at x = -8; the run stops once it is within a unit of the hero's centre, then slides a little
+        Assert.InRange(level.Position.X, -7.45f, -6.9f);
+        Assert.True(level.Hero.Transform.WorldScale.X < 0);
+    }
+
+    [Fact]
     public void RunningOffTheLedgeFallsAndLandsOnTheGroundBelow()
     {
         var input = new InputScript().Axis(5, 60, "Horizontal", 1);

@@ -40,7 +40,7 @@ public partial class InfoLoadManager
         int stars = Prefs.GetInt(key);
         if (stars is >= 0 and <= 3) return stars;
         int clamped = Math.Clamp(stars, 0, 3);
-        Log.Warning("Stored stars " + stars + " under \"" + key + "\" are out of range; read as " + clamped);
+        Log.Warning(Text($"Stored stars {stars} under \"{key}\" are out of range; read as {clamped}"));
         return clamped;
     }
 
@@ -50,7 +50,7 @@ public partial class InfoLoadManager
         if (!Prefs.HasKey(ProgressKeys.Difficulty)) return 1;
         int d = Prefs.GetInt(ProgressKeys.Difficulty);
         if (d is >= 0 and <= 2) return d;
-        Log.Warning("Stored difficulty " + d + " is out of range; read as 1");
+        Log.Warning(Text($"Stored difficulty {d} is out of range; read as 1"));
         return 1;
     }
 
@@ -78,10 +78,16 @@ public partial class InfoLoadManager
         int chapter = CurrentChapter, level = CurrentLevel;
         if (chapter < 1 || chapter > ProgressKeys.ChapterCount || level < 1 || level > ProgressKeys.LevelCount)
         {
-            Log.Warning("Level completed outside a level (" + chapter + ":" + level + "); nothing recorded");
+            Log.Warning(Text($"Level completed outside a level ({chapter}:{level}); nothing recorded"));
             return;
         }
-        if (OurInfo == null) { Log.Error("The progress record is not loaded yet; level " + chapter + ":" + level + " not recorded"); return; }
+        if (OurInfo == null) { Log.Error(Text($"The progress record is not loaded yet; level {chapter}:{level} not recorded")); return; }
+        if (stars is < 0 or > 3)
+        {
+            int clamped = Math.Clamp(stars, 0, 3);
+            Log.Warning(Text($"Level {chapter}:{level} completed with {stars} stars; counted as {clamped}"));
+            stars = clamped;
+        }
         var record = OurInfo.Chapters[chapter - 1];
         int j = level - 1;
         GameAnalytics.CustomEvent("Level Completed", new Dictionary<string, object>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Assets.Scripts.Interface;
 using Engine;
 
@@ -102,7 +103,7 @@ public partial class InfoLoadManager : Script
         if (!wasLaunched && CurrentLevel < 0)
         {
             wasLaunched = true;
-            // a desktop never sleeps during play, so there is no screen-sleep setting to turn off here
+            Screen.NeverSleep = true;
             OurInfo = LoadPrefsLevelInfo();
             RaiseLevelSwitched();
         }
@@ -127,7 +128,7 @@ public partial class InfoLoadManager : Script
         };
         if (lvl < 1 || lvl > links.Length)
         {
-            Log.Error("No scene for chapter " + chapter + " level " + lvl + ": levels run from 1 to " + links.Length);
+            Log.Error(Text($"No scene for chapter {chapter} level {lvl}: levels run from 1 to {links.Length}"));
             return null;
         }
         return links[lvl - 1];
@@ -136,8 +137,9 @@ public partial class InfoLoadManager : Script
     /// <summary>Switches to a level (1-based chapter and level) or, when either is -1, to the main menu.</summary>
     public void LoadLevel(int chapter, int level)
     {
-        if (IgnoredWhileLoading("Load level " + chapter + ":" + level)) return;
-        Log.Info("Load level " + chapter + ":" + level);
+        string line = Text($"Load level {chapter}:{level}");
+        if (IgnoredWhileLoading(line)) return;
+        Log.Info(line);
         bool toMenu = chapter == -1 || level == -1;
         string? scene = toMenu ? MainMenu : GetLink(chapter, level);
         if (string.IsNullOrEmpty(scene))
@@ -161,7 +163,7 @@ public partial class InfoLoadManager : Script
     /// <summary>Loads the current level's scene again at once; only the level-switched event follows.</summary>
     public void ReloadCurrentLevel()
     {
-        if (IgnoredWhileLoading("Reload of level " + CurrentChapter + ":" + CurrentLevel)) return;
+        if (IgnoredWhileLoading(Text($"Reload of level {CurrentChapter}:{CurrentLevel}"))) return;
         var scene = GetLink(CurrentChapter, CurrentLevel);
         if (scene == null) return;
         LoadDirect(scene);
@@ -227,7 +229,7 @@ public partial class InfoLoadManager : Script
             LoadLevel(-1, -1);
             yield break;
         }
-        Log.Info("CURRENTS: " + CurrentChapter + " " + CurrentLevel);
+        Log.Info(Text($"CURRENTS: {CurrentChapter} {CurrentLevel}"));
     }
 
     void LoadDirect(string scene)
@@ -242,6 +244,9 @@ public partial class InfoLoadManager : Script
         _switchedOnLoad = null;
         RaiseLevelSwitched();
     }
+
+    // Numbers in log lines are plain decimals whatever the machine's culture (some write minus signs as U+2212).
+    static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     bool IgnoredWhileLoading(string request)
     {

@@ -96,6 +96,9 @@ public sealed class FlowHost : IDisposable
         return condition();
     }
 
+    /// <summary>Replaces a scene of the small content copy (probe scenes only).</summary>
+    public void WriteScene(string name, string json) => Write(Path.Combine(_tempContent!, "Scenes", name + ".json"), json);
+
     public string PrefsFile => Path.Combine(DataDir, "prefs.json");
 
     /// <summary>The preference store as it is on disk.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Assets.Scripts.Flow;
 using Assets.Scripts.Interface;
 using Engine;
@@ -6,21 +7,36 @@ namespace Game.Tests.Flow;
 
 public class SceneTableTests
 {
+    // The whole table, row = level, column = chapter, as the level paths are named on disk.
+    static readonly string[,] Table =
+    {
+        { "Chapter1/Level_1", "Chapter2/Level_1_1", "Chapter3/Level_1_1", "Chapter4/Level_1", "Chapter5/Level_1" },
+        { "Chapter1/Level_2", "Chapter2/Level_1_2", "Chapter3/Level_1_2", "Chapter4/Level_2", "Chapter5/Level_2" },
+        { "Chapter1/Level_3", "Chapter2/Level_2_1", "Chapter3/Level_2_1", "Chapter4/Level_3", "Chapter5/Level_3" },
+        { "Chapter1/Level_4", "Chapter2/Level_2_2", "Chapter3/Level_2_2", "Chapter4/Level_4", "Chapter5/Level_4" },
+        { "Chapter1/Level_5", "Chapter2/Level_3_p1", "Chapter3/Level_3_1", "Chapter4/Level_5", "Chapter5/Level_5" },
+        { "Chapter1/Level_6", "Chapter2/Level_3_p2", "Chapter3/Level_3_2", "Chapter4/Level_6", "Chapter5/Level_6" },
+        { "Chapter1/Level_7", "Chapter2/Level_4_p1", "Chapter3/Level_4_1", "Chapter4/Level_7", "Chapter5/Level_7" },
+        { "Chapter1/Level_8", "Chapter2/Level_4_p2", "Chapter3/Level_4_2", "Chapter4/Level_8", "Chapter5/Level_8" },
+        { "Chapter1/Level_9", "Chapter2/Level_5p1", "Chapter3/Level_5_1", "Chapter4/Level_9", "Chapter5/Level_9" },
+        { "Chapter1/Level_boss", "Chapter2/Level_5p2", "Chapter3/Level_5_2", "Chapter4/Level_10", "Chapter5/Level_boss" },
+    };
+
+    [Fact]
+    public void GetLink_picks_the_chapter_column_and_level_row()
+    {
+        for (int level = 1; level <= 10; level++)
+            for (int chapter = 1; chapter <= 5; chapter++)
+                Assert.Equal("Assets/Scenes/" + Table[level - 1, chapter - 1], InfoLoadManager.GetLink(chapter, level));
+    }
+
     [Theory]
-    [InlineData(1, 1, "Assets/Scenes/Chapter1/Level_1")]
-    [InlineData(1, 10, "Assets/Scenes/Chapter1/Level_boss")]
-    [InlineData(2, 1, "Assets/Scenes/Chapter2/Level_1_1")]
-    [InlineData(2, 5, "Assets/Scenes/Chapter2/Level_3_p1")]
-    [InlineData(2, 9, "Assets/Scenes/Chapter2/Level_5p1")]
-    [InlineData(3, 6, "Assets/Scenes/Chapter3/Level_3_2")]
-    [InlineData(4, 10, "Assets/Scenes/Chapter4/Level_10")]
-    [InlineData(5, 10, "Assets/Scenes/Chapter5/Level_boss")]
-    // a chapter outside 1..5 falls back to the village
-    [InlineData(0, 3, "Assets/Scenes/Chapter1/Level_3")]
-    [InlineData(6, 7, "Assets/Scenes/Chapter1/Level_7")]
-    [InlineData(-1, 2, "Assets/Scenes/Chapter1/Level_2")]
-    public void GetLink_picks_the_chapter_column_and_level_row(int chapter, int level, string scene)
-        => Assert.Equal(scene, InfoLoadManager.GetLink(chapter, level));
+    [InlineData(0, 3)]
+    [InlineData(6, 7)]
+    [InlineData(-1, 2)]
+    [InlineData(int.MaxValue, 10)]
+    public void A_chapter_outside_1_to_5_falls_back_to_the_village(int chapter, int level)
+        => Assert.Equal("Assets/Scenes/" + Table[level - 1, 0], InfoLoadManager.GetLink(chapter, level));
 
     [Theory]
     [InlineData(1, 0)]
@@ -58,12 +74,14 @@ public class LevelSwitcherTests
         using var host = new FlowHost();
         Time.VSync = true;
         Time.TargetFrameRate = 60;
+        Screen.NeverSleep = false;
         var first = host.StartManager();
 
         Assert.Same(first, InfoLoadManager.Instance);
         Assert.Equal(new[] { "switched -1,-1" }, host.Events);
         Assert.False(Time.VSync);
         Assert.Equal(30, Time.TargetFrameRate);
+        Assert.True(Screen.NeverSleep);
         Assert.NotNull(first.OurInfo);
 
         host.Rt.Scenes.LoadNow("MainMenu");
@@ -151,6 +169,68 @@ public class LevelSwitcherTests
         host.Tick();
         Assert.True(host.Logged("CURRENTS: 2 5"));
         Assert.True(m.AsyncOperation!.IsDone);
+    }
+
+    [Fact]
+    public void A_later_loading_sequence_shows_0_percent_until_its_own_load_begins()
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        m.LoadLevel(2, 5);
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "Assets/Scenes/Chapter2/Level_3_p1"));
+        host.Tick();
+        var last = m.AsyncOperation!;
+        Assert.True(last.IsDone);
+
+        m.LoadLevel(1, 1);
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "Loader"));
+        host.Tick();
+        var updater = World.FindWithTag("LoadingScreen")!.GetComponentInChildren<LoadingUpdater>()!;
+        // through the dimmer's frames, the finished handle of the last load must not show through as 100%
+        int frames = 0;
+        while (m.AsyncOperation == null || m.AsyncOperation == last)
+        {
+            host.Tick();
+            Assert.Equal("0%", updater.LoadingText.Value);
+            Assert.Equal(0, updater.LoadingImage.FillAmount);
+            Assert.True(++frames < 60);
+        }
+        Assert.True(frames > 10);
+    }
+
+    [Fact]
+    public void A_loader_scene_without_a_loading_screen_still_leads_to_the_level()
+    {
+        using var host = new FlowHost();
+        host.WriteScene("Loader", "{\"entities\": [{\"name\": \"Empty\"}]}");
+        var m = host.StartManager();
+        host.Events.Clear();
+        m.LoadLevel(3, 4);
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "Assets/Scenes/Chapter3/Level_2_2"));
+        host.Tick();
+        Assert.Equal(new[] { "switch", "awake Level_2_2", "switched 3,4", "start Level_2_2" }, host.Events);
+        Assert.True(host.Logged("CURRENTS: 3 4"));
+        Assert.Empty(host.Rt.Log.Errors);
+    }
+
+    // The progress lines are read letter for letter; a culture with its own minus sign must not change them.
+    [Fact]
+    public void Progress_lines_use_a_plain_minus_sign_in_every_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+        try
+        {
+            using var host = new FlowHost();
+            var m = host.StartManager();
+            m.LoadTrailer();
+            Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == InfoLoadManager.TrailerScene));
+            host.Tick();
+            Assert.True(host.Logged("CURRENTS: -1 -1"));
+            m.LoadLevel(-1, -1);
+            Assert.True(host.Logged("Load level -1:-1"));
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
     }
 
     [Fact]

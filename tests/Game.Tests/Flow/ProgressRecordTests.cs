@@ -124,6 +124,30 @@ public class ProgressRecordTests
         Assert.Equal(101, disk.Keys.Count());
     }
 
+    // Stars the record cannot hold are brought into 0..3 before they are reported or kept.
+    [Theory]
+    [InlineData(1, 5, 3, false)]
+    [InlineData(0, 4, 3, true)]
+    [InlineData(0, -2, 0, true)]
+    [InlineData(2, -1, 2, false)]
+    public void Level_completed_clamps_the_stars_to_0_to_3(int storedStars, int stars, int expected, bool firstTime)
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        m.CurrentChapter = 5;
+        m.CurrentLevel = 10;
+        m.OurInfo.Chapters[4].Stars[9] = storedStars;
+
+        m.LevelCompleted(stars, 1);
+
+        var (_, values) = Assert.Single(host.Analytics);
+        Assert.Equal(Math.Clamp(stars, 0, 3), values["stars"]);
+        Assert.Equal(firstTime, values["first_time"]);
+        Assert.Equal(expected, m.OurInfo.Chapters[4].Stars[9]);
+        Assert.Equal(expected, host.StoreOnDisk().GetInt("Chapter4Level9"));
+        Assert.True(host.LoggedPart(FormattableString.Invariant($"Level 5:10 completed with {stars} stars; counted as {Math.Clamp(stars, 0, 3)}")));
+    }
+
     [Theory]
     [InlineData(-1, -1)]
     [InlineData(3, -1)]

@@ -162,4 +162,52 @@ public class HeroControllerTests
         }
         else Assert.True(level.Hero.Velocity.X * stick > 7f);
     }
+
+    [Fact]
+    public void LandingOnAnElevatorRidesIt()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(2);
+        var lift = level.Host.Create("Lift");
+        lift.Tag = "Elevator";
+        lift.Layer = Layers.NameToLayer("Map");
+        lift.Transform.Position = new Vector3(25f, 0f, 0);
+        lift.AddComponent<BoxCollider2D>().Size = new Vector2(3, 0.5f);
+        level.Hero.Transform.Position = new Vector3(25f, 2f, 0);
+        level.Host.Step(20);
+        Assert.Same(lift.Transform, level.Hero.Transform.Parent);
+        Assert.Equal(0.25f + 0.8f, level.Position.Y, 2);
+
+        lift.Transform.Position += new Vector3(0, 1f, 0);
+        Assert.Equal(1.25f + 0.8f, level.Position.Y, 2);
+    }
+
+    [Fact]
+    public void OnIceTheHeroSlidesOnWithoutTurningAndTheIceSpeedLastsUntilOrdinaryGround()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(5);
+        var hero = level.Hero;
+        Assert.True(hero.Controller.isGrounded);
+        float x = level.Position.X;
+        hero.Velocity = new Vector3(5f, 0, 0);
+        hero.MoveWithInertia(0f);
+        Assert.Equal(5f, hero.Velocity.X);
+        Assert.Equal(x + 5f * Dt, level.Position.X, 4);
+
+        // a push the other way blends slowly towards the ice top speed and does not turn the hero
+        hero.MoveWithInertia(-1f);
+        Assert.Equal(5f + (-16f - 5f) * Dt * 0.5f, hero.Velocity.X, 4);
+        Assert.True(hero.Transform.WorldScale.X > 0);
+
+        // carried off the ice through the air: the speed lasts until the hero stands again
+        hero.Transform.Position = new Vector3(25f, 3f, 0);
+        hero.Velocity = new Vector3(12f, 0, 0);
+        hero.Controller.collisionState.below = false;
+        hero.StartRoutine(hero.IceInertiaSpeedAdjuster());
+        Assert.Equal(12f, hero.RunSpeed);
+        level.Host.Step(60);
+        Assert.True(hero.Controller.isGrounded);
+        Assert.Equal(8f, hero.RunSpeed);
+    }
 }

@@ -51,4 +51,20 @@ public class UIController : Script
         if (ActionObject.IsAlive()) ActionObject.ButtonPressed();
         SetActionButtonInactive();
     }
+
+    // the on-screen buttons only register the press; the hero serves it in its own frame step
+    public void Jump()
+    {
+        if (FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.RegisterJumpButton();
+    }
+
+    public void Fight()
+    {
+        if (FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.RegisterFightButton();
+    }
+
+    public void Shoot()
+    {
+        if (FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.RegisterShootButton();
+    }
 }

@@ -42,4 +42,28 @@ public class HeroInterfaceTests
         level.Host.Step(10);
         Assert.Equal(1, lever.Pressed);
     }
+
+    [Fact]
+    public void OnScreenButtonsRegisterTheirPressWithTheHero()
+    {
+        UIController.Instance = null!;
+        using var level = new HeroLevel();
+        var ui = Entity.Create("Canvas").AddComponent<UIController>();
+        int fights = 0, shots = 0;
+        level.Hero.OnFightUsedDelegate += () => fights++;
+        level.Hero.OnPlayerShootDelegate += () => shots++;
+        level.Host.Step(12);
+
+        ui.Jump();
+        Assert.True(level.Hero.WasJumpPressed);
+        level.Host.Step();
+        ui.Shoot();
+        Assert.Equal(1, shots);
+        level.Hero.SetTransition(Assets.Scripts.FSM.Transition.CharacterIdle);
+        ui.Fight();
+        Assert.True(level.Hero.WasAttackPressed);
+        Assert.Equal(1, fights);
+        level.Host.Step();
+        Assert.Equal(Assets.Scripts.FSM.StateID.CharacterFight, level.State);
+    }
 }

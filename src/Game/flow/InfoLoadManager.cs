@@ -81,8 +81,10 @@ public partial class InfoLoadManager : Script
         "Assets/Scenes/Chapter5/Level_boss",
     };
 
-    // the scene whose arrival raises the level-switched event (direct loads); null when none is awaited
+    // the scene whose arrival raises the level-switched event (direct loads), with the chapter and level
+    // of its request; null when none is awaited
     string? _switchedOnLoad;
+    int _switchedChapter, _switchedLevel;
     // true from the start of a loading sequence until its scene has arrived (or failed)
     bool _sequenceRunning;
     SceneManager? _scenes;
@@ -105,7 +107,7 @@ public partial class InfoLoadManager : Script
             wasLaunched = true;
             Screen.NeverSleep = true;
             OurInfo = LoadPrefsLevelInfo();
-            RaiseLevelSwitched();
+            RaiseLevelSwitched(CurrentChapter, CurrentLevel);
         }
     }
 
@@ -219,7 +221,7 @@ public partial class InfoLoadManager : Script
             op.Completed += done =>
             {
                 _sequenceRunning = false;
-                if (raise && !done.Failed) RaiseLevelSwitched();
+                if (raise && !done.Failed) RaiseLevelSwitched(CurrentChapter, CurrentLevel);
             };
         yield return new WaitUntil(() => op.IsDone);
         _sequenceRunning = false;
@@ -234,7 +236,12 @@ public partial class InfoLoadManager : Script
 
     void LoadDirect(string scene)
     {
-        _switchedOnLoad = scene;
+        // a missing scene is logged by the loader and never arrives: nothing to wait for
+        if (Scenes.Exists(scene))
+        {
+            _switchedOnLoad = scene;
+            (_switchedChapter, _switchedLevel) = (CurrentChapter, CurrentLevel);
+        }
         Scenes.Load(scene);
     }
 
@@ -242,7 +249,7 @@ public partial class InfoLoadManager : Script
     {
         if (_switchedOnLoad == null || !string.Equals(scene.Path, _switchedOnLoad, StringComparison.Ordinal)) return;
         _switchedOnLoad = null;
-        RaiseLevelSwitched();
+        RaiseLevelSwitched(_switchedChapter, _switchedLevel);
     }
 
     // Numbers in log lines are plain decimals whatever the machine's culture (some write minus signs as U+2212).
@@ -264,11 +271,10 @@ public partial class InfoLoadManager : Script
         foreach (OnLevelSwitch h in d.GetInvocationList()) Guard(() => h());
     }
 
-    void RaiseLevelSwitched()
+    static void RaiseLevelSwitched(int chapter, int level)
     {
         var d = OnLevelSwitchedDelegate;
         if (d == null) return;
-        int chapter = CurrentChapter, level = CurrentLevel;
         foreach (OnLevelSwitched h in d.GetInvocationList()) Guard(() => h(chapter, level));
     }
 

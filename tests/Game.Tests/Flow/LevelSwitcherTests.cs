@@ -135,6 +135,22 @@ public class LevelSwitcherTests
         Assert.Equal(expected, (m.CurrentChapter, m.CurrentLevel, m.InMenu));
     }
 
+    // The menu arrives at the end of the frame, after the level request has already moved the current level on.
+    [Fact]
+    public void A_direct_load_reports_the_chapter_and_level_of_its_own_request()
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        m.CurrentChapter = 3;
+        m.CurrentLevel = 4;
+        host.Events.Clear();
+        m.LoadLevel(-1, -1);
+        m.LoadLevel(2, 5);
+        host.Tick(60);
+        Assert.Equal(new[] { "switch", "switch", "awake MainMenu", "switched 3,-1", "start MainMenu",
+            "awake Level_3_p1", "switched 2,5", "start Level_3_p1" }, host.Events);
+    }
+
     [Fact]
     public void A_level_request_logs_its_progress_lines_and_shows_the_loading_screen()
     {

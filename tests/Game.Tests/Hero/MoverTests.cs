@@ -323,4 +323,20 @@ public class MoverTests
         w.Host.Step(2);
         Assert.Equal("exit box", seen[^1]);
     }
+
+    [Fact]
+    public void CollisionStateResetKeepsLastFramesGroundAndPrintsItsFlags()
+    {
+        var s = new CharacterController2D.CharacterCollisionState2D
+        {
+            right = true, left = true, above = true, below = true, becameGroundedThisFrame = true,
+            wasGroundedLastFrame = true, movingDownSlope = true, slopeAngle = 20f,
+        };
+        Assert.Equal("[CharacterCollisionState2D] r: True, l: True, a: True, b: True, movingDownSlope: True, angle: 20, wasGroundedLastFrame: True, becameGroundedThisFrame: True", s.ToString());
+        s.reset();
+        Assert.False(s.hasCollision());
+        Assert.Equal("[CharacterCollisionState2D] r: False, l: False, a: False, b: False, movingDownSlope: False, angle: 0, wasGroundedLastFrame: True, becameGroundedThisFrame: False", s.ToString());
+        s.above = true;
+        Assert.True(s.hasCollision());
+    }
 }

@@ -108,6 +108,7 @@ public class HeroControllerTests
         level.Hero.RegisterFightButton();
         level.Host.Step();
         Assert.Equal(StateID.CharacterFight, level.State);
+        Assert.Equal(level.Hero.FightMoveSpeed, level.Hero.RunSpeed);
         int first = level.Hero.FightState.LastHitId;
         level.Hero.RegisterFightButton(); // pressed during the swing: the next one chains
         for (int i = 0; i < 60 && level.Hero.FightState.LastHitId == first; i++)
@@ -119,6 +120,11 @@ public class HeroControllerTests
         // the chained swing turned the hero towards the stick
         Assert.Equal(StateID.CharacterFight, level.State);
         Assert.True(level.Hero.Transform.WorldScale.X < 0);
+
+        // the combo ends without a further press: back to idle at the normal speed
+        level.Host.Step(30);
+        Assert.NotEqual(StateID.CharacterFight, level.State);
+        Assert.Equal(8f, level.Hero.RunSpeed);
     }
 
     [Fact]

@@ -249,12 +249,16 @@ public class LevelSwitcherTests
         finally { CultureInfo.CurrentCulture = culture; }
     }
 
-    [Fact]
-    public void CAN_LOAD_holds_a_level_request_on_the_current_scene_until_it_turns_true()
+    // What holds a level request on the current scene: CAN_LOAD, or game time standing still during the 0.1 s wait.
+    [Theory]
+    [InlineData("CAN_LOAD")]
+    [InlineData("time scale 0")]
+    public void A_level_request_stays_on_the_current_scene_while_held(string hold)
     {
         using var host = new FlowHost();
         var m = host.StartManager();
-        m.CAN_LOAD = false;
+        if (hold == "CAN_LOAD") m.CAN_LOAD = false;
+        else Time.TimeScale = 0;
         host.ScenesLoaded.Clear();
         m.LoadLevel(1, 1);
         host.Tick(60);
@@ -262,7 +266,8 @@ public class LevelSwitcherTests
         Assert.Equal("Untitled", host.Rt.Scenes.Active.Path);
 
         m.CAN_LOAD = true;
-        Assert.True(host.TickUntil(() => host.ScenesLoaded.Count > 0, 5));
+        Time.TimeScale = 1;
+        Assert.True(host.TickUntil(() => host.ScenesLoaded.Count > 0, 8));
         Assert.Equal("Loader", host.ScenesLoaded[0]);
         host.Tick(60);
         Assert.Equal("Assets/Scenes/Chapter1/Level_1", host.Rt.Scenes.Active.Path);

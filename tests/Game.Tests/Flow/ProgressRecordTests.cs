@@ -104,6 +104,8 @@ public class ProgressRecordTests
         m.OurInfo.Chapters[1].Stars[3] = storedStars;
         m.OurInfo.Chapters[1].Points[3] = storedPoints;
         m.OurInfo.Difficulty = 0;
+        // a key the record does not hold is put back from the record: every key is rewritten
+        Prefs.SetInt("Chapter0Points0", 99);
         int starsSeenByListener = -1;
         InfoLoadManager.OnLevelFinishedDelegate += (_, _) => starsSeenByListener = InfoLoadManager.Instance.OurInfo.Chapters[1].Stars[3];
         host.Events.Clear();
@@ -121,6 +123,7 @@ public class ProgressRecordTests
         Assert.Equal(bestStars, disk.GetInt("Chapter1Level3"));
         Assert.Equal(bestPoints, disk.GetInt("Chapter1Points3"));
         Assert.Equal(0, disk.GetInt("Difficulty", -1));
+        Assert.Equal(0, disk.GetInt("Chapter0Points0", -1));
         Assert.Equal(101, disk.Keys.Count());
     }
 

@@ -16,7 +16,7 @@ public class HeroStateTests
         Assert.Equal(StateID.CharacterIdle, level.State);
         Assert.Equal(StateID.CharacterIdle, level.Hero.LastStateId);
         Assert.Equal(StateID.CharacterIdle, level.Hero.Fsm.LastStateId);
-        Assert.Equal(new[] { "01_idle" }, level.Started.Distinct());
+        Assert.Equal(new[] { "01_idle" }, level.Started);
         Assert.Equal(level.Position, level.Hero.StartPosition);
     }
 

@@ -214,6 +214,29 @@ public class LevelSwitcherTests
         Assert.True(frames > 10);
     }
 
+    // After the loader is in: a frame before the screen's callback, then the dimmer (a frame, black, 15 frames).
+    [Fact]
+    public void The_background_load_begins_when_the_dimmer_has_counted_its_frames()
+    {
+        using var host = new FlowHost();
+        var m = host.StartManager();
+        m.LoadLevel(2, 5);
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "Loader"));
+        long loaderIn = host.Rt.Clock.FrameCount;
+        Dimmer? dimmer = null;
+        long dimmerMade = 0, black = 0;
+        while (m.AsyncOperation == null)
+        {
+            host.Tick();
+            if (dimmer == null && World.FindObjectOfType<Dimmer>() is { } d) { dimmer = d; dimmerMade = host.Rt.Clock.FrameCount; }
+            if (black == 0 && dimmer?.BlackTint.GetComponent<Image>()!.Color == Color.Black) black = host.Rt.Clock.FrameCount;
+            Assert.True(host.Rt.Clock.FrameCount - loaderIn < 60);
+        }
+        long loadBegan = host.Rt.Clock.FrameCount;
+        // frames: loader in → screen shown → dimmer made; it starts, waits a frame, goes black, counts 15
+        Assert.Equal((2, 2, 15), (dimmerMade - loaderIn, black - dimmerMade, loadBegan - black));
+    }
+
     [Fact]
     public void A_loader_scene_without_a_loading_screen_still_leads_to_the_level()
     {

@@ -80,9 +80,9 @@ public sealed class FlowHost : IDisposable
         return m;
     }
 
-    public void Tick(int frames = 1)
+    public void Tick(int frames = 1, float dt = 1f / 30)
     {
-        for (int i = 0; i < frames; i++) Rt.Tick(1f / 30);
+        for (int i = 0; i < frames; i++) Rt.Tick(dt);
     }
 
     /// <summary>Ticks until the condition holds; false if it never does within the frames given.</summary>

@@ -356,8 +356,12 @@ public class LevelSwitcherTests
 
 public class DimmerTests
 {
-    [Fact]
-    public void The_dimmer_goes_black_a_frame_after_its_start_and_calls_back_once_15_frames_later()
+    // It counts frames, not time: the frame length does not matter.
+    [Theory]
+    [InlineData(1f / 30)]
+    [InlineData(1f / 60)]
+    [InlineData(0.25f)]
+    public void The_dimmer_goes_black_a_frame_after_its_start_and_calls_back_once_15_frames_later(float dt)
     {
         using var host = new FlowHost();
         var dimmer = World.Instantiate(Resources.Load<Dimmer>("Prefabs/Dimmer")!);
@@ -365,15 +369,15 @@ public class DimmerTests
         int calls = 0;
         dimmer.callback = () => calls++;
 
-        host.Tick(); // start
+        host.Tick(1, dt); // start
         Assert.NotEqual(Color.Black, tint.Color);
-        host.Tick();
+        host.Tick(1, dt);
         Assert.Equal(Color.Black, tint.Color);
-        host.Tick(14);
+        host.Tick(14, dt);
         Assert.Equal(0, calls);
-        host.Tick();
+        host.Tick(1, dt);
         Assert.Equal(1, calls);
-        host.Tick(30);
+        host.Tick(30, dt);
         Assert.Equal(1, calls);
         Assert.Equal(Color.Black, tint.Color);
     }

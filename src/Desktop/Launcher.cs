@@ -11,6 +11,9 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
+        // log lines, keys and files are written the same way on every machine
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         var o = LaunchOptions.Parse(args, out var error);
         if (o == null) { Console.Error.WriteLine(error); Console.Error.WriteLine(LaunchOptions.Usage); return 2; }
         return o.Headless || o.Bench != null ? RunHeadless(o) : RunWindow(o);

@@ -21,7 +21,10 @@ internal static class Receivers
         "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D",
     };
     static readonly Dictionary<Type, MethodInfo?[]> Cache = new();
+    static readonly HashSet<MethodInfo> TakesNothing = new();
     static readonly object Gate = new();
+    // one argument array per thread, reused: stay notices come every physics step and must not allocate
+    [ThreadStatic] static object?[]? _one;
 
     public static MethodInfo? Get(Type t, PhysicsSystem.Phase phase, bool trigger) => Table(t)[(trigger ? 3 : 0) + (int)phase];
 
@@ -60,6 +63,7 @@ internal static class Receivers
                     continue;
                 }
                 table[i] = mi;
+                if (ps.Length == 0) TakesNothing.Add(mi);
             }
             Cache[t] = table;
             return table;
@@ -70,7 +74,13 @@ internal static class Receivers
     {
         try
         {
-            var result = mi.Invoke(c, mi.GetParameters().Length == 0 ? null : new[] { arg });
+            bool none;
+            lock (Gate) none = TakesNothing.Contains(mi);
+            object?[]? args = null;
+            if (!none) { args = _one ?? new object?[1]; _one = null; args[0] = arg; }
+            object? result;
+            try { result = mi.Invoke(c, args); }
+            finally { if (args != null) { args[0] = null; _one = args; } }
             // a notice handler written as a routine runs as one
             if (result is IEnumerator it && c is Script s && s.Entity.ActiveInHierarchy) s.StartRoutine(it);
         }

@@ -19,6 +19,19 @@ public sealed class Notices : Script
     void OnCollisionExit2D(Collision2D c) => Journal.Add($"{Name}C-{c.Collider.Name}");
 }
 
+/// <summary>Counts trigger notices without allocating, so a test can watch a step's allocations.</summary>
+public sealed class StayCounter : Script
+{
+    public int Stays;
+    void OnTriggerStay2D(Collider2D other) => Stays++;
+}
+
+public sealed class BareStayCounter : Script
+{
+    public int Stays;
+    void OnTriggerStay2D() => Stays++;
+}
+
 public class NoticeTests
 {
     const float Step = 0.02f; // one physics step per frame
@@ -206,5 +219,20 @@ public class NoticeTests
         h.Step(1, Step);
         Assert.False(hero.IsTouching(dark1));
         Assert.Equal(0, hero.GetContacts(buf));
+    }
+
+    [Fact]
+    public void Standing_in_a_trigger_allocates_nothing_per_step()
+    {
+        using var h = Host();
+        Box("Zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        var hero = Box("Hero", Vector2.Zero, new Vector2(1, 1), body: RigidbodyType2D.Kinematic);
+        var counter = hero.Entity.AddComponent<StayCounter>();
+        var bare = hero.Entity.AddComponent<BareStayCounter>();
+        h.Step(10, Step);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(30, Step);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((39, 39, 0L), (counter.Stays, bare.Stays, bytes)); // the first step enters
     }
 }

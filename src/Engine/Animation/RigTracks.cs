@@ -11,7 +11,7 @@ public sealed partial class Rig
     enum NoticeKind { Start, Interrupt, End, Complete, Event }
     readonly record struct Notice(NoticeKind Kind, TrackEntry Entry, RigEvent? Event);
     readonly List<Notice> _notices = new();
-    readonly List<EventKey> _eventScratch = new();
+    readonly List<RigEvent> _eventScratch = new();
     bool _draining;
 
     /// <summary>The entry playing on a track, or null.</summary>
@@ -87,7 +87,7 @@ public sealed partial class Rig
                 {
                     if (last.Loop) delay += duration * (1 + (int)(last.TrackTime / duration));
                     else delay += MathF.Max(duration, last.TrackTime);
-                    delay -= Data!.GetMix(last.Animation, animation);
+                    delay -= MixOf(last.Animation, animation);
                 }
                 else delay = last.TrackTime;
             }
@@ -97,19 +97,21 @@ public sealed partial class Rig
     }
 
     /// <summary>Mixes out what plays on the track over <paramref name="mixDuration"/>; the track then empties.</summary>
-    public TrackEntry SetEmptyAnimation(int track, float mixDuration)
+    public TrackEntry? SetEmptyAnimation(int track, float mixDuration)
     {
-        var e = SetAnimation(track, RigAnimation.Empty, false)!;
+        var e = SetAnimation(track, RigAnimation.Empty, false);
+        if (e == null) return null;
         e.MixDuration = mixDuration;
         e.TrackEnd = mixDuration;
         return e;
     }
 
     /// <summary>Queues a mix out to nothing after the last entry of the track (delay as <see cref="AddAnimation(int, string, bool, float)"/>).</summary>
-    public TrackEntry AddEmptyAnimation(int track, float mixDuration, float delay)
+    public TrackEntry? AddEmptyAnimation(int track, float mixDuration, float delay)
     {
         if (delay <= 0) delay -= mixDuration;
-        var e = AddAnimation(track, RigAnimation.Empty, false, delay)!;
+        var e = AddAnimation(track, RigAnimation.Empty, false, delay);
+        if (e == null) return null;
         e.MixDuration = mixDuration;
         e.TrackEnd = mixDuration;
         return e;
@@ -172,7 +174,10 @@ public sealed partial class Rig
     }
 
     TrackEntry NewEntry(int track, RigAnimation animation, bool loop, TrackEntry? last)
-        => new(animation, track, loop) { MixDuration = last == null ? 0 : Data!.GetMix(last.Animation, animation) };
+        => new(animation, track, loop) { MixDuration = last == null ? 0 : MixOf(last.Animation, animation) };
+
+    // a rig without data still takes empty animations
+    float MixOf(RigAnimation from, RigAnimation to) => Data?.GetMix(from, to) ?? 0;
 
     void SetCurrent(int track, TrackEntry entry, bool interrupt)
     {
@@ -293,7 +298,7 @@ public sealed partial class Rig
                 float a = first ? -1 : backwards && last >= d ? d + 1 : Mathx.Clamp(last, 0, d), b = Mathx.Clamp(now, 0, d);
                 evs.Collect(a, b, list);
             }
-            foreach (var k in list) Queue(NoticeKind.Event, e, new RigEvent(k));
+            foreach (var k in list) Queue(NoticeKind.Event, e, k);
             bool complete = backwards ? now <= 0 && last > 0 : now >= d && (first || last < d);
             if (complete) Queue(NoticeKind.Complete, e);
             return;
@@ -307,20 +312,20 @@ public sealed partial class Rig
         if (!wrapped)
         {
             evs?.Collect(lastLocal, nowLocal, list);
-            foreach (var k in list) Queue(NoticeKind.Event, e, new RigEvent(k));
+            foreach (var k in list) Queue(NoticeKind.Event, e, k);
             return;
         }
         if (evs != null)
         {
             if (backwards) evs.Collect(lastLocal, 0, list); else evs.Collect(lastLocal, d, list);
-            foreach (var k in list) Queue(NoticeKind.Event, e, new RigEvent(k));
+            foreach (var k in list) Queue(NoticeKind.Event, e, k);
         }
         Queue(NoticeKind.Complete, e);
         if (evs != null)
         {
             list.Clear();
             if (backwards) evs.Collect(d + 1, nowLocal, list); else evs.Collect(-1, nowLocal, list);
-            foreach (var k in list) Queue(NoticeKind.Event, e, new RigEvent(k));
+            foreach (var k in list) Queue(NoticeKind.Event, e, k);
         }
     }
 

@@ -272,24 +272,27 @@ internal sealed class EventTimeline
 {
     public readonly float[] Times;
     public readonly EventKey[] Keys;
+    // made once: events fire every loop, and a notice must not allocate
+    readonly RigEvent[] _events;
     public EventTimeline(List<EventKey> keys)
     {
         Keys = keys.OrderBy(k => k.Time).ToArray();
         Times = Keys.Select(k => k.Time).ToArray();
+        _events = Keys.Select(k => new RigEvent(k)).ToArray();
     }
 
     /// <summary>Events with lastTime &lt; time ≤ now (forwards), or now ≤ time &lt; lastTime (backwards, newest first).</summary>
-    public void Collect(float lastTime, float now, List<EventKey> into)
+    public void Collect(float lastTime, float now, List<RigEvent> into)
     {
         if (now >= lastTime)
         {
             for (int i = 0; i < Times.Length; i++)
-                if (Times[i] > lastTime && Times[i] <= now) into.Add(Keys[i]);
+                if (Times[i] > lastTime && Times[i] <= now) into.Add(_events[i]);
         }
         else
         {
             for (int i = Times.Length - 1; i >= 0; i--)
-                if (Times[i] >= now && Times[i] < lastTime) into.Add(Keys[i]);
+                if (Times[i] >= now && Times[i] < lastTime) into.Add(_events[i]);
         }
     }
 }

@@ -241,6 +241,36 @@ public class RigPlaybackTests
     }
 
     [Fact]
+    public void EventsOfALoopingAnimationAllocateNothingOnceItRuns()
+    {
+        using var _ = new RuntimeScope();
+        var rig = Make(Turn("walk", 0.25f, 0, 90, Ev(0.125f, "Step")));
+        int steps = 0;
+        rig.AnimationEvent += (_, _) => steps++;
+        rig.SetAnimation(0, "walk", true);
+        for (int i = 0; i < 64; i++) rig.Advance(Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 64; i++) rig.Advance(Dt);
+        Assert.Equal((16, 0L), (steps, GC.GetAllocatedBytesForCurrentThread() - before));
+    }
+
+    [Theory]
+    [InlineData("no data")]
+    [InlineData("bad track")]
+    public void EmptyAnimationsOnARigWithoutDataOrOnABadTrackNeverThrow(string kind)
+    {
+        using var scope = new RuntimeScope();
+        var rig = kind == "no data" ? Entity.Create("Bare").AddComponent<Rig>() : Make(Turn("a", 0.5f, 0, 90));
+        int track = kind == "bad track" ? -1 : 0;
+        rig.SetEmptyAnimation(track, 0.2f);
+        rig.AddEmptyAnimation(track, 0.2f, 0);
+        rig.AddEmptyAnimation(track, 0.2f, 0.1f);
+        rig.Advance(0);
+        rig.Advance(1);
+        if (kind == "bad track") Assert.NotEmpty(scope.Rt.Log.Errors); // each call names the track it could not use
+    }
+
+    [Fact]
     public void UnknownAnimationGivesNullAndOneLogLine()
     {
         using var scope = new RuntimeScope();

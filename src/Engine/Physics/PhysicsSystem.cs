@@ -383,8 +383,8 @@ public sealed class PhysicsSystem : EngineSystem
         public long Key;
         public Collider2D A = null!, B = null!;
         public bool Trigger;
-        /// <summary>Its enter notice went out: only such pairs send an exit.</summary>
-        public bool Entered;
+        /// <summary>Its enter notice went out (to A, and to B): only a side that heard the enter hears the exit.</summary>
+        public bool Entered, EnteredB;
     }
 
     Dictionary<long, Pair> _pairs = new(), _next = new();
@@ -494,19 +494,25 @@ public sealed class PhysicsSystem : EngineSystem
 
     void Notify(Pair p, Phase phase)
     {
+        // A's enter handler may end the pair at once: B then hears neither the enter nor the exit
+        bool toB = phase == Phase.Exit ? p.EnteredB : true;
         if (p.Trigger)
         {
             Send(p.A, p.B, phase, true, null);
             if (phase != Phase.Exit && !Current(p)) return;
+            if (!toB) return;
+            if (phase == Phase.Enter) p.EnteredB = true;
             Send(p.B, p.A, phase, true, null);
             return;
         }
         ContactPoint2D[]? contacts = null;
         if (Receivers.Wants(p.A, phase, false) || Receivers.Wants(p.B, phase, false))
             contacts = phase == Phase.Exit ? Array.Empty<ContactPoint2D>() : ContactsOf(p.A, p.B);
-        else return;
+        else { if (phase == Phase.Enter) p.EnteredB = true; return; } // nobody listens: both sides count as entered
         Send(p.A, p.B, phase, false, contacts);
         if (phase != Phase.Exit && !Current(p)) return;
+        if (!toB) return;
+        if (phase == Phase.Enter) p.EnteredB = true;
         var flipped = new ContactPoint2D[contacts.Length];
         for (int i = 0; i < contacts.Length; i++)
         {

@@ -158,6 +158,21 @@ public class NoticeTests
     }
 
     [Fact]
+    public void A_pair_ended_by_the_first_enter_handler_sends_the_other_side_neither_enter_nor_exit()
+    {
+        using var h = Host();
+        Notices.Journal.Clear();
+        // the coin switches its collider off when it is picked, before the hero hears of it
+        var coin = With(Box("Coin", Vector2.Zero, new Vector2(1, 1), trigger: true));
+        coin.Entity.GetComponent<Notices>()!.OnEnter = (_, _) => coin.Enabled = false;
+        var hero = With(Box("Hero", new Vector2(-5, 0), new Vector2(1, 1), body: RigidbodyType2D.Kinematic));
+        h.Step(1, Step);
+        hero.Transform.Position = Vector3.Zero;
+        h.Step(2, Step);
+        Assert.Equal(new[] { "Coin+Hero", "Coin-Hero" }, Take());
+    }
+
+    [Fact]
     public void Solid_pairs_get_collision_notices_with_contacts_seen_from_each_side()
     {
         using var h = Host();

@@ -99,7 +99,9 @@ internal sealed class ShapeSink
         if (_bounds) { foreach (var p in local) Grow(Vector2.Transform(p, _m)); return; }
         var v = new Vertices(local.Length);
         foreach (var p in local) { var q = Vector2.Transform(p, _m); v.Add(new AV(q.X, q.Y)); }
-        if (MathF.Abs(v.GetSignedArea()) < 1e-8f) return; // a flat shape has no inside
+        float area = v.GetSignedArea();
+        if (!float.IsFinite(area)) { BadNumbers(); return; } // NaN would poison the body's mass and pose for good
+        if (MathF.Abs(area) < 1e-8f) return; // a flat shape has no inside
         var shape = new PolygonShape(v, _collider!.Density) { Radius = _radius };
         AddFixture(shape, layer);
     }
@@ -109,6 +111,7 @@ internal sealed class ShapeSink
         var c = Vector2.Transform(center, _m);
         float r = MathF.Abs(radius) * _circleScale;
         if (_bounds) { Grow(c - new Vector2(r)); Grow(c + new Vector2(r)); return; }
+        if (!float.IsFinite(r) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) { BadNumbers(); return; }
         if (r < 1e-6f) return;
         var shape = new CircleShape(r, _collider!.Density) { Position = new AV(c.X, c.Y) };
         AddFixture(shape, layer);
@@ -126,6 +129,7 @@ internal sealed class ShapeSink
         }
         if (_bounds) { foreach (var p in pts) Grow(p); return; }
         if (pts.Count < 2) return;
+        foreach (var p in pts) if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { BadNumbers(); return; }
         Shape shape;
         if (pts.Count == 2) shape = new EdgeShape(new AV(pts[0].X, pts[0].Y), new AV(pts[1].X, pts[1].Y));
         else
@@ -137,6 +141,8 @@ internal sealed class ShapeSink
         shape.Radius = _radius;
         AddFixture(shape, layer);
     }
+
+    void BadNumbers() => Log.ErrorOnce($"{_collider?.Entity.Name}: {_collider?.GetType().Name} has a size or point that is not a number; it has no shape until that is mended");
 
     void AddFixture(Shape shape, int layer)
     {

@@ -144,6 +144,30 @@ public class QueryTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(-7, 0), AllMask));
     }
 
+    [Theory]
+    [InlineData(0f, 1f, false)]
+    [InlineData(-2f, 1f, false)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(float.NaN, 1f, true)]
+    [InlineData(1f, float.PositiveInfinity, true)]
+    public void A_box_resized_to_an_odd_size_keeps_its_body_sound(float w, float hgt, bool logged)
+    {
+        using var h = Host();
+        Box("Ground", new Vector2(0, -1), new Vector2(10, 1));
+        var crate = Box("Crate", new Vector2(0, 0.5f), new Vector2(1, 1), body: RigidbodyType2D.Dynamic);
+        var circle = Circle("Ball", new Vector2(4, 0.5f), 0.5f, body: RigidbodyType2D.Dynamic);
+        h.Step(5, 0.02f);
+        crate.Size = new Vector2(w, hgt);
+        circle.Radius = w;
+        h.Step(5, 0.02f);
+        crate.Size = Vector2.One;
+        circle.Radius = 0.5f;
+        Assert.True(float.IsFinite(crate.Transform.Position.Y) && float.IsFinite(circle.Transform.Position.Y), $"{crate.Transform.Position} {circle.Transform.Position}");
+        var hit = Physics2D.Raycast(new Vector2(-5, crate.Transform.Position.Y), Vector2.UnitX, 20, AllMask);
+        Assert.Same(crate, hit.Collider);
+        Assert.Equal(logged, h.Errors.Count > 0);
+    }
+
     [Fact]
     public void Overlap_tests_fill_buffers_in_creation_order_without_allocating()
     {

@@ -56,6 +56,8 @@ public static class Launcher
         if (!Start(rt, o)) { rt.Shutdown(); return 1; }
         if (o.Bench is { } n)
         {
+            // measure the draw paths too (on the null device): the window draws every frame
+            rt.Rendering.DrawHeadless = true;
             var r = FrameBenchmark.Run(rt, n);
             Console.WriteLine($"bench scene={rt.Scenes.Active.Name} {r}");
             rt.Shutdown();

@@ -111,12 +111,14 @@ public class ParticleSystem : Renderer
     /// <summary>Emits particles now, from the shape, with the system's start settings.</summary>
     public void Emit(int count)
     {
+        count = Math.Min(count, Room);
         for (int i = 0; i < count; i++) Spawn(default, false, 0);
     }
 
     /// <summary>Emits particles now; what <paramref name="p"/> sets replaces the system's settings (positions in simulation space).</summary>
     public void Emit(EmitParams p, int count)
     {
+        count = Math.Min(count, Room);
         for (int i = 0; i < count; i++) Spawn(p, true, 0);
     }
 
@@ -134,6 +136,9 @@ public class ParticleSystem : Renderer
         _particles.Clear();
         for (int i = 0; i < Math.Min(count, from.Length); i++) _particles.Add(from[i]);
     }
+
+    /// <summary>How many more particles the cap allows; emission beyond it is dropped before any work is done.</summary>
+    int Room => Math.Max(0, Main.MaxParticles - _particles.Count);
 
     void ResetBursts()
     {
@@ -209,6 +214,8 @@ public class ParticleSystem : Renderer
             if (Emission.Enabled)
             {
                 _rateCarry += Emission.RateOverTime.Pick(_random) * MathF.Max(0, span);
+                // more than the cap in one step would be dropped anyway; keeping them would only pile up the carry
+                _rateCarry = MathF.Min(_rateCarry, Math.Max(0, Main.MaxParticles));
                 int n = (int)(_rateCarry + 1e-4f);
                 _rateCarry = MathF.Max(0, _rateCarry - n);
                 // spread over the step, so a slow frame does not clump them
@@ -221,7 +228,7 @@ public class ParticleSystem : Renderer
                     {
                         if (burst.Probability >= 1 || _random.NextDouble() < burst.Probability)
                         {
-                            int count = (int)MathF.Round(burst.Count.Pick(_random));
+                            int count = Math.Min((int)MathF.Round(burst.Count.Pick(_random)), Room);
                             for (int i = 0; i < count; i++) Spawn(default, false, stepEnd - next);
                         }
                         left--;
@@ -366,12 +373,11 @@ public class ParticleSystem : Renderer
         if (_particles.Count == 0 || (DrawnBy != null && DrawnBy.IsActiveAndEnabled)) return;
         var mat = ActiveMaterial;
         var tint = DrawTint(ctx, Color.White, mat);
-        var m = ctx.WorldToWindow3D;
-        DrawParticles(ctx.Device, p => { var v = Vector3.Transform(WorldPosition(p), m); return new Vector2(v.X, v.Y); }, ctx.PixelsPerUnit, tint, mat);
+        DrawParticles(ctx.Device, ctx.WorldToWindow3D, ctx.PixelsPerUnit, tint, mat);
     }
 
-    /// <summary>Draws every live particle with one triangle list; <paramref name="place"/> gives its window point, sizes scale by <paramref name="pixelsPerUnit"/>.</summary>
-    internal void DrawParticles(IRenderBackend dev, Func<Particle, Vector2> place, float pixelsPerUnit, Color tint, Material? mat)
+    /// <summary>Draws every live particle with one triangle list; <paramref name="worldToWindow"/> places them, sizes scale by <paramref name="pixelsPerUnit"/>.</summary>
+    internal void DrawParticles(IRenderBackend dev, in Matrix4x4 worldToWindow, float pixelsPerUnit, Color tint, Material? mat)
     {
         int n = _particles.Count;
         float sizeScale = SizeScale;
@@ -379,8 +385,9 @@ public class ParticleSystem : Renderer
         int corners = Look == ParticleLook.Circle && !picture ? 8 : 4;
         int verts = n * (corners + (corners == 8 ? 1 : 0));
         int tris = n * (corners == 8 ? 8 : 2) * 3;
-        if (_pos.Length < verts) { _pos = new Vector2[verts]; _uv = new Vector2[verts]; _col = new Color[verts]; }
-        if (_idx.Length < tris) _idx = new int[tris];
+        // grow by doubling: counts wander up by a few now and then, and exact sizes would reallocate each time
+        if (_pos.Length < verts) { int c = Math.Max(verts, _pos.Length * 2); _pos = new Vector2[c]; _uv = new Vector2[c]; _col = new Color[c]; }
+        if (_idx.Length < tris) _idx = new int[Math.Max(tris, _idx.Length * 2)];
         int v = 0, t = 0;
         Rect uvRect = default;
         if (picture)
@@ -392,7 +399,8 @@ public class ParticleSystem : Renderer
         float aspect = picture && Sprite!.Rect.Height > 0 ? Sprite.Rect.Width / Sprite.Rect.Height : 1;
         foreach (var p in _particles)
         {
-            var c = place(p);
+            var w = Vector3.Transform(WorldPosition(p), worldToWindow);
+            var c = new Vector2(w.X, w.Y);
             var col = p.GetCurrentColor(this) * tint;
             float h = p.StartSize * sizeScale * pixelsPerUnit / 2;
             float a = -p.Rotation * Mathx.Deg2Rad;

@@ -193,10 +193,10 @@ public sealed class RenderSystem : EngineSystem
             CurrentWorldContext = ctx;
         }
         DrawingWorld = true;
-        foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.World);
+        DrawSystems(DrawStage.World);
         DrawingWorld = false;
-        foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.Screen);
-        foreach (var s in Runtime.Systems) if (s != this) Guard(s, DrawStage.Overlay);
+        DrawSystems(DrawStage.Screen);
+        DrawSystems(DrawStage.Overlay);
         dev.SetClip(null);
         dev.EndFrame();
     }
@@ -206,6 +206,13 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Headless runs skip drawing after the first frame unless this is set (benchmarks of drawing set it).</summary>
     public bool DrawHeadless { get; set; }
+
+    // by index: a foreach over the read-only list would box its enumerator every frame
+    void DrawSystems(DrawStage stage)
+    {
+        var systems = Runtime.Systems;
+        for (int i = 0; i < systems.Count; i++) if (systems[i] != this) Guard(systems[i], stage);
+    }
 
     void Guard(EngineSystem s, DrawStage stage)
     {

@@ -33,7 +33,6 @@ public sealed class UIParticles : Graphic
         var mat = Material ?? ps.ActiveMaterial;
         // window pixels per canvas world unit
         float ppu = new Vector2(m.M11, m.M12).Length();
-        ps.DrawParticles(ctx.Device, p => { var w = Vector3.Transform(ps.WorldPosition(p), m); return new Vector2(w.X, w.Y); },
-            ppu, DrawColor * Renderer.TintOf(mat), mat);
+        ps.DrawParticles(ctx.Device, m, ppu, DrawColor * Renderer.TintOf(mat), mat);
     }
 }

@@ -62,13 +62,23 @@ public static class ExecuteEvents
     {
         if (!target.IsAlive() || !target.ActiveInHierarchy) return false;
         bool any = false;
-        foreach (var c in target.Components.ToArray())
+        // a handler may add or remove components: walk a pooled copy (drag sends this every frame)
+        var list = target.Components;
+        int n = list.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (c is not T h || !c.IsActiveAndEnabled) continue;
-            any = true;
-            try { call(h, data); }
-            catch (Exception e) { Log.Exception(target, e); }
+            for (int i = 0; i < n; i++) comps[i] = list[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (c is not T h || !c.IsActiveAndEnabled) continue;
+                any = true;
+                try { call(h, data); }
+                catch (Exception e) { Log.Exception(target, e); }
+            }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
         return any;
     }
 

@@ -149,6 +149,8 @@ public sealed class VideoPlayer : Component
 public sealed class VideoSystem : EngineSystem
 {
     readonly List<VideoPlayer> _players = new();
+    // a player's end notice may stop or add players: advance a copy, kept between frames
+    readonly List<VideoPlayer> _stepping = new();
     public IReadOnlyList<VideoPlayer> Players => _players;
 
     internal void Add(VideoPlayer p) { if (!_players.Contains(p)) _players.Add(p); }
@@ -157,8 +159,11 @@ public sealed class VideoSystem : EngineSystem
     public override void AfterUpdate()
     {
         float dt = Runtime.Clock.UnscaledDeltaTime;
-        foreach (var p in _players.ToArray())
+        _stepping.Clear();
+        _stepping.AddRange(_players);
+        foreach (var p in _stepping)
             if (!p.IsDestroyed) p.Advance(dt);
+        _stepping.Clear();
     }
 
     public override void Draw(DrawStage stage)

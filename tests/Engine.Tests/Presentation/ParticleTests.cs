@@ -162,6 +162,31 @@ public class ParticleTests
         Assert.Equal(1f, c.R); Assert.Equal(0f, c.G); Assert.Equal(0.5f, c.A, 3);
     }
 
+    [Theory]
+    // huge requests are cut to the cap before any work: each of these used to loop for seconds or minutes
+    [InlineData("emit")]
+    [InlineData("emit with parameters")]
+    [InlineData("burst")]
+    [InlineData("rate")]
+    public void Huge_emission_stops_at_the_cap_at_once(string how)
+    {
+        using var h = new Host();
+        var ps = Make(h, p =>
+        {
+            p.Main.StartLifetime = 100; p.Main.MaxParticles = 50; p.Emission.RateOverTime = 0;
+            if (how == "burst") p.Emission.Bursts.Add(new Burst(0, int.MaxValue));
+            if (how == "rate") p.Emission.RateOverTime = 3e9f;
+        });
+        if (how == "emit") ps.Emit(int.MaxValue);
+        if (how == "emit with parameters") ps.Emit(new EmitParams { StartSize = 2 }, int.MaxValue);
+        h.Frames(2);
+        Assert.Equal(50, ps.ParticleCount);
+        ps.Clear();
+        ps.Emission.RateOverTime = 0;
+        h.Frames(2);
+        Assert.Equal(0, ps.ParticleCount);   // no carry of the flood left to come out later
+    }
+
     [Fact]
     public void Stop_keeps_live_particles_unless_cleared_and_reenabling_plays_again()
     {

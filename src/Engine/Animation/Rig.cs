@@ -185,7 +185,10 @@ public sealed partial class Rig : Renderer
     {
         EnsureBuilt();
         if (Data == null) return;
-        UpdateState(seconds * TimeScale);
+        float delta = seconds * TimeScale;
+        // a time that is not a number would stick in every track time for good
+        if (!float.IsFinite(delta)) { Log.ErrorOnce($"{Entity?.Name}: rig advanced by {seconds} s at time scale {TimeScale}; ignored"); return; }
+        UpdateState(delta);
         Drain();
         ApplyTracks();
         // notices that constraint code causes wait for the end of the update, so the pose is never re-entered half done
@@ -218,6 +221,7 @@ public sealed partial class Rig : Renderer
             QueueEvents(e);
             e.NextTrackLast = e.TrackTime;
             e.HasNextLast = true;
+            e.AppliedSinceUpdate = true;
         }
     }
 

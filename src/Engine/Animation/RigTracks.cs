@@ -201,6 +201,7 @@ public sealed partial class Rig
             if (current == null) continue;
             current.TrackLast = current.NextTrackLast;
             current.HasLast = current.HasNextLast;
+            current.AppliedSinceUpdate = false;
             float currentDelta = delta * current.TimeScale;
             if (current.Delay > 0)
             {
@@ -285,8 +286,8 @@ public sealed partial class Rig
     {
         var anim = e.Animation;
         if (anim.IsEmpty) return;
-        float d = anim.Duration, now = e.TrackTime, last = e.TrackLast;
-        bool first = !e.HasLast, backwards = !first && now < last;
+        float d = anim.Duration, now = e.TrackTime, last = e.AppliedSinceUpdate ? e.NextTrackLast : e.TrackLast;
+        bool first = !e.HasLast && !e.AppliedSinceUpdate, backwards = !first && now < last;
         var evs = anim.Events;
         var list = _eventScratch;
         list.Clear();

@@ -38,6 +38,8 @@ public sealed class TrackEntry
     // track time at the previous apply (TrackLast) and at the latest one (NextTrackLast)
     internal float TrackLast, NextTrackLast;
     internal bool HasLast, HasNextLast;
+    // applied since the last update: a second apply (a handler advancing the rig inside its own update) starts from there
+    internal bool AppliedSinceUpdate;
 
     public event Action<TrackEntry>? AnimationStarted, AnimationInterrupted, AnimationEnded, AnimationCompleted;
     public event Action<TrackEntry, RigEvent>? AnimationEvent;

@@ -271,6 +271,37 @@ public class RigPlaybackTests
     }
 
     [Fact]
+    public void AdvancingTheRigInsideTheStartOfAQueuedEntryFiresItsEventsOnce()
+    {
+        using var _ = new RuntimeScope();
+        var rig = Make(Turn("a", 0.25f, 0, 90), Turn("b", 0.5f, 0, 90, Ev(0.05f, "F")));
+        var log = Record(rig);
+        rig.SetAnimation(0, "a", false);
+        rig.AddAnimation(0, "b", false, 0)!.AnimationStarted += _ => rig.Advance(0.1f);
+        for (int i = 0; i < 20; i++) rig.Advance(Dt);
+        Assert.Single(log, x => x == "event b F");
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(Dt, float.NaN)]
+    public void AnAdvanceByATimeThatIsNotANumberIsIgnoredWithALogLine(float seconds, float rigTimeScale)
+    {
+        using var scope = new RuntimeScope();
+        var rig = Make(Turn("loop", 0.5f, 0, 90));
+        rig.SetAnimation(0, "loop", true);
+        rig.TimeScale = rigTimeScale;
+        rig.Advance(seconds);
+        rig.TimeScale = 1;
+        rig.Advance(Dt);
+        rig.Advance(Dt);
+        Near(Dt * 2, rig.GetCurrent(0)!.TrackTime);
+        Near(90 * Dt * 4, rig.ArmAngle());
+        Assert.Single(scope.Rt.Log.Errors);
+    }
+
+    [Fact]
     public void UnknownAnimationGivesNullAndOneLogLine()
     {
         using var scope = new RuntimeScope();

@@ -78,8 +78,8 @@ public sealed class Image : Graphic
     /// <summary>Fits the picture inside the rectangle keeping its proportions, placed by the pivot.</summary>
     public bool PreserveAspect;
 
-    /// <summary>Part of a filled image shown, 0..1 (clamped).</summary>
-    public float FillAmount { get => _fillAmount; set => _fillAmount = Mathx.Clamp01(value); }
+    /// <summary>Part of a filled image shown, 0..1 (clamped; not a number, as from 0 / 0, shows nothing).</summary>
+    public float FillAmount { get => _fillAmount; set => _fillAmount = float.IsNaN(value) ? 0 : Mathx.Clamp01(value); }
 
     /// <summary>Sizes the rectangle to the picture: one picture pixel per canvas unit.</summary>
     public void SetNativeSize()

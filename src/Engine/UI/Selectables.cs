@@ -120,7 +120,8 @@ public sealed class Slider : Selectable, IDragHandler
     float Clamp(float v)
     {
         float lo = MathF.Min(MinValue, MaxValue), hi = MathF.Max(MinValue, MaxValue);
-        v = Mathx.Clamp(v, lo, hi);
+        // not a number (a share worked out as 0 / 0) would pass every clamp and report a change at each set
+        v = float.IsNaN(v) ? lo : Mathx.Clamp(v, lo, hi);
         return WholeNumbers ? MathF.Round(v) : v;
     }
 

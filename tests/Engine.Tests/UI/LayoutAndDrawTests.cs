@@ -241,6 +241,27 @@ public class GraphicDrawingTests
     }
 
     [Theory]
+    // a share worked out as 0 / 0 (an empty bar's maximum) must not reach the device as a rectangle of NaN
+    [InlineData(float.NaN, 0f, 0)]
+    [InlineData(-3f, 0f, 0)]
+    [InlineData(7f, 1f, 1)]
+    [InlineData(float.PositiveInfinity, 1f, 1)]
+    public void Fill_amount_outside_the_range_is_brought_into_it(float set, float read, int quads)
+    {
+        using var f = new UiFixture(1920, 1080);
+        var bar = UiFixture.Element("Bar", f.Canvas(), Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 100), new(400, 50));
+        var img = bar.Entity.AddComponent<Image>();
+        img.Sprite = Picture(64, 16);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = set;
+        Assert.Equal(read, img.FillAmount);
+        f.Tick();
+        Assert.Equal(quads, f.Device.Quads.Count);
+        Assert.All(f.Device.Quads, q => Assert.All(q.Corners, c => Assert.True(float.IsFinite(c.X) && float.IsFinite(c.Y))));
+    }
+
+    [Theory]
     [InlineData(0.5f, 0.5f, 200, 100, 100, 100, 0, 25, 100, 50)]   // wide picture in a square: full width, centred
     [InlineData(0f, 0f, 100, 200, 100, 100, 0, 0, 50, 100)]        // tall picture, pivot lower-left: sits at the left
     [InlineData(1f, 1f, 200, 100, 100, 100, 0, 50, 100, 50)]       // pivot upper-right: sits at the top

@@ -284,6 +284,30 @@ public class ControlTests
     }
 
     [Fact]
+    public void Slider_with_equal_ends_holds_its_one_value_and_not_a_number_reads_as_the_low_end()
+    {
+        using var f = new UiFixture(1920, 1080);
+        var (slider, fill, changes) = MakeSlider(f);
+        slider.Value = 0.5f;
+        changes.Clear();
+        slider.Value = float.NaN;
+        slider.Value = float.NaN;
+        Assert.Equal(new[] { 0f }, changes);
+        Assert.Equal(0f, slider.Value);
+
+        slider.MinValue = slider.MaxValue = 5;
+        slider.Value = 9;
+        f.Tick();
+        f.PointerAt(760 + 300, 540, true);
+        f.PointerAt(760 + 350, 540, true);
+        f.PointerAt(760 + 350, 540, false);
+        Assert.Equal(5f, slider.Value);
+        Assert.Equal(0f, slider.NormalizedValue);
+        Assert.Equal(new[] { 0f, 5f }, changes);
+        Assert.True(float.IsFinite(fill.AnchorMax.X));
+    }
+
+    [Fact]
     public void Reversed_slider_measures_from_the_far_end_and_a_filled_fill_image_follows_the_value()
     {
         using var f = new UiFixture(1920, 1080);

@@ -132,10 +132,11 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.SetTexture(tex.Id);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
+            // a bad index drops its whole triangle: a lone skipped corner would shift every later triangle by one
+            if ((uint)idx[i] >= (uint)pos.Length || (uint)idx[i + 1] >= (uint)pos.Length || (uint)idx[i + 2] >= (uint)pos.Length) continue;
             for (int k = 0; k < 3; k++)
             {
                 int v = idx[i + k];
-                if ((uint)v >= (uint)pos.Length) continue;
                 var col = Conv(colors.Length > v ? colors[v] * tint : tint);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
                 if (uvs.Length > v) Rlgl.TexCoord2f(uvs[v].X, uvs[v].Y); else Rlgl.TexCoord2f(0, 0);

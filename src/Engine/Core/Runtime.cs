@@ -157,7 +157,7 @@ public sealed class Runtime
                 c.FixedTime += c.FixedDeltaTime;
                 c.InFixedStep = true;
                 RunHook(_fixedList, static x => x.FixedUpdate());
-                foreach (var s in _systems) Guard(s, static (sys, dt) => sys.PhysicsStep(dt), c.FixedDeltaTime);
+                RunSystems(static (sys, dt) => sys.PhysicsStep(dt), c.FixedDeltaTime);
                 c.InFixedStep = false;
                 ResumeRoutines(WaitKind.PhysicsStep);
             }
@@ -166,11 +166,11 @@ public sealed class Runtime
 
         RunStarts();
         RunHook(_updateList, static x => x.Update());
-        foreach (var s in _systems) Guard(s, static (sys, _) => sys.AfterUpdate(), 0);
+        RunSystems(static (sys, _) => sys.AfterUpdate(), 0);
         ResumeRoutines(WaitKind.Frame);
-        foreach (var s in _systems) Guard(s, static (sys, _) => sys.BeforeLateUpdate(), 0);
+        RunSystems(static (sys, _) => sys.BeforeLateUpdate(), 0);
         RunHook(_lateList, static x => x.LateUpdate());
-        foreach (var s in _systems) Guard(s, static (sys, _) => sys.AfterLateUpdate(), 0);
+        RunSystems(static (sys, _) => sys.AfterLateUpdate(), 0);
 
         Rendering.DrawFrame();
         try { Audio.Update(); } catch (Exception e) { Log.Error($"Sound device: {e.Message}"); }
@@ -179,6 +179,12 @@ public sealed class Runtime
         ProcessDestroy();
         Scenes.EndOfFrame();
         CompactRoutines();
+    }
+
+    // by index: a hook may bring in a system on first use (a click starting the first particles or video)
+    void RunSystems(Action<EngineSystem, float> a, float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], a, dt);
     }
 
     void Guard(EngineSystem s, Action<EngineSystem, float> a, float dt)

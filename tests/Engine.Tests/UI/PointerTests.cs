@@ -33,8 +33,40 @@ public sealed class ClickCounter : Component
     public void ValueChanged(float v) => LastValue = v;
 }
 
+/// <summary>On a click, starts what a screen starts on a tap: particles, a video and a light, each of which brings its engine service on first use.</summary>
+public sealed class StartsEffectsOnClick : Component, IPointerClickHandler
+{
+    public void OnPointerClick(PointerEventData e)
+    {
+        var fx = Entity.Create("Effects");
+        fx.AddComponent<ParticleSystem>();
+        var video = fx.AddComponent<VideoPlayer>();
+        video.Clip = new VideoClip("Logo", 1, 10, 64, 36, Array.Empty<VideoItem>());
+        video.Play();
+        fx.AddComponent<Light>();
+    }
+}
+
 public class PointerRoutingTests
 {
+    [Fact]
+    public void A_click_that_starts_the_first_particles_video_and_light_of_the_run_does_not_break_the_frame()
+    {
+        var (f, j) = Setup();
+        using var _ = f;
+        var box = UiFixture.Box("Tap", f.Canvas(), Vector2.Zero, new(400, 400));
+        UiFixture.ImageOn(box, Color.White);
+        box.Entity.AddComponent<StartsEffectsOnClick>();
+        f.Tick();
+        Tap(f, 960, 540);
+        Assert.Empty(f.Rt.Log.Errors);
+        f.Tick(3);
+        var ps = World.FindObjectOfType<ParticleSystem>()!;
+        Assert.True(ps.ParticleCount > 0);                       // its simulation runs
+        Assert.True(World.FindObjectOfType<VideoPlayer>()!.Time > 0);
+        Assert.Empty(f.Rt.Log.Errors);
+    }
+
     // a 1920×1080 window, so view pixels and canvas units agree (y flipped)
     static (UiFixture f, List<string> journal) Setup() => (new UiFixture(1920, 1080), new List<string>());
 

@@ -173,13 +173,15 @@ public sealed class ContentStore
         while (fs.Position + 8 <= fs.Length)
         {
             var id = new string(br.ReadChars(4)); int size = br.ReadInt32();
+            // a damaged chunk size would step back (and read the same chunk for ever) or past the end
+            long next = fs.Position + size + (size & 1);
+            if (size < 0 || id == "fmt " && size < 16) { Log.Error($"Sound '{path}': damaged wave chunk '{id}'"); break; }
             if (id == "fmt ")
             {
                 br.ReadInt16(); c.Channels = br.ReadInt16(); c.Frequency = br.ReadInt32(); byteRate = br.ReadInt32();
-                fs.Position += size - 12;
             }
             else if (id == "data") { if (byteRate > 0) c.Length = size / (float)byteRate; break; }
-            else fs.Position += size + (size & 1);
+            fs.Position = next;
         }
         return c;
     }

@@ -154,6 +154,24 @@ public class AudioTests
         Assert.Equal(2, h.Audio.PlayCount("Jump_1"));
     }
 
+    [Theory]
+    // chunk id and size written over the wave's "fmt " chunk; each damaged size used to step the reader back for ever
+    [InlineData("fmt ", 16, 0.5f, false)]
+    [InlineData("fmt ", 4, 0f, true)]
+    [InlineData("junk", -8, 0f, true)]
+    [InlineData("junk", int.MinValue, 0f, true)]
+    public void Damaged_wave_chunks_are_logged_and_never_hang_the_load(string id, int size, float length, bool logged)
+    {
+        var wav = Wav(0.5f);
+        for (int i = 0; i < 4; i++) wav[12 + i] = (byte)id[i];
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), size);
+        using var h = new Host(x => x.WriteBytes("Sounds/Hit.wav", wav));
+        var clip = Assets.Load<AudioClip>("Sounds/Hit");
+        Assert.NotNull(clip);
+        Assert.Equal(length, clip!.Length, 4);
+        Assert.Equal(logged, h.Rt.Log.Errors.Any(e => e.Contains("Sounds/Hit")));
+    }
+
     [Fact]
     public void Ogg_clips_know_their_rate_and_length()
     {

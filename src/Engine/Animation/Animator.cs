@@ -360,7 +360,41 @@ public sealed class Animator : Component
             _member = FieldAccess.Find(_target.GetType(), name);
             if (_member == null) return Fail(owner, $"{_target.GetType().Name} has no '{name}'");
             _kind = Kind.Member;
+            BindTyped();
             return true;
+        }
+
+        // number and colour properties are keyed every frame: bound delegates spare the boxing of each read and write
+        Func<float>? _getF; Action<float>? _setF;
+        Func<Color>? _getC; Action<Color>? _setC;
+
+        void BindTyped()
+        {
+            _getF = null; _setF = null; _getC = null; _setC = null;
+            var m = _member!;
+            bool isFloat = m.Type == typeof(float), isColor = m.Type == typeof(Color) && _part >= 0;
+            if (!isFloat && !isColor) return;
+            if (m.Property is { } p && (!p.CanRead || !p.CanWrite || p.GetMethod!.IsStatic)) return;
+            try
+            {
+                var target = System.Linq.Expressions.Expression.Constant(_target!, _target!.GetType());
+                System.Linq.Expressions.MemberExpression member = m.Field != null
+                    ? System.Linq.Expressions.Expression.Field(target, m.Field)
+                    : System.Linq.Expressions.Expression.Property(target, m.Property!);
+                var value = System.Linq.Expressions.Expression.Parameter(m.Type);
+                var assign = System.Linq.Expressions.Expression.Assign(member, value);
+                if (isFloat)
+                {
+                    _getF = System.Linq.Expressions.Expression.Lambda<Func<float>>(member).Compile();
+                    _setF = System.Linq.Expressions.Expression.Lambda<Action<float>>(assign, value).Compile();
+                }
+                else
+                {
+                    _getC = System.Linq.Expressions.Expression.Lambda<Func<Color>>(member).Compile();
+                    _setC = System.Linq.Expressions.Expression.Lambda<Action<Color>>(assign, value).Compile();
+                }
+            }
+            catch (Exception) { _getF = null; _setF = null; _getC = null; _setC = null; } // the boxed path still works
         }
 
         bool Fail(Animator owner, string why)
@@ -409,6 +443,8 @@ public sealed class Animator : Component
 
         void SetMember(float v, float weight)
         {
+            if (_setF != null) { _setF(Mathx.LerpUnclamped(_getF!(), v, weight)); return; }
+            if (_setC != null) { _setC(PutColor(_getC!(), _part, v, weight)); return; }
             var m = _member!;
             object? cur = m.Get(_target!);
             object? next = cur switch

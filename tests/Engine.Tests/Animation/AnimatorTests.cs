@@ -170,6 +170,31 @@ public class AnimatorTests
         Assert.Equal(moves ? "Hidden" : "Shown", a.CurrentStateName);
     }
 
+    [Theory]
+    [InlineData("SpriteRenderer", "Color.a")]
+    [InlineData("Camera", "OrthographicSize")]
+    [InlineData(null, "scale.x")]
+    public void KeyedComponentNumbersAllocateNothingPerFrame(string? component, string property)
+    {
+        using var scope = new RuntimeScope();
+        var data = new AnimatorControllerData
+        {
+            Clips = { new AnimationClipData { Name = "fade", Duration = 1, Loop = true, Curves = { Curve(property, component, (0, 1), (1, 0)) } } },
+            Layers = { new AnimatorLayerData { States = { new AnimatorStateData { Name = "Fade", Clip = "fade" } } } },
+        };
+        var e = Entity.Create("Fx");
+        var sprite = e.AddComponent<SpriteRenderer>();
+        var cam = e.AddComponent<Camera>();
+        var a = e.AddComponent<Animator>();
+        a.Controller = AnimatorController.FromData(data);
+        for (int i = 0; i < 8; i++) a.Advance(Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++) a.Advance(Dt);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        float keyed = component == "SpriteRenderer" ? sprite.Color.A : component == "Camera" ? cam.OrthographicSize : e.Transform.LocalScale.X;
+        Assert.Equal((1 - 16 * Dt, 0L), (keyed, bytes));
+    }
+
     [Fact]
     public void ClipsKeyComponentsMaterialsPicturesAndALaterCameraChild()
     {

@@ -64,6 +64,8 @@ public static class Analytics
             if (values != null)
                 foreach (var kv in values)
                 {
+                    // a value without a name cannot be written as JSON: leave it out rather than throw into the game
+                    if (kv.Key == null) { Log.Error($"Analytics: a value of the event \"{name}\" has no name"); continue; }
                     w.WritePropertyName(kv.Key);
                     WriteValue(w, kv.Value);
                 }

@@ -139,6 +139,28 @@ public class AnalyticsAndQuitTests
     }
 
     [Fact]
+    public void Odd_names_and_values_still_make_one_valid_line()
+    {
+        using var h = new Host();
+        var values = new List<KeyValuePair<string, object?>>
+        {
+            new("quote\"and\nnewline", "naïve \"x\"\r\n€"), new("nothing", null), new("nan", float.NaN), new(null!, 1), new("big", ulong.MaxValue),
+        };
+        Assert.Equal(AnalyticsResult.Ok, Analytics.CustomEvent("Über \"Level\"\n2", values));
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(h.DataDir, "analytics.jsonl")));
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        Assert.Equal("Über \"Level\"\n2", root.GetProperty("event").GetString());
+        var v = root.GetProperty("values");
+        Assert.Equal("naïve \"x\"\r\n€", v.GetProperty("quote\"and\nnewline").GetString());
+        Assert.Equal(JsonValueKind.Null, v.GetProperty("nothing").ValueKind);
+        Assert.Equal("NaN", v.GetProperty("nan").GetString());
+        Assert.Equal(ulong.MaxValue, v.GetProperty("big").GetUInt64());
+        Assert.Equal(4, v.EnumerateObject().Count());
+        Assert.Contains(h.Rt.Log.Errors, e => e.Contains("has no name"));
+    }
+
+    [Fact]
     public void Quit_ends_the_run_and_the_achievements_view_lists_the_earned_ones_until_tapped()
     {
         using var h = new Host();

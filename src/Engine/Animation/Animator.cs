@@ -243,6 +243,19 @@ public sealed class Animator : Component
         float len = clip.Duration;
         // a state just entered also fires the events right at its start time
         const float AtStart = 1e-5f;
+        if (now < last && !fresh)
+        {
+            // played backwards (a negative speed): the events passed on the way down, latest first
+            if (clip.Loop && len > 0)
+            {
+                float c0 = MathF.Floor(last / len), c1 = MathF.Floor(now / len);
+                float a = last - c0 * len, b = now - c1 * len;
+                if (c0 == c1) FireBack(clip, b, a);
+                else { FireBack(clip, 0, a); FireBack(clip, b, len + 1); }
+            }
+            else FireBack(clip, MathF.Max(now, 0), MathF.Min(last, len) + (last >= len ? 1 : 0));
+            return;
+        }
         if (clip.Loop && len > 0)
         {
             // every pass over an event's time within the loops covered (a big step fires it once)
@@ -252,6 +265,18 @@ public sealed class Animator : Component
             else { Fire(clip, a, len); Fire(clip, -1, b); }
         }
         else Fire(clip, MathF.Min(last, len) - (fresh ? AtStart : 0), MathF.Min(now, len));
+    }
+
+    /// <summary>Events with from ≤ time &lt; below, latest first.</summary>
+    void FireBack(AnimatorClip clip, float from, float below)
+    {
+        var events = clip.Events;
+        for (int i = events.Length - 1; i >= 0; i--)
+        {
+            var e = events[i];
+            if (e.Time < from || e.Time >= below) continue;
+            Entity.SendMessage(e.Method, e.Int.HasValue ? e.Int.Value : e.Float.HasValue ? e.Float.Value : e.String);
+        }
     }
 
     void Fire(AnimatorClip clip, float after, float upTo)

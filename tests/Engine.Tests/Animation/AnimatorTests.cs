@@ -195,6 +195,31 @@ public class AnimatorTests
         Assert.Equal((1 - 16 * Dt, 0L), (keyed, bytes));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANegativeSpeedFiresOnlyTheEventsItPassesBackwards(bool loop)
+    {
+        using var scope = new RuntimeScope();
+        var data = new AnimatorControllerData
+        {
+            Clips = { new AnimationClipData { Name = "swing", Duration = 1, Loop = loop, Curves = { Curve("scale.x", null, (0, 1), (1, 0)) },
+                Events = { new ClipEventData { Time = 0.25f, Method = "Flag", Int = 1 }, new ClipEventData { Time = 0.75f, Method = "Flag", Int = 2 } } } },
+            Layers = { new AnimatorLayerData { States = { new AnimatorStateData { Name = "Swing", Clip = "swing" } } } },
+        };
+        var (a, rec) = Make(data);
+        a.Play("Swing", 0, 0.5f);
+        a.Advance(0); // enters at 0.5: nothing passed yet
+        a.Speed = -1;
+        for (int i = 0; i < 12; i++) a.Advance(Dt); // 0.5 → 0.125, past the event at 0.25
+        Assert.Equal(new[] { "Flag 1" }, rec.Calls);
+        rec.Calls.Clear();
+        for (int i = 0; i < 8; i++) a.Advance(Dt); // past the start: a loop wraps to 0.875, a one-shot rests at 0
+        Assert.Equal(Array.Empty<string>(), rec.Calls);
+        for (int i = 0; i < 8; i++) a.Advance(Dt); // a loop goes on down past 0.75
+        Assert.Equal(loop ? new[] { "Flag 2" } : Array.Empty<string>(), rec.Calls);
+    }
+
     [Fact]
     public void ClipsKeyComponentsMaterialsPicturesAndALaterCameraChild()
     {

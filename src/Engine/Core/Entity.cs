@@ -214,8 +214,13 @@ public sealed class Entity : EngineObject
     public void SendMessage(string method, object? arg = null)
     {
         if (!ActiveInHierarchy) return;
-        foreach (var c in _components.ToArray())
+        // by index over the count at the start: a handler may add components without breaking the walk
+        int n = _components.Count;
+        for (int i = 0; i < n && i < _components.Count; i++)
+        {
+            var c = _components[i];
             if (!c.IsDestroyed) MessageDispatch.Call(c, method, arg, arg != null);
+        }
     }
 
     /// <summary>Sends the message to this entity and all its active descendants.</summary>

@@ -128,13 +128,21 @@ internal static class MethodCache
 
 internal static class MessageDispatch
 {
+    [ThreadStatic] static object?[]? _oneArg;
+
     /// <summary>Calls a method by name on one component; no receiver is required. Returns whether one was found.</summary>
     public static bool Call(Component c, string name, object? arg, bool hasArg)
     {
         var mi = MethodCache.Find(c.GetType(), name, hasArg);
         if (mi == null) return false;
         var ps = mi.GetParameters();
-        object?[]? args = ps.Length == 0 ? null : new[] { hasArg ? arg : (ps[0].HasDefaultValue ? ps[0].DefaultValue : null) };
+        object?[]? args = null;
+        if (ps.Length == 1)
+        {
+            // the callee has its argument once Invoke has started, so one array per thread serves nested calls too
+            args = _oneArg ??= new object?[1];
+            args[0] = hasArg ? arg : (ps[0].HasDefaultValue ? ps[0].DefaultValue : null);
+        }
         try
         {
             var result = mi.Invoke(c, args);

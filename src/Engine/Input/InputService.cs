@@ -29,6 +29,7 @@ public sealed class InputService
     readonly Dictionary<string, float> _virtualAxes = new();
     readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length], _prevKeys = new bool[Enum.GetValues<Key>().Length];
     readonly HashSet<string> _unknownLogged = new();
+    readonly List<string> _scratch = new();
     Vector2 _prevMouse;
     bool _mouseDown, _prevMouseDown;
 
@@ -112,7 +113,11 @@ public sealed class InputService
         if (frameScript != null)
             foreach (var b in frameScript.Value.buttons) if (!_buttons.ContainsKey(b)) _held[b] = true;
         if (frameScript != null)
-            foreach (var b in _held.Keys.ToArray()) if (!_buttons.ContainsKey(b) && !frameScript.Value.buttons.Contains(b)) _held[b] = false;
+        {
+            _scratch.Clear();
+            foreach (var b in _held.Keys) if (!_buttons.ContainsKey(b) && !frameScript.Value.buttons.Contains(b)) _scratch.Add(b);
+            foreach (var b in _scratch) _held[b] = false;
+        }
 
         var mouse = _device.MousePosition;
         var mouseDelta = mouse - _prevMouse;

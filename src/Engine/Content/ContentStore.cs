@@ -12,6 +12,8 @@ public sealed class ContentStore
     readonly Runtime _rt;
     readonly Dictionary<(string, Type), object?> _cache = new();
     readonly HashSet<string> _missingLogged = new();
+    // loads under way: a template that includes itself (directly or through others) would recurse without end
+    readonly HashSet<(string, Type)> _loading = new();
     public string Root { get; }
 
     internal ContentStore(Runtime rt, string root) { _rt = rt; Root = root; }
@@ -88,10 +90,16 @@ public sealed class ContentStore
         {
             if (_missingLogged.Add(path + "|" + type.Name)) Log.Error($"Content not found: '{path}' ({type.Name})");
         }
+        else if (!_loading.Add((path, type)))
+        {
+            Log.Error($"'{path}' refers to itself while it loads; the inner reference is left empty");
+            return null;
+        }
         else
         {
             try { result = LoadFile(path, file, type); }
             catch (Exception e) { Log.Error($"Cannot load '{path}': {e.Message}"); }
+            finally { _loading.Remove((path, type)); }
         }
         _cache[(path, type)] = result;
         return result;

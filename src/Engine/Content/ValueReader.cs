@@ -33,8 +33,11 @@ public sealed class ValueReader
             value = Read(j, t, where, current);
             return !ReferenceEquals(value, Fail);
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or KeyNotFoundException)
+        // any fault of one value (an unknown enum key, a record without a plain constructor, its load hook throwing)
+        // stays with that field: the rest of the file loads
+        catch (Exception e)
         {
+            if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
             Error(where, $"bad value for {t.Name}: {e.Message}");
             return false;
         }

@@ -281,8 +281,11 @@ public sealed class Runtime
 
     internal void OnEntityDeactivated(Entity e)
     {
-        foreach (var c in e.Components)
+        // by index: an OnDisable may add a component
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.EnabledCalled) CallDisable(c);
             if (c is Script s) s.StopRoutinesOnDeactivate();
         }
@@ -367,9 +370,13 @@ public sealed class Runtime
 
     void MarkDestroyed(Entity e)
     {
-        foreach (var ch in e.Transform.ChildList) MarkDestroyed(ch.Entity);
-        foreach (var c in e.Components)
+        // by index: an OnDestroy may add a child (a drop spawned under the parent) or a component; those go too
+        var children = e.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Entity);
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Awoken && !c.IsDestroyed)
             {
                 try { c.OnDestroy(); } catch (Exception ex) { Log.Exception(e, ex); }

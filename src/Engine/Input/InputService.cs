@@ -55,8 +55,8 @@ public sealed class InputService
                 foreach (var b in bs.EnumerateObject())
                 {
                     var m = new ButtonMap();
-                    if (b.Value.TryGetProperty("keys", out var ks)) foreach (var k in ks.EnumerateArray()) m.Keys.Add(Enum.Parse<Key>(k.GetString()!));
-                    if (b.Value.TryGetProperty("pad", out var ps)) foreach (var p in ps.EnumerateArray()) m.Pad.Add(Enum.Parse<PadButton>(p.GetString()!));
+                    if (b.Value.TryGetProperty("keys", out var ks)) foreach (var k in ks.EnumerateArray()) Add(m.Keys, k, b.Name);
+                    if (b.Value.TryGetProperty("pad", out var ps)) foreach (var p in ps.EnumerateArray()) Add(m.Pad, p, b.Name);
                     _buttons[b.Name] = m;
                 }
             if (doc.RootElement.TryGetProperty("axes", out var axs))
@@ -64,11 +64,11 @@ public sealed class InputService
                 {
                     var m = new AxisMap();
                     var v = a.Value;
-                    if (v.TryGetProperty("negative", out var n)) foreach (var k in n.EnumerateArray()) m.Negative.Add(Enum.Parse<Key>(k.GetString()!));
-                    if (v.TryGetProperty("positive", out var p)) foreach (var k in p.EnumerateArray()) m.Positive.Add(Enum.Parse<Key>(k.GetString()!));
-                    if (v.TryGetProperty("pad", out var pa)) m.Pad = Enum.Parse<PadAxis>(pa.GetString()!);
-                    if (v.TryGetProperty("padNegative", out var pn)) m.PadNegative = Enum.Parse<PadButton>(pn.GetString()!);
-                    if (v.TryGetProperty("padPositive", out var pp)) m.PadPositive = Enum.Parse<PadButton>(pp.GetString()!);
+                    if (v.TryGetProperty("negative", out var n)) foreach (var k in n.EnumerateArray()) Add(m.Negative, k, a.Name);
+                    if (v.TryGetProperty("positive", out var p)) foreach (var k in p.EnumerateArray()) Add(m.Positive, k, a.Name);
+                    if (v.TryGetProperty("pad", out var pa) && Name<PadAxis>(pa, a.Name) is { } padAxis) m.Pad = padAxis;
+                    if (v.TryGetProperty("padNegative", out var pn) && Name<PadButton>(pn, a.Name) is { } padNeg) m.PadNegative = padNeg;
+                    if (v.TryGetProperty("padPositive", out var pp) && Name<PadButton>(pp, a.Name) is { } padPos) m.PadPositive = padPos;
                     if (v.TryGetProperty("invert", out var inv)) m.Invert = inv.GetBoolean();
                     if (v.TryGetProperty("deadZone", out var dz)) m.DeadZone = dz.GetSingle();
                     if (v.TryGetProperty("mouse", out var mo)) { m.Mouse = true; m.MouseAxis = mo.GetString() == "y" ? 1 : 0; }
@@ -77,6 +77,20 @@ public sealed class InputService
                 }
         }
         catch (Exception e) { _log.Error($"Settings/input.json: {e.Message}; using the default controls"); _buttons.Clear(); _axes.Clear(); DefaultMap(); }
+    }
+
+    // one misspelt key name is logged and left out; the rest of the map still holds
+    void Add<T>(List<T> list, JsonElement j, string control) where T : struct, Enum
+    {
+        if (Name<T>(j, control) is { } v) list.Add(v);
+    }
+
+    T? Name<T>(JsonElement j, string control) where T : struct, Enum
+    {
+        var s = j.ValueKind == JsonValueKind.String ? j.GetString()! : j.GetRawText();
+        if (Enum.TryParse<T>(s, true, out var v) && Enum.IsDefined(v) && !char.IsAsciiDigit(s.TrimStart('-')[0])) return v;
+        _log.Error($"Settings/input.json: unknown {typeof(T).Name} '{s}' in '{control}'; left out");
+        return null;
     }
 
     void DefaultMap()

@@ -45,7 +45,7 @@ public sealed class PrefsStore
                 _values[k] = ty!.GetValue<string>() switch
                 {
                     "int" => val.GetValue<int>(),
-                    "float" => val.GetValue<float>(),
+                    "float" => val.GetValueKind() == JsonValueKind.String ? float.Parse(val.GetValue<string>(), CultureInfo.InvariantCulture) : val.GetValue<float>(),
                     "string" => val.GetValue<string>(),
                     var other => throw new JsonException($"unknown type '{other}' of '{k}'"),
                 };
@@ -66,7 +66,8 @@ public sealed class PrefsStore
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) && v is string s ? s : fallback;
     public void SetInt(string key, int value) { _values[key] = value; _dirty = true; }
     public void SetFloat(string key, float value) { _values[key] = value; _dirty = true; }
-    public void SetString(string key, string value) { _values[key] = value; _dirty = true; }
+    // a null string would be written as an empty entry that makes the whole file unreadable
+    public void SetString(string key, string? value) { _values[key] = value ?? ""; _dirty = true; }
     public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
     public void DeleteAll() { _values.Clear(); _dirty = true; }
     public IEnumerable<string> Keys => _values.Keys;
@@ -82,12 +83,13 @@ public sealed class PrefsStore
             o[k] = new JsonObject
             {
                 ["type"] = v switch { int => "int", float => "float", _ => "string" },
-                ["value"] = v switch { int i => JsonValue.Create(i), float f => JsonValue.Create(f), _ => JsonValue.Create((string)v) },
+                // JSON has no NaN or infinity: those floats are written as text ("NaN", "Infinity") and read back
+                ["value"] = v switch { int i => JsonValue.Create(i), float f when !float.IsFinite(f) => JsonValue.Create(f.ToString(CultureInfo.InvariantCulture)), float f => JsonValue.Create(f), _ => JsonValue.Create((string)v) },
             };
         }
-        var text = o.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         try
         {
+            var text = o.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             AtomicWrite(FilePath, text);
             _dirty = false;
@@ -121,7 +123,7 @@ public static class Prefs
     public static string GetString(string key, string fallback = "") => P.GetString(key, fallback);
     public static void SetInt(string key, int value) => P.SetInt(key, value);
     public static void SetFloat(string key, float value) => P.SetFloat(key, value);
-    public static void SetString(string key, string value) => P.SetString(key, value);
+    public static void SetString(string key, string? value) => P.SetString(key, value);
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();
     public static void Save() => P.Save();

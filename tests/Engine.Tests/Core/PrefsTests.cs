@@ -56,3 +56,28 @@ public class PrefsTests
         Assert.Equal(2, new PrefsStore(log, f).GetInt("A"));
     }
 }
+
+public class PrefsValueTests
+{
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Floats_that_are_not_numbers_save_and_read_back_without_losing_the_file(float value)
+    {
+        var f = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"), "prefs.json");
+        var log = new LogService(true, null, false);
+        var p = new PrefsStore(log, f);
+        p.SetInt("Level", 4);
+        p.SetFloat("Odd", value);
+        p.SetString("Nothing", null);
+        p.SetString("Key with \"quotes\", \\ / \n and ключ", new string('x', 100_000));
+        p.Save();
+        var q = new PrefsStore(log, f);
+        Assert.Empty(log.Errors);
+        Assert.Equal(4, q.GetInt("Level"));
+        Assert.Equal(value, q.GetFloat("Odd"));
+        Assert.Equal("", q.GetString("Nothing", "fallback"));
+        Assert.Equal(100_000, q.GetString("Key with \"quotes\", \\ / \n and ключ").Length);
+    }
+}

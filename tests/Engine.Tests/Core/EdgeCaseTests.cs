@@ -1,0 +1,130 @@
+using Engine;
+using Engine.Testing;
+
+namespace Engine.Tests.Core;
+
+/// <summary>Hooks that change the object they run on while the engine walks its parts.</summary>
+public sealed class Meddler : Script
+{
+    public static string Mode = "";
+    protected internal override void OnDisable()
+    {
+        if (Mode == "add on disable") Entity.AddComponent<Plain>();
+    }
+    protected internal override void OnDestroy()
+    {
+        if (Mode == "add on destroy") Entity.AddComponent<Plain>();
+        if (Mode == "spawn under parent" && Transform.Parent != null) Entity.Create("Drop", Transform.Parent);
+    }
+}
+
+[Serializable]
+public sealed class NoPlainConstructor { public int A; public NoPlainConstructor(int a) => A = a; }
+
+public sealed class Awkward : Script
+{
+    public Dictionary<ShapeKind, int> ByKind = new();
+    public NoPlainConstructor? Odd;
+    public int After;
+}
+
+[Collection("journal")]
+public class EdgeCaseTests
+{
+    static string TempContent(params (string path, string text)[] files)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Settings"));
+        foreach (var (path, text) in files)
+        {
+            var f = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(f)!);
+            File.WriteAllText(f, text);
+        }
+        return root;
+    }
+
+    [Theory]
+    [InlineData("add on disable", false)]
+    [InlineData("add on destroy", true)]
+    [InlineData("spawn under parent", true)]
+    public void A_hook_that_adds_to_its_object_while_it_is_disabled_or_destroyed_breaks_nothing(string mode, bool destroy)
+    {
+        using var h = Hosts.New();
+        Meddler.Mode = mode;
+        var parent = Entity.Create("Parent");
+        var child = Entity.Create("Child", parent.Transform);
+        child.AddComponent<Meddler>();
+        parent.AddComponent<Recorder>();
+        h.Step();
+        Recorder.Journal.Clear();
+        if (destroy) World.Destroy(parent); else parent.SetActive(false);
+        h.Step();
+        Assert.Empty(h.Errors);
+        Assert.Contains(destroy ? "Parent.OnDestroy" : "Parent.OnDisable", Recorder.Journal);
+        if (destroy)
+        {
+            Assert.True(parent.IsDestroyed && child.IsDestroyed);
+            Assert.All(parent.Transform.Children, c => Assert.True(c.Entity.IsDestroyed));
+            Assert.Null(h.Find("Drop"));
+        }
+        else Assert.NotNull(child.GetComponent<Plain>());
+        Meddler.Mode = "";
+    }
+
+    [Fact]
+    public void A_template_that_includes_itself_is_logged_instead_of_recursing_forever()
+    {
+        var root = TempContent(
+            ("Resources/Prefabs/loop.json", """{ "entities": [ { "name": "Loop", "children": [ { "template": "Prefabs/other" } ] } ] }"""),
+            ("Resources/Prefabs/other.json", """{ "entities": [ { "name": "Other", "components": [ { "type": "Plain", "Other": "Prefabs/loop" } ], "children": [ { "template": "Prefabs/loop" } ] } ] }"""));
+        using var h = new TestHost(root, typeof(Recorder).Assembly);
+        var loop = h.Runtime.Content.Load<Entity>("Resources/Prefabs/loop");
+        Assert.NotNull(loop);
+        var other = loop!.Transform.GetChild(0).Entity;
+        Assert.Equal("Other", other.Name);
+        Assert.Equal(0, other.Transform.ChildCount);
+        Assert.Null(other.GetComponent<Plain>()!.Other);
+        Assert.Contains(h.Errors, l => l.Contains("Prefabs/loop") && l.Contains("itself"));
+        Directory.Delete(root, true);
+    }
+
+    [Fact]
+    public void A_value_that_cannot_be_built_is_logged_with_its_field_and_the_rest_of_the_scene_loads()
+    {
+        using var h = Hosts.New();
+        h.LoadSceneText("""
+        { "entities": [
+          { "name": "A", "components": [ { "type": "Awkward", "ByKind": { "Circle": 1, "Hexagon": 2 }, "Odd": { "A": 3 }, "After": 4 } ] },
+          { "name": "B" }
+        ] }
+        """, "Awk");
+        var a = h.Find("A")!.GetComponent<Awkward>()!;
+        Assert.Equal(4, a.After);
+        Assert.NotNull(h.Find("B"));
+        Assert.Contains(h.Errors, l => l.Contains("Awk") && l.Contains("ByKind"));
+        Assert.Contains(h.Errors, l => l.Contains("Awk") && l.Contains("Odd"));
+    }
+
+    [Fact]
+    public void Unknown_names_in_the_input_map_are_logged_one_by_one_and_the_rest_of_the_map_holds()
+    {
+        var root = TempContent(("Settings/input.json", """
+        { "buttons": { "Jump": { "keys": ["W", "NoSuchKey"] }, "Fly": { "keys": ["F"], "pad": ["Wing"] } },
+          "axes": { "Horizontal": { "negative": ["Left"], "positive": ["Rigth"], "pad": "Stick9" } } }
+        """));
+        using var h = new TestHost(root, typeof(Recorder).Assembly);
+        Assert.Contains(h.Errors, l => l.Contains("NoSuchKey") && l.Contains("Jump"));
+        Assert.Contains(h.Errors, l => l.Contains("Wing") && l.Contains("Fly"));
+        Assert.Contains(h.Errors, l => l.Contains("Rigth") && l.Contains("Horizontal"));
+        Assert.Contains(h.Errors, l => l.Contains("Stick9"));
+        // the file's map is used, not the defaults
+        h.Step();
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));
+        Assert.False(Input.GetButton("Fly"));
+        Assert.DoesNotContain(h.Errors, l => l.Contains("'Fly'") && !l.Contains("Wing"));
+        Assert.False(Input.GetButton("Submit"));
+        Assert.Contains(h.Errors, l => l.Contains("Submit"));
+        Directory.Delete(root, true);
+    }
+}

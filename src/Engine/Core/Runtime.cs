@@ -216,12 +216,21 @@ public sealed class Runtime
             foreach (var x in batch)
             {
                 x.StartQueued = false;
-                if (x.Started || x.IsDestroyed || !x.IsActiveAndEnabled) continue;
+                if (x.Started || x.IsDestroyed || !x.IsActiveAndEnabled || Doomed(x)) continue;
                 x.Started = true;
                 try { x.Start(); }
                 catch (Exception e) { Log.Exception(x.Entity, e); }
             }
         }
+    }
+
+    // destroyed in its Awake (a second copy of a kept object, say): it never starts, even when the
+    // scene was switched in after this frame's destruction ran
+    static bool Doomed(Component c)
+    {
+        if (c.IsPendingDestroy) return true;
+        for (var t = c.Transform; t != null; t = t.Parent) if (t.Entity.IsPendingDestroy) return true;
+        return false;
     }
 
     void ResumeRoutines(WaitKind phase)

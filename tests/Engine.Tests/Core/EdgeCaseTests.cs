@@ -18,6 +18,14 @@ public sealed class Meddler : Script
     }
 }
 
+/// <summary>The duplicate-of-a-kept-object pattern: it removes itself in Awake.</summary>
+public sealed class SelfDestruct : Script
+{
+    protected internal override void Awake() { Recorder.Journal.Add($"{Entity.Name}.Awake"); World.Destroy(Entity); }
+    protected internal override void Start() => Recorder.Journal.Add($"{Entity.Name}.Start");
+    protected internal override void Update() => Recorder.Journal.Add($"{Entity.Name}.Update");
+}
+
 [Serializable]
 public sealed class NoPlainConstructor { public int A; public NoPlainConstructor(int a) => A = a; }
 
@@ -70,6 +78,17 @@ public class EdgeCaseTests
         }
         else Assert.NotNull(child.GetComponent<Plain>());
         Meddler.Mode = "";
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_its_awake_never_starts_or_updates_even_in_a_freshly_switched_scene()
+    {
+        using var h = Hosts.New();
+        Recorder.Journal.Clear();
+        h.LoadSceneText("""{ "entities": [ { "name": "Dup", "children": [ { "name": "Kid", "components": [ { "type": "Recorder" } ] } ], "components": [ { "type": "SelfDestruct" } ] } ] }""");
+        h.Step(2);
+        Assert.DoesNotContain(Recorder.Journal, l => l.EndsWith(".Start") || l.EndsWith(".Update"));
+        Assert.Null(h.Find("Dup"));
     }
 
     [Fact]

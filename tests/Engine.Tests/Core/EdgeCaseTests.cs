@@ -26,6 +26,39 @@ public sealed class SelfDestruct : Script
     protected internal override void Update() => Recorder.Journal.Add($"{Entity.Name}.Update");
 }
 
+/// <summary>Does one thing to itself inside one hook, and journals its hooks.</summary>
+public sealed class Fickle : Script
+{
+    public static string When = "", What = "";
+    void Act(string hook)
+    {
+        Recorder.Journal.Add($"{Entity.Name}.{hook}");
+        if (When != hook) return;
+        When = "";
+        switch (What)
+        {
+            case "destroy": World.Destroy(Entity); break;
+            case "deactivate": Entity.SetActive(false); break;
+            case "toggle": Entity.SetActive(false); Entity.SetActive(true); break;
+            case "add": Entity.AddComponent<Tagalong>(); break;
+        }
+    }
+    protected internal override void Awake() => Act("Awake");
+    protected internal override void OnEnable() => Act("OnEnable");
+    protected internal override void Start() => Act("Start");
+    protected internal override void Update() => Act("Update");
+    protected internal override void OnDisable() => Act("OnDisable");
+    protected internal override void OnDestroy() => Act("OnDestroy");
+}
+
+public sealed class Tagalong : Script
+{
+    protected internal override void Awake() => Recorder.Journal.Add("Added.Awake");
+    protected internal override void OnEnable() => Recorder.Journal.Add("Added.OnEnable");
+    protected internal override void Start() => Recorder.Journal.Add("Added.Start");
+    protected internal override void Update() => Recorder.Journal.Add("Added.Update");
+}
+
 [Serializable]
 public sealed class NoPlainConstructor { public int A; public NoPlainConstructor(int a) => A = a; }
 
@@ -34,6 +67,10 @@ public sealed class Awkward : Script
     public Dictionary<ShapeKind, int> ByKind = new();
     public NoPlainConstructor? Odd;
     public int After;
+    public Entity?[] Refs = Array.Empty<Entity?>();
+    public List<Plain?> Plains = new();
+    public Awkward? Me;
+    public ShapeKind Kind;
 }
 
 [Collection("journal")]
@@ -91,6 +128,58 @@ public class EdgeCaseTests
         Assert.Null(h.Find("Dup"));
     }
 
+    [Theory]
+    [InlineData("Awake", "destroy", "F.Awake F.OnEnable | F.OnDisable F.OnDestroy")]
+    [InlineData("OnEnable", "destroy", "F.Awake F.OnEnable | F.OnDisable F.OnDestroy")]
+    [InlineData("Start", "destroy", "F.Awake F.OnEnable | F.Start F.Update F.OnDisable F.OnDestroy")]
+    [InlineData("Awake", "deactivate", "F.Awake |")] // never enabled, so never disabled
+    [InlineData("OnEnable", "toggle", "F.Awake F.OnEnable F.OnDisable F.OnEnable | F.Start F.Update F.Update")]
+    [InlineData("Awake", "add", "F.Awake Added.Awake Added.OnEnable F.OnEnable | Added.Start F.Start F.Update Added.Update F.Update Added.Update")]
+    public void A_hook_that_destroys_deactivates_or_adds_to_its_own_object_runs_the_other_hooks_once_in_order(string when, string what, string expected)
+    {
+        using var h = Hosts.New();
+        Recorder.Journal.Clear();
+        Fickle.When = when; Fickle.What = what;
+        var tpl = new Entity("F");
+        tpl.AddComponentInstance(new Fickle());
+        World.Instantiate(tpl);
+        Recorder.Journal.Add("|");
+        h.Step(2);
+        Fickle.When = "";
+        Assert.Equal(expected, string.Join(" ", Recorder.Journal));
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Reparenting_between_active_and_inactive_parents_and_destroying_parent_and_child_together()
+    {
+        using var h = Hosts.New();
+        Recorder.Journal.Clear();
+        var on = Entity.Create("On");
+        var off = Entity.Create("Off"); off.SetActive(false);
+        var kid = Entity.Create("Kid", off.Transform); kid.AddComponent<Recorder>();
+        Assert.Empty(Recorder.Journal);
+        kid.Transform.SetParent(on.Transform);
+        Assert.Equal(new[] { "Kid.Awake", "Kid.OnEnable" }, Recorder.Journal);
+        kid.Transform.SetParent(off.Transform);
+        Assert.Equal("Kid.OnDisable", Recorder.Journal[^1]);
+        kid.SetActive(false);
+        kid.Transform.SetParent(on.Transform); // its own flag keeps it off
+        Assert.False(kid.ActiveInHierarchy);
+        kid.SetActive(true);
+        h.Step();
+        Recorder.Journal.Clear();
+        World.Destroy(kid, 5);
+        World.Destroy(kid);
+        World.Destroy(on);
+        h.Step();
+        Assert.Equal(new[] { "Kid.Update", "Kid.OnDisable", "Kid.OnDestroy" }, Recorder.Journal);
+        Assert.True(on.IsDestroyed && kid.IsDestroyed);
+        h.StepSeconds(6);
+        Assert.Equal(3, Recorder.Journal.Count);
+        Assert.Empty(h.Errors);
+    }
+
     [Fact]
     public void A_template_that_includes_itself_is_logged_instead_of_recursing_forever()
     {
@@ -123,6 +212,34 @@ public class EdgeCaseTests
         Assert.NotNull(h.Find("B"));
         Assert.Contains(h.Errors, l => l.Contains("Awk") && l.Contains("ByKind"));
         Assert.Contains(h.Errors, l => l.Contains("Awk") && l.Contains("Odd"));
+    }
+
+    [Fact]
+    public void References_to_itself_and_arrays_of_references_load_and_clone_onto_the_copy()
+    {
+        using var h = Hosts.New();
+        h.LoadSceneText("""
+        { "entities": [
+          { "name": "A", "id": "a", "components": [ { "type": "Awkward", "Me": { "ref": "a" }, "Kind": 1,
+              "Refs": [ { "ref": "a" }, { "ref": "b" }, { "ref": "nope" } ], "Plains": [ { "ref": "b", "component": "Plain" } ] } ],
+            "children": [ { "name": "B", "id": "b", "components": [ { "type": "Plain" } ] } ] }
+        ] }
+        """, "Refs");
+        var a = h.Find("A")!;
+        var w = a.GetComponent<Awkward>()!;
+        var b = a.Transform.GetChild(0).Entity;
+        Assert.Same(w, w.Me);
+        Assert.Equal(ShapeKind.Circle, w.Kind); // enums may be written as numbers
+        Assert.Equal(new[] { a, b, null }, w.Refs);
+        Assert.Same(b.GetComponent<Plain>(), Assert.Single(w.Plains));
+        Assert.Single(h.Errors, l => l.Contains("Refs") && l.Contains("nope"));
+
+        var copy = World.Instantiate(a);
+        var cw = copy.GetComponent<Awkward>()!;
+        var cb = copy.Transform.GetChild(0).Entity;
+        Assert.Same(cw, cw.Me);
+        Assert.Equal(new[] { copy, cb, null }, cw.Refs);
+        Assert.Same(cb.GetComponent<Plain>(), cw.Plains[0]);
     }
 
     [Fact]

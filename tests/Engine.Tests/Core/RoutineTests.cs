@@ -146,4 +146,39 @@ public class RoutineTests
         Assert.True(s.Log.Count(l => l.StartsWith("d")) <= 2);
         Assert.Null(s.StartRoutine("NoSuchRoutine"));
     }
+
+    static IEnumerator Throws() { yield return null; throw new InvalidOperationException("inner boom"); }
+
+    IEnumerator SelfStopping(Host s, Func<Routine?> self) { s.Log.Add("a"); yield return null; s.StopRoutine(self()); s.Log.Add("b"); yield return null; s.Log.Add("never"); }
+
+    [Fact]
+    public void Stops_and_faults_inside_routines_end_only_the_routine_concerned()
+    {
+        var (h, s) = Make();
+        using var _ = h;
+        Routine? me = null;
+        me = s.StartRoutine(SelfStopping(s, () => me));
+        // a routine started inside another's step runs its first step there and is not stepped twice that frame
+        s.StartRoutine(Outer(s));
+        // a nested routine that throws ends its parent, logged with the object's name
+        s.StartRoutine(Wrap(s, Throws()));
+        // a throwing condition ends its routine
+        s.StartRoutine(Wrap(s, new WaitUntil(() => Time.FrameCount >= 2 ? throw new InvalidOperationException("cond boom") : false)));
+        // a routine waiting on one that is stopped goes on
+        var awaited = s.StartRoutine(s.Seq("w", null, 100));
+        s.StartRoutine(Wait(s, awaited));
+        h.Step();
+        s.StopRoutine(awaited);
+        h.Step(3);
+        Assert.Equal(new[] { "a", "b" }, s.Log.Where(l => l is "a" or "b" or "never"));
+        Assert.Equal(new[] { "in0@1", "in1@2", "inend@3" }, s.Log.Where(l => l.StartsWith("in")));
+        Assert.DoesNotContain(s.Log, l => l.StartsWith("after wrap"));
+        Assert.Contains(s.Log, l => l.StartsWith("after wait"));
+        Assert.Contains(h.Errors, l => l.Contains("R") && l.Contains("inner boom"));
+        Assert.Contains(h.Errors, l => l.Contains("R") && l.Contains("cond boom"));
+    }
+
+    static IEnumerator Outer(Host s) { yield return null; s.StartRoutine(s.Seq("in", null, 2)); yield return null; }
+    static IEnumerator Wrap(Host s, object inner) { yield return inner; s.Log.Add("after wrap"); }
+    static IEnumerator Wait(Host s, Routine r) { yield return r; s.Log.Add($"after wait@{Time.FrameCount}"); }
 }

@@ -28,11 +28,16 @@ public static class Cloner
     }
 
     /// <summary>The component of a clone (made from the component's own entity) that corresponds to the source component.</summary>
-    public static Component Map(Component source, Entity cloneRoot)
+    /// <remarks>Matched by type and rank among components of that type: a component that could not be copied
+    /// (its constructor threw) shifts no other; null when the source itself could not be copied.</remarks>
+    public static Component? Map(Component source, Entity cloneRoot)
     {
-        int ci = 0;
-        foreach (var c in source.Entity.Components) { if (c == source) break; if (!c.IsDestroyed) ci++; }
-        return cloneRoot.Components[ci];
+        var t = source.GetType();
+        int rank = 0;
+        foreach (var c in source.Entity.Components) { if (c == source) break; if (!c.IsDestroyed && c.GetType() == t) rank++; }
+        foreach (var c in cloneRoot.Components)
+            if (c.GetType() == t && rank-- == 0) return c;
+        return null;
     }
 
     static Entity CloneTree(Entity s, Dictionary<object, object> map)

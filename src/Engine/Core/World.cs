@@ -14,11 +14,12 @@ public static class World
     public static Entity Instantiate(Entity template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => InstantiateCore(template, position, rotation, parent);
 
+    /// <summary>Clones the component's entity and returns the copy of the component (null, logged, when it could not be made).</summary>
     public static T Instantiate<T>(T template) where T : Component
-        => (T)Cloner.Map(template, Instantiate(template.Entity));
+        => (T)Cloner.Map(template, Instantiate(template.Entity))!;
 
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
-        => (T)Cloner.Map(template, Instantiate(template.Entity, position, rotation, parent));
+        => (T)Cloner.Map(template, Instantiate(template.Entity, position, rotation, parent))!;
 
     static Entity InstantiateCore(Entity template, Vector3? position, Quaternion? rotation, Transform? parent)
     {

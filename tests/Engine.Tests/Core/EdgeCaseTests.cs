@@ -59,6 +59,13 @@ public sealed class Tagalong : Script
     protected internal override void Update() => Recorder.Journal.Add("Added.Update");
 }
 
+/// <summary>A component whose constructor fails once the flag is up (it reads something not there yet).</summary>
+public sealed class Touchy : Script
+{
+    public static bool Fail;
+    public Touchy() { if (Fail) throw new InvalidOperationException("not ready"); }
+}
+
 [Serializable]
 public sealed class NoPlainConstructor { public int A; public NoPlainConstructor(int a) => A = a; }
 
@@ -240,6 +247,31 @@ public class EdgeCaseTests
         Assert.Same(cw, cw.Me);
         Assert.Equal(new[] { copy, cb, null }, cw.Refs);
         Assert.Same(cb.GetComponent<Plain>(), cw.Plains[0]);
+    }
+
+    [Fact]
+    public void Cloning_skips_destroyed_children_and_a_component_that_cannot_be_made_without_shifting_the_others()
+    {
+        using var h = Hosts.New();
+        var src = Entity.Create("Src");
+        src.AddComponent<Touchy>();
+        var plain = src.AddComponent<Plain>();
+        plain.Counter = 7;
+        var gone = Entity.Create("Gone", src.Transform);
+        Entity.Create("Stays", src.Transform);
+        World.Destroy(gone);
+        h.Step();
+        Touchy.Fail = true;
+        try
+        {
+            var copy = World.Instantiate(plain);
+            Assert.Equal(7, copy.Counter);
+            Assert.NotSame(plain, copy);
+            Assert.Null(copy.GetComponent<Touchy>());
+            Assert.Equal("Stays", Assert.Single(copy.Transform.Children).Entity.Name);
+            Assert.Contains(h.Errors, l => l.Contains("Touchy") && l.Contains("Src"));
+        }
+        finally { Touchy.Fail = false; }
     }
 
     [Fact]

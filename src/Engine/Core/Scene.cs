@@ -171,17 +171,25 @@ public sealed class SceneManager
     /// <summary>Destroys every object of the active scene and those kept across loads (test teardown).</summary>
     internal void DestroyAll()
     {
-        foreach (var e in Active.RootList.ToArray()) _rt.DestroyNow(e);
-        foreach (var e in Persistent.RootList.ToArray()) _rt.DestroyNow(e);
-        Active.RootList.Clear();
-        Persistent.RootList.Clear();
+        DestroyRoots(Active);
+        DestroyRoots(Persistent);
+    }
+
+    // an OnDestroy may make new objects in the scene being emptied (a drop on death): they go too,
+    // instead of living on unseen outside every scene
+    void DestroyRoots(Scene s)
+    {
+        for (int pass = 0; s.RootList.Count > 0; pass++)
+        {
+            if (pass == 8) { Log.Error($"Objects keep being made while {s.Name} is unloaded; dropped"); s.RootList.Clear(); break; }
+            foreach (var e in s.RootList.ToArray()) _rt.DestroyNow(e);
+        }
     }
 
     void Switch(Scene next)
     {
         var old = Active;
-        foreach (var e in old.RootList.ToArray()) _rt.DestroyNow(e);
-        old.RootList.Clear();
+        DestroyRoots(old);
         foreach (var s in _rt.Systems) { try { s.SceneUnloaded(old); } catch (Exception ex) { Log.Error(ex.ToString()); } }
         SceneUnloaded?.Invoke(old);
         Active = next;

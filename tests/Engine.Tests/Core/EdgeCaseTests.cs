@@ -15,6 +15,8 @@ public sealed class Meddler : Script
     {
         if (Mode == "add on destroy") Entity.AddComponent<Plain>();
         if (Mode == "spawn under parent" && Transform.Parent != null) Entity.Create("Drop", Transform.Parent);
+        if (Mode == "drop on death") Entity.Create("Drop").AddComponent<Recorder>();
+        if (Mode == "load on death") Scenes.Load("Again");
     }
 }
 
@@ -185,6 +187,30 @@ public class EdgeCaseTests
         h.StepSeconds(6);
         Assert.Equal(3, Recorder.Journal.Count);
         Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData("drop on death")]
+    [InlineData("load on death")]
+    public void Unloading_a_scene_whose_objects_act_in_on_destroy_leaves_nothing_behind(string mode)
+    {
+        var root = TempContent(("Scenes/Again.json", """{ "entities": [ { "name": "Fresh" } ] }"""));
+        using var h = new TestHost(root, typeof(Recorder).Assembly);
+        h.LoadSceneText("""{ "entities": [ { "name": "Enemy", "components": [ { "type": "Meddler" } ] } ] }""");
+        h.Step();
+        Meddler.Mode = mode;
+        try
+        {
+            h.Runtime.Scenes.LoadNow("Again");
+            Recorder.Journal.Clear();
+            h.Step(3);
+            Assert.DoesNotContain(Recorder.Journal, l => l == "Drop.Update");
+            Assert.Null(h.Find("Drop"));
+            Assert.NotNull(h.Find("Fresh"));
+            Assert.Empty(h.Errors);
+        }
+        finally { Meddler.Mode = ""; }
+        Directory.Delete(root, true);
     }
 
     [Fact]

@@ -159,6 +159,7 @@ public sealed class InputService
             }
             if (_virtualAxes.TryGetValue(name, out var va) && va != 0) v = va;
             if (frameScript != null && frameScript.Value.axes.TryGetValue(name, out var sa)) v = sa;
+            if (float.IsNaN(v)) v = 0; // an on-screen stick of no size must not turn the hero's speed into NaN
             _axisValues[name] = Math.Clamp(v, -1f, 1f) is var c && MathF.Abs(c) < 1e-4f ? 0f : Math.Clamp(v, -1f, 1f);
         }
         if (frameScript != null)

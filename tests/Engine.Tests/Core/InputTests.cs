@@ -20,4 +20,17 @@ public class InputTests
         Assert.False(Input.GetButton("NoSuchButton"));
         Assert.Single(h.Errors, l => l.Contains("NoSuchButton"));
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.00001f, 0f)]
+    [InlineData(5f, 1f)]
+    [InlineData(-0.5f, -0.5f)]
+    public void Virtual_axes_read_in_range_and_never_as_nan(float written, float read)
+    {
+        using var h = Hosts.New();
+        h.Runtime.Input.SetVirtualAxis("Horizontal", written);
+        h.Step();
+        Assert.Equal(read, Input.GetAxis("Horizontal"));
+    }
 }

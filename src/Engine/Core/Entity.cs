@@ -143,11 +143,11 @@ public sealed class Entity : EngineObject
         return null;
     }
 
-    /// <summary>Finds a component by its full type name ("Namespace.Class") or its plain class name.</summary>
+    /// <summary>Finds a component by its full type name ("Namespace.Class", a nested class joined by a point as well) or its plain class name.</summary>
     public Component? GetComponent(string typeName)
     {
         foreach (var c in _components)
-            if (!c.IsDestroyed && (c.GetType().FullName == typeName || c.GetType().Name == typeName)) return c;
+            if (!c.IsDestroyed && (c.GetType().FullName == typeName || c.GetType().Name == typeName || TypeRegistry.FullName(c.GetType()) == typeName)) return c;
         return null;
     }
 

@@ -300,6 +300,21 @@ public class EdgeCaseTests
         finally { Touchy.Fail = false; }
     }
 
+    public sealed class NestedPart : Script { public int N; }
+
+    [Fact]
+    public void A_nested_component_is_found_by_the_full_name_it_is_added_by_so_a_restore_adds_no_second_copy()
+    {
+        using var h = Hosts.New();
+        var e = Entity.Create("E");
+        var name = TypeRegistry.FullName(typeof(NestedPart));
+        Assert.Equal("Engine.Tests.Core.EdgeCaseTests.NestedPart", name);
+        var added = e.AddComponent(name);
+        Assert.IsType<NestedPart>(added);
+        Assert.Same(added, e.GetComponent(name));
+        Assert.Same(added, e.GetComponent(typeof(NestedPart).FullName!));
+    }
+
     [Fact]
     public void Unknown_names_in_the_input_map_are_logged_one_by_one_and_the_rest_of_the_map_holds()
     {

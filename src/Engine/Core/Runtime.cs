@@ -141,6 +141,9 @@ public sealed class Runtime
         c.RealTime += realDelta;
         c.UnscaledDeltaTime = realDelta;
         c.UnscaledTime += realDelta;
+        // the scale is a public field: a bad value written there must not stop game time for good or hang the frame
+        if (!(c.TimeScale >= 0)) c.TimeScale = 0;
+        else if (c.TimeScale > Clock.MaxTimeScale) c.TimeScale = Clock.MaxTimeScale;
         float scaled = Math.Min(realDelta, c.MaximumDeltaTime) * c.TimeScale;
         c.DeltaTime = scaled;
 

@@ -4,6 +4,7 @@ namespace Engine;
 public sealed class Clock
 {
     public float TimeScale = 1f;
+    internal const float MaxTimeScale = 100f;
     public float FixedDeltaTime = 0.02f;
     /// <summary>Largest amount of scaled time one frame may feed to the physics steps.</summary>
     public float MaximumDeltaTime = 1f / 3f;
@@ -27,8 +28,9 @@ public sealed class Clock
 public static class Time
 {
     static Clock C => Runtime.Current.Clock;
-    /// <summary>Scale of game time; 0 stops physics steps and game time.</summary>
-    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value < 0 ? 0 : value; }
+    /// <summary>Scale of game time; 0 stops physics steps and game time. A value that is not a number is ignored and the scale is kept within 0..100: an endless scale
+    /// would ask for endless physics steps in one frame.</summary>
+    public static float TimeScale { get => C.TimeScale; set { if (!float.IsNaN(value)) C.TimeScale = Math.Clamp(value, 0f, Clock.MaxTimeScale); } }
     /// <summary>Scaled length of this frame; inside physics hooks the fixed step.</summary>
     public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
     public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value > 0 ? value : C.FixedDeltaTime; }

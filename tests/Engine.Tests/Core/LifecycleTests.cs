@@ -117,6 +117,26 @@ public class LifecycleTests
         Assert.True(Time.RealTime > 1.9f);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]          // ignored
+    [InlineData(float.PositiveInfinity, 100f)]
+    [InlineData(-2f, 0f)]
+    public void A_time_scale_out_of_range_neither_hangs_the_frame_nor_stops_game_time_for_good(float scale, float kept)
+    {
+        using var h = Hosts.New();
+        var c = Entity.Create("E").AddComponent<StepCounter>();
+        Time.TimeScale = scale;
+        Assert.Equal(kept, Time.TimeScale);
+        h.Runtime.Clock.TimeScale = scale; // written straight into the clock
+        h.Step();
+        Assert.True(float.IsFinite(Time.GameTime));
+        Assert.InRange(c.Steps, 0, 2000);
+        Time.TimeScale = 1;
+        float t = Time.GameTime;
+        h.Step();
+        Assert.True(Time.GameTime > t);
+    }
+
     [Fact]
     public void Messages_by_name_reach_every_component_and_need_no_receiver()
     {

@@ -38,7 +38,20 @@ public sealed class Transform : Component
     public Vector3 EulerAngles { get => Mathx.ToEuler(Rotation); set => Rotation = Mathx.FromEuler(value); }
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _world; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (Matrix4x4.Invert(LocalToWorld, out var inv)) return inv;
+            // a zero scale (an object popping in from nothing) has no inverse: that axis maps to 0 instead of
+            // NaN, which would stick in every child placed under it for good
+            var s = WorldScale;
+            return Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation))
+                 * Matrix4x4.CreateScale(Rcp(s.X), Rcp(s.Y), Rcp(s.Z));
+        }
+    }
+
+    static float Rcp(float v) => v == 0 ? 0 : 1 / v;
 
     public Vector3 Position
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Testing;
 
@@ -210,6 +211,28 @@ public sealed class Thrower : Script
 
 public class InstantiateAtTests
 {
+    [Fact]
+    public void Placing_a_child_under_a_parent_of_zero_scale_gives_no_nan()
+    {
+        using var h = Hosts.New();
+        var parent = Entity.Create("P");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.LocalScale = new Vector3(0, 1, 1);
+        var kid = Entity.Create("K", parent.Transform);
+        kid.Transform.Position = new Vector3(7, 3, 0);
+        var other = Entity.Create("O");
+        other.Transform.Position = new Vector3(1, 2, 0);
+        other.Transform.SetParent(parent.Transform);
+        parent.Transform.LocalScale = Vector3.One;
+        foreach (var t in new[] { kid.Transform, other.Transform })
+        {
+            Assert.True(float.IsFinite(t.Position.X) && float.IsFinite(t.Position.Y), t.Entity.Name);
+            Assert.True(float.IsFinite(t.LocalScale.X));
+        }
+        Assert.Equal(3, kid.Transform.Position.Y, 4);
+        Assert.Equal(2, other.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void Instantiate_at_a_place_and_under_a_parent()
     {

@@ -131,7 +131,15 @@ public static class SceneBuilder
         }
         if (ej.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String) e.Name = nm.GetString()!;
         if (Str(ej, "tag") is { } tag) e.Tag = tag;
-        if (ej.TryGetProperty("layer", out var lj))
+        // a bad value of one key is logged with the key; the entity and the rest of the file still load
+        void Key(string key, Action<JsonElement> apply)
+        {
+            if (!ej.TryGetProperty(key, out var v)) return;
+            try { apply(v); }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException)
+            { Log.Error($"{ctx.Source}: bad value for '{key}' on {where}: {v.GetRawText()}"); }
+        }
+        Key("layer", lj =>
         {
             if (lj.ValueKind == JsonValueKind.Number) e.Layer = lj.GetInt32();
             else
@@ -140,14 +148,14 @@ public static class SceneBuilder
                 if (li < 0) Log.Error($"{ctx.Source}: unknown layer '{lj.GetString()}' on {where}");
                 else e.Layer = li;
             }
-        }
+        });
         if (ej.TryGetProperty("active", out var aj) && aj.ValueKind is JsonValueKind.False or JsonValueKind.True) e.SetActive(aj.GetBoolean());
         var tr = e.Transform;
-        if (ej.TryGetProperty("position", out var pj)) tr.LocalPosition = ValueReader.ReadVector3(pj, tr.LocalPosition);
-        if (ej.TryGetProperty("rotation", out var rj))
-            tr.LocalRotation = rj.ValueKind == JsonValueKind.Number ? Mathx.FromZ(rj.GetSingle()) : Mathx.FromEuler(ValueReader.ReadVector3(rj, Vector3.Zero));
-        if (ej.TryGetProperty("scale", out var sj))
-            tr.LocalScale = sj.ValueKind == JsonValueKind.Number ? new Vector3(sj.GetSingle(), sj.GetSingle(), 1) : ValueReader.ReadVector3(sj, Vector3.One, 1);
+        Key("position", pj => tr.LocalPosition = ValueReader.ReadVector3(pj, tr.LocalPosition));
+        Key("rotation", rj =>
+            tr.LocalRotation = rj.ValueKind == JsonValueKind.Number ? Mathx.FromZ(rj.GetSingle()) : Mathx.FromEuler(ValueReader.ReadVector3(rj, Vector3.Zero)));
+        Key("scale", sj =>
+            tr.LocalScale = sj.ValueKind == JsonValueKind.Number ? new Vector3(sj.GetSingle(), sj.GetSingle(), 1) : ValueReader.ReadVector3(sj, Vector3.One, 1));
 
         if (ej.TryGetProperty("components", out var cs) && cs.ValueKind == JsonValueKind.Array)
         {

@@ -298,9 +298,9 @@ public sealed class ValueReader
             float G(string n, float d) => j.TryGetProperty(n, out var v) ? v.GetSingle() : d;
             return new Vector3(G("x", fallback.X), G("y", fallback.Y), G("z", defaultZ));
         }
-        if (j.ValueKind != JsonValueKind.Array) return fallback;
+        if (j.ValueKind != JsonValueKind.Array) throw new FormatException("expected a list of numbers");
         var a = Floats(j, 3, float.NaN);
-        return new Vector3(a[0], float.IsNaN(a[1]) ? fallback.Y : a[1], float.IsNaN(a[2]) ? defaultZ : a[2]);
+        return new Vector3(float.IsNaN(a[0]) ? fallback.X : a[0], float.IsNaN(a[1]) ? fallback.Y : a[1], float.IsNaN(a[2]) ? defaultZ : a[2]);
     }
 
     static float[] Floats(JsonElement j, int n, float fill = 0)

@@ -52,6 +52,26 @@ public class SceneDataTests
         Assert.Contains(h.Errors, l => l.Contains("missing"));
     }
 
+    [Theory]
+    [InlineData("layer", "2.5")]
+    [InlineData("layer", "true")]
+    [InlineData("position", "[\"a\", 1]")]
+    [InlineData("position", "[]")]
+    [InlineData("rotation", "\"up\"")]
+    [InlineData("scale", "[1, \"big\"]")]
+    [InlineData("position", "\"here\"")]
+    public void A_bad_place_or_layer_is_logged_with_its_key_and_the_rest_of_the_scene_loads(string key, string value)
+    {
+        using var h = Hosts.New();
+        h.LoadSceneText($$"""{ "entities": [ { "name": "Odd", "{{key}}": {{value}}, "components": [ { "type": "Plain", "Counter": 2 } ] }, { "name": "Next" } ] }""", "Odd");
+        var odd = h.Find("Odd")!;
+        Assert.Equal(2, odd.GetComponent<Plain>()!.Counter);
+        Assert.NotNull(h.Find("Next"));
+        var p = odd.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z));
+        if (value != "[]") Assert.Contains(h.Errors, l => l.Contains("Odd") && l.Contains(key));
+    }
+
     [Fact]
     public void A_broken_file_is_logged_and_loads_nothing()
     {

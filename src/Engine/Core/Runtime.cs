@@ -299,6 +299,7 @@ public sealed class Runtime
         {
             var c = comps[i];
             if (c.EnabledCalled) CallDisable(c);
+            if (e.ActiveInHierarchy) return; // activated again by a hook: that activation has put everything right
             if (c is Script s) s.StopRoutinesOnDeactivate();
         }
     }

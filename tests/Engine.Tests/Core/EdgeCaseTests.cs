@@ -42,6 +42,7 @@ public sealed class Fickle : Script
             case "destroy": World.Destroy(Entity); break;
             case "deactivate": Entity.SetActive(false); break;
             case "toggle": Entity.SetActive(false); Entity.SetActive(true); break;
+            case "reactivate": Entity.SetActive(true); break;
             case "add": Entity.AddComponent<Tagalong>(); break;
         }
     }
@@ -157,6 +158,24 @@ public class EdgeCaseTests
         Fickle.When = "";
         Assert.Equal(expected, string.Join(" ", Recorder.Journal));
         Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Activating_again_inside_on_disable_leaves_every_component_enabled_once()
+    {
+        using var h = Hosts.New();
+        var tpl = new Entity("F");
+        tpl.AddComponentInstance(new Fickle());
+        tpl.AddComponentInstance(new Recorder { Label = "R" });
+        var e = World.Instantiate(tpl);
+        h.Step();
+        Recorder.Journal.Clear();
+        Fickle.When = "OnDisable"; Fickle.What = "reactivate";
+        e.SetActive(false);
+        Fickle.When = "";
+        h.Step();
+        Assert.True(e.ActiveInHierarchy);
+        Assert.Equal("F.OnDisable F.OnEnable F.Update R.Update", string.Join(" ", Recorder.Journal));
     }
 
     [Fact]

@@ -243,6 +243,23 @@ public partial class FSMCharacterControl : Script
         if (Fsm.CurrentState.GetOutputState(t) != StateID.NullStateID) SetTransition(t);
     }
 
+    /// <summary>The ground states' common first checks: a sword press starts a fight; a jump press, or more
+    /// than 0.1 s off the ground, asks for the jump. True when a transition was asked for.</summary>
+    internal bool LeaveGroundForFightOrJump()
+    {
+        if (WasAttackPressed)
+        {
+            SetTransition(Transition.CharacterFight);
+            return true;
+        }
+        if (WasJumpPressed || NotGroundedTime > 0.1f)
+        {
+            RequestIfBuilt(Transition.CharacterJump);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Hurts the hero when its current state allows the damaged state; the amount is not used.</summary>
     public void ApplyDamage(int damage, bool fromObject)
     {

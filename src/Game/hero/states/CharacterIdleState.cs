@@ -54,16 +54,7 @@ public class CharacterIdleState : FSMState
 
     public override void Reason()
     {
-        if (_character.WasAttackPressed)
-        {
-            _character.SetTransition(Transition.CharacterFight);
-            return;
-        }
-        if (_character.WasJumpPressed || _character.NotGroundedTime > 0.1f)
-        {
-            _character.RequestIfBuilt(Transition.CharacterJump);
-            return;
-        }
+        if (_character.LeaveGroundForFightOrJump()) return;
         float h = Input.GetAxis("Horizontal");
         if (h == 0f) return;
         if (!_character.MapRay(_character.Transform.Position2, new Vector2(MathF.Sign(h), 0f), 1f))

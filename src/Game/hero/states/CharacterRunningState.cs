@@ -33,16 +33,7 @@ public class CharacterRunningState : FSMState
             _character.SetTransition(Transition.CharacterIdle);
             return;
         }
-        if (_character.WasAttackPressed)
-        {
-            _character.SetTransition(Transition.CharacterFight);
-            return;
-        }
-        if (_character.WasJumpPressed || _character.NotGroundedTime > 0.1f)
-        {
-            _character.RequestIfBuilt(Transition.CharacterJump);
-            return;
-        }
+        if (_character.LeaveGroundForFightOrJump()) return;
         if (_character.MapRay(_character.Transform.Position2, new Vector2(MathF.Sign(_inputHorizontal), 0f), 1f))
             _character.SetTransition(Transition.CharacterIdle);
     }

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
 using Engine.Testing;
+using Engine.Tiles;
 
 namespace Bench;
 

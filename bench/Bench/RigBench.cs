@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.Testing;
 
 namespace Bench;

@@ -1,4 +1,10 @@
-using Engine;
+using Engine.Audio;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Storage;
 using Engine.RaylibBackend;
 
 namespace Desktop;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Core;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;

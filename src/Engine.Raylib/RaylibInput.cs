@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Controls;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Content;
+using Engine.Rendering;
 using Raylib_cs;
+using Material = Engine.Rendering.Material;
 using RColor = Raylib_cs.Color;
-using EColor = Engine.Color;
+using EColor = Engine.Core.Color;
 
 namespace Engine.RaylibBackend;
 

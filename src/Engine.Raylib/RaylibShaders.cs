@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
-using EColor = Engine.Color;
-using EShader = Engine.Shader;
+using Material = Engine.Rendering.Material;
+using EColor = Engine.Core.Color;
+using EShader = Engine.Rendering.Shader;
 using RShader = Raylib_cs.Shader;
 
 namespace Engine.RaylibBackend;

@@ -1,6 +1,6 @@
-using ContentGen;
 using ContentGen.Rigs;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
 
 namespace ContentGen.Tests;
 
@@ -34,7 +34,7 @@ public class RigTests
         var rt = NewRuntime();
         try
         {
-            var asset = Engine.Assets.Load<RigAsset>("Rigs/" + name);
+            var asset = Engine.Content.Assets.Load<RigAsset>("Rigs/" + name);
             Assert.NotNull(asset);
             Assert.Empty(rt.Log.Errors);
             foreach (var skin in actor.Skins) Assert.Contains(skin, asset!.SkinNames);

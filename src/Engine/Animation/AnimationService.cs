@@ -1,4 +1,5 @@
-namespace Engine;
+using Engine.Core;
+namespace Engine.Animation;
 
 /// <summary>
 /// Runs the key-frame animators, then the rigs, once per frame after Update and routines and before the

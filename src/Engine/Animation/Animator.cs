@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Animation;
 
 public enum AnimatorUpdateMode
 {

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
 
 namespace Engine.Animation
 {
@@ -119,10 +120,7 @@ namespace Engine.Animation
         public float? Float { get; set; }
         public string? String { get; set; }
     }
-}
 
-namespace Engine
-{
     /// <summary>An animator controller of content/Animators ("Animators/Window"), checked for playback; bad entries are logged and left out.</summary>
     public sealed class AnimatorController : DataAsset
     {

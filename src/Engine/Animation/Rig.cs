@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A 2D skeletal rig: bones posed by named animations on numbered tracks, drawn as its slots' attachments

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A rig file of content/Rigs ("Rigs/Hero"), checked and compiled for playback. Bad entries (unknown

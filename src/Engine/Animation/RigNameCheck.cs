@@ -1,7 +1,8 @@
 using System.Reflection;
-using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Marks a string field of a component that holds the name of a rig event the component listens for

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A bone of a live rig. <see cref="X"/>, <see cref="Y"/>, <see cref="Rotation"/> and the scales are its

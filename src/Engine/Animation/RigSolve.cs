@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Animation;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 public sealed partial class Rig
 {

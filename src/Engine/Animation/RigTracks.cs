@@ -1,6 +1,6 @@
-using Engine.Animation;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 public sealed partial class Rig
 {

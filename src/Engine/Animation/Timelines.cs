@@ -1,6 +1,6 @@
-using Engine.Animation;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A named animation of a rig: its length and the timelines that pose bones, slots and constraints.</summary>
 public sealed class RigAnimation

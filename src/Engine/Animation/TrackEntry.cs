@@ -1,4 +1,5 @@
-namespace Engine;
+using Engine.Core;
+namespace Engine.Animation;
 
 /// <summary>
 /// One animation on one track of a rig, from the set (or queue) call until it is replaced or cleared.

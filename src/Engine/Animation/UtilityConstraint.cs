@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Base of constraints written in game code (foot placement, aim targets): an entity that drives a bone

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Content;
+using Engine.Core;
+namespace Engine.Audio;
 
 /// <summary>
 /// What the engine asks of a sound device: voices that play a clip. Volumes are 0..1, pan -1..1.

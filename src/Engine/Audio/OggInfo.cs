@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Reads the rate, channels and length of an Ogg Vorbis file from its headers and last page.</summary>
 public static class OggInfo

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>Base of loaded content (pictures, sounds, texts, fonts).</summary>
 public abstract class Asset

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Deep copy of an entity tree for templates and Instantiate: entities, transforms and components are

@@ -1,6 +1,10 @@
 using System.Buffers.Binary;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Video;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Loads and caches content from the content folder. Paths are relative to it and have no extension

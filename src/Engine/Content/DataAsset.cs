@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Content read from a JSON file by its own type (rigs, animator controllers). The content store makes

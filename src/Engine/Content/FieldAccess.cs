@@ -1,6 +1,7 @@
 using System.Reflection;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>A member that scene data can set: a field or a writable property.</summary>
 public sealed class DataMember

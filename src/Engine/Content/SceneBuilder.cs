@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Builds entities from scene data. An entity entry:

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>A parsed scene or template file: {"entities": [ … ]} (a template has exactly one root).</summary>
 public sealed class SceneFile

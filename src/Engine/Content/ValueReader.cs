@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Content;
 
 /// <summary>
 /// Turns scene-data JSON into field values: numbers, booleans, strings, enums by name, vectors [x, y(, z)],

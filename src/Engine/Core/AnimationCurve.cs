@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A key frame: time, value and the slopes on each side.</summary>
 [Serializable]

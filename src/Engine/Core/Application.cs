@@ -1,4 +1,5 @@
-namespace Engine;
+using Engine.Storage;
+namespace Engine.Core;
 
 /// <summary>The running program: quitting and where the user's data lives.</summary>
 public static class Application

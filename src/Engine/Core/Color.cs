@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A linear RGBA colour with components 0..1. Scene data writes it as "#RRGGBB", "#RRGGBBAA" or [r, g, b, a].</summary>
 public struct Color : IEquatable<Color>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Base of everything on an entity. Engine components (transform, colliders, renderers, animators,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A scene object: name, tag, layer, its own active flag, a transform and ordered components.

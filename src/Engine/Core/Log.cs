@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>The runtime's log: plain and error lines with their exact texts, to the console, a file and (for tests) a list.</summary>
 public sealed class LogService : IDisposable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Maths helpers: clamps that never throw, lerps, smoothing, safe normalisation, angles.</summary>
 public static class Mathx

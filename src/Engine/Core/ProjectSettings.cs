@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Engine.Content;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Tags, layers, sorting layers and the physics collision matrix, from content/Settings/project.json.</summary>
 public sealed class ProjectSettings

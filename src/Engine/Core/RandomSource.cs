@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>One seedable random source per runtime. Float ranges include both ends; integer ranges exclude the upper end.</summary>
 public sealed class RandomSource

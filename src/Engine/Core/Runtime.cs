@@ -1,6 +1,12 @@
 using System.Reflection;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Controls;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Settings for a runtime: where content lives, which game assemblies hold component types, the devices.</summary>
 public sealed class RuntimeOptions

@@ -1,4 +1,5 @@
-namespace Engine;
+using Engine.Content;
+namespace Engine.Core;
 
 /// <summary>The loaded objects of one scene.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>One call wired in scene data: a method by name on a target entity's component, with an optional fixed argument.</summary>
 [Serializable]

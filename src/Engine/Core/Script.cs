@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Base type of the game's own components. Adds timed routines and delayed calls to the hooks of

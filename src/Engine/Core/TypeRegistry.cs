@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Finds component and record types by full name ("Namespace.Class") or plain class name; game assemblies first.</summary>
 public static class TypeRegistry

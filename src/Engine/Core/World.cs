@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Content;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Creating, finding and destroying scene objects in the current runtime.</summary>
 public static class World

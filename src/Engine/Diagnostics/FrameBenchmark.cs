@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Diagnostics;
 
 /// <summary>Runs a runtime for N frames and measures the cost of a frame and the bytes it allocates.</summary>
 public static class FrameBenchmark

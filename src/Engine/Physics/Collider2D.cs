@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Base of the 2D colliders. A collider joins the physics world while it is enabled on an active entity;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// 2D physics of the current runtime: settings, ray casts and overlap tests (see <see cref="PhysicsSystem"/>).

@@ -9,8 +9,10 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AV = nkast.Aether.Physics2D.Common.Vector2;
 using AXf = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>The notice methods a component type has, found once per type.</summary>
 internal static class Receivers

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 

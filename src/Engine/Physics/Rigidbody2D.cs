@@ -1,9 +1,9 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AV = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A physics body for the colliders on its entity and below it (down to the next body).

@@ -5,8 +5,10 @@ using nkast.Aether.Physics2D.Common.Decomposition;
 using nkast.Aether.Physics2D.Dynamics;
 using AV = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>What the physics layer keeps on each fixture: its collider and, for tile maps, a layer of its own.</summary>
 internal sealed class FixtureInfo

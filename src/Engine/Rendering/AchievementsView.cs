@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Controls;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>One line of the achievements view.</summary>
 public readonly record struct AchievementEntry(string Title, bool Earned);

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What the engine asks of a drawing device. All coordinates are window pixels with the origin at the

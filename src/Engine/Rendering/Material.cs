@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A shader and its named properties (colours, floats, vectors, textures with offset and scale). Materials

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>An axis-aligned box in 3D (centre and size).</summary>
 public struct Bounds

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Particles born from a shape, by rate and bursts over a cycle of <see cref="MainModule.Duration"/> seconds,

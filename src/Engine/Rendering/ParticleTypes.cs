@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A value picked at random between two ends (both included) each time it is used; scene data writes a number or {"Min": a, "Max": b}.</summary>
 [Serializable]

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Content;
+using Engine.Core;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A picture that is drawn into at run time (videos play into one) and shown like any texture, for example

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>What a renderer needs to draw: the device, the world → window transform and the scene's light.</summary>
 public readonly struct DrawContext

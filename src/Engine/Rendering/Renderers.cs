@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Draws a sprite centred on its pivot, tinted, optionally flipped.</summary>
 public sealed class SpriteRenderer : Renderer

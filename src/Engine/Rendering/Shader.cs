@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A named drawing effect. The engine knows its shaders by name (<see cref="Find"/>); each says whether the

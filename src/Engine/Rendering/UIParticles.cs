@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the <see cref="ParticleSystem"/> on the same entity as part of its canvas, in the canvas's draw order,

@@ -1,3 +1,6 @@
+using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
 namespace Engine.Testing;
 
 /// <summary>

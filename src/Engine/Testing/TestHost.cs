@@ -1,4 +1,9 @@
 using System.Reflection;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Testing;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Tiles;
 
 public enum TileKind
 {

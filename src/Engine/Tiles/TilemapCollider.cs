@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Tiles;
 
 /// <summary>
 /// The collider of the <see cref="Tilemap"/> on the same entity. Solid cells are merged into few

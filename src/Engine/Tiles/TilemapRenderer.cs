@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Tiles;
 
 /// <summary>
 /// Draws the <see cref="Tilemap"/> on the same entity: each visible cell with its palette picture (slopes with

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Routes the pointer to the interface and keeps the object selected for gamepad focus (one per runtime,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Inner margins of a layout group, in canvas units.</summary>
 [Serializable]

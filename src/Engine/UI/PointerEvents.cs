@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Controls;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>What every interface event carries.</summary>
 public class BaseEventData

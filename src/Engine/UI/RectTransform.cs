@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Controls;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The layout rectangle of an interface element, on the same entity as its <see cref="Transform"/>.

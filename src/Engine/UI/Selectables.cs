@@ -1,4 +1,5 @@
-namespace Engine;
+using Engine.Core;
+namespace Engine.UI;
 
 public enum SelectionTransition { None, ColorTint }
 

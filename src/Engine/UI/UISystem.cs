@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>One pointer hit on a graphic, topmost first in a list.</summary>
 public readonly struct RaycastResult

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Video;
 
 /// <summary>
 /// The game's own video format, a JSON file with the extension .video. Either a sequence of pictures shown

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Video;
 
 /// <summary>
 /// Plays a <see cref="VideoClip"/> into <see cref="TargetTexture"/> on real time (videos run on while the game

@@ -6,13 +6,13 @@ namespace Assets.Scripts.Flow;
 /// </summary>
 public static class GameAnalytics
 {
-    public static readonly Action<string, IReadOnlyDictionary<string, object>> EngineSink = (n, v) => Engine.Analytics.CustomEvent(n, v);
+    public static readonly Action<string, IReadOnlyDictionary<string, object>> EngineSink = (n, v) => Engine.Telemetry.Analytics.CustomEvent(n, v);
 
     public static Action<string, IReadOnlyDictionary<string, object>>? Sink = EngineSink;
 
     public static void CustomEvent(string name, IReadOnlyDictionary<string, object> values)
     {
         try { Sink?.Invoke(name, values); }
-        catch (Exception e) { Engine.Log.Error("Analytics sink failed on \"" + name + "\": " + e.Message); }
+        catch (Exception e) { Engine.Core.Log.Error("Analytics sink failed on \"" + name + "\": " + e.Message); }
     }
 }

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Assets.Scripts.Interface;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
 
 namespace Assets.Scripts.Flow;
 

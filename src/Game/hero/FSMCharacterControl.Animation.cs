@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.FSM;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
 
 namespace Assets.Scripts.Character;
 

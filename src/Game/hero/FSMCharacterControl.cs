@@ -3,7 +3,13 @@ using System.Numerics;
 using Assets.Scripts.Character.States;
 using Assets.Scripts.FSM;
 using Assets.Scripts.Helpers;
-using Engine;
+using Engine.Animation;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tiles;
+using Engine.Timing;
 
 namespace Assets.Scripts.Character;
 

@@ -1,6 +1,6 @@
 using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
-using Engine;
+using Engine.Core;
 
 namespace Assets.Scripts.UI;
 

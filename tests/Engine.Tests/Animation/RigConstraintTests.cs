@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Core;
 using static Engine.Tests.Animation.RigKit;
 
 namespace Engine.Tests.Animation;

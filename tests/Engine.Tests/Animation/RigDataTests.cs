@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
 using static Engine.Tests.Animation.RigKit;
 
 namespace Engine.Tests.Animation;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Tests.Animation;
 

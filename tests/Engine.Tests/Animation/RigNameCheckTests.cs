@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
 using Engine.Testing;
 
 namespace Engine.Tests.Animation;

@@ -1,5 +1,7 @@
-using Engine;
 using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
 using static Engine.Tests.Animation.RigKit;
 
 namespace Engine.Tests.Animation;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.Testing;
 
 namespace Engine.Tests.Core;

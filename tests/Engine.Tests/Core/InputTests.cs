@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Controls;
 
 namespace Engine.Tests.Core;
 

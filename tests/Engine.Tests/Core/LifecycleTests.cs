@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Testing;
+using Engine.Core;
+using Engine.Timing;
 
 namespace Engine.Tests.Core;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using static Engine.Tests.Physics.Kit;
 
 namespace Engine.Tests.Physics;

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Core;
+using Engine.Timing;
 
 namespace Engine.Tests.Presentation;
 

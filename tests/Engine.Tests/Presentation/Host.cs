@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Tests.Presentation;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Tests.Presentation;
 

@@ -1,6 +1,11 @@
-using System.Numerics;
 using System.Text.Json;
-using Engine;
+using Engine.Content;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Telemetry;
+using Engine.Timing;
+using Engine.Video;
 
 namespace Engine.Tests.Presentation;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
+using Engine.Video;
 
 namespace Engine.Tests.UI;
 

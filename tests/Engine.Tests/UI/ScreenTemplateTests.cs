@@ -1,5 +1,7 @@
-using System.Numerics;
-using Engine;
+using Engine.Content;
+using Engine.Controls;
+using Engine.Core;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

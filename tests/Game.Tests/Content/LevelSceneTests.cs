@@ -2,7 +2,9 @@ using System.Numerics;
 using Assets.Scripts.Character;
 using Assets.Scripts.Flow;
 using Assets.Scripts.Flow.Placeholders;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tiles;
 using Game.Tests.Flow;
 
 namespace Game.Tests.Content;

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Engine;
 using Engine.Animation;
+using Engine.Content;
+using Engine.Core;
 using Engine.Testing;
 using Xunit.Abstractions;
 

@@ -1,6 +1,8 @@
 using Assets.Scripts;
 using Assets.Scripts.Flow;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Storage;
 
 namespace Game.Tests.Flow;
 

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Assets.Scripts.Flow;
 using Assets.Scripts.Interface;
-using Engine;
+using Engine.Content;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
 
 namespace Game.Tests.Flow;
 

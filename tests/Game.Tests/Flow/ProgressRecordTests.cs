@@ -1,5 +1,5 @@
 using Assets.Scripts.Flow;
-using Engine;
+using Engine.Storage;
 
 namespace Game.Tests.Flow;
 

@@ -1,5 +1,5 @@
 using Assets.Scripts.FSM;
-using Engine;
+using Engine.Core;
 
 namespace Game.Tests.Hero;
 

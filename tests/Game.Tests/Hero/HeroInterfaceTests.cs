@@ -1,6 +1,7 @@
 using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.UI;
-using Engine;
+using Engine.Controls;
+using Engine.Core;
 
 namespace Game.Tests.Hero;
 

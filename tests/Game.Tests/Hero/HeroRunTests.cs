@@ -1,7 +1,8 @@
 using System.Numerics;
 using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
-using Engine;
+using Engine.Controls;
+using Engine.Core;
 using Engine.Testing;
 
 namespace Game.Tests.Hero;

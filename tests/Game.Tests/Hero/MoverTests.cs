@@ -1,7 +1,9 @@
 using System.Numerics;
 using Assets.Scripts.Character;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
 using Engine.Testing;
+using Engine.Timing;
 
 namespace Game.Tests.Hero;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Helpers;
-using Engine;
+using Engine.Core;
 
 namespace Game.Tests.Hero;
 

@@ -1,4 +1,3 @@
-using ContentGen.Audio;
 using static ContentGen.Audio.Dsp;
 
 namespace ContentGen.Music;

@@ -1,7 +1,6 @@
 using ContentGen.Art;
 using Engine.Animation;
 using SkiaSharp;
-using static ContentGen.Rigs.Kit;
 using static ContentGen.Rigs.Paint;
 using static ContentGen.Rigs.Shape;
 

@@ -84,7 +84,7 @@ public static class Rigs
             case float f: sb.Append(f.ToString("R", CultureInfo.InvariantCulture)); return;
             case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); return;
             case Enum e: sb.Append('"').Append(e.ToString()).Append('"'); return;
-            case Engine.Color or System.Numerics.Vector2: sb.Append(JsonSerializer.Serialize(v, v.GetType(), RigData.JsonOptions)); return;
+            case Engine.Core.Color or System.Numerics.Vector2: sb.Append(JsonSerializer.Serialize(v, v.GetType(), RigData.JsonOptions)); return;
             case float[] fs: sb.Append('[').AppendJoin(',', fs.Select(x => x.ToString("R", CultureInfo.InvariantCulture))).Append(']'); return;
             case IEnumerable list:
             {

@@ -78,7 +78,7 @@ public sealed record Shape(AttachmentKind Kind, float X, float Y, float W, float
         return len < 1e-6f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) / len;
     }
 
-    public AttachmentData ToAttachment(string slot, string name, Engine.Color colour) => new()
+    public AttachmentData ToAttachment(string slot, string name, Engine.Core.Color colour) => new()
     {
         Slot = slot,
         Name = name,

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.FSM;
-using Engine;
+using Engine.Core;
 
 namespace Assets.Scripts.NPC;
 

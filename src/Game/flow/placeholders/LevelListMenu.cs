@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
 
 namespace Assets.Scripts.Flow.Placeholders;
 

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Controls;
+using Engine.Core;
 
 namespace Assets.Scripts.Flow.Placeholders;
 

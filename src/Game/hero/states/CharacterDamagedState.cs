@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.FSM;
-using Engine;
 
 namespace Assets.Scripts.Character.States;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Assets.Scripts.FSM;
 using Assets.Scripts.Helpers;
-using Engine;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Timing;
 
 namespace Assets.Scripts.Character.States;
 

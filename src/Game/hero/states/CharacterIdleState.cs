@@ -1,6 +1,8 @@
 using System.Numerics;
 using Assets.Scripts.FSM;
-using Engine;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Physics;
 
 namespace Assets.Scripts.Character.States;
 

@@ -1,5 +1,5 @@
 using Assets.Scripts.FSM;
-using Engine;
+using Engine.Timing;
 
 namespace Assets.Scripts.Character.States;
 

@@ -1,5 +1,6 @@
 using Assets.Scripts.Flow;
-using Engine;
+using Engine.Core;
+using Engine.UI;
 
 namespace Assets.Scripts.Interface;
 

@@ -1,4 +1,5 @@
-namespace Engine;
+using Engine.Core;
+namespace Engine.Timing;
 
 /// <summary>The runtime's clocks; read through the static <see cref="Time"/>.</summary>
 public sealed class Clock

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Key-value preference store of integers, floats and strings. Kept in a readable JSON file in the user's

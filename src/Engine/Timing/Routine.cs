@@ -1,6 +1,7 @@
 using System.Collections;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Timing;
 
 /// <summary>Wait for N seconds of game time; 0 still waits one frame. Instances may be reused.</summary>
 public sealed class WaitSeconds { public readonly float Seconds; public WaitSeconds(float seconds) => Seconds = seconds; }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Content;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Controls;
 
 /// <summary>
 /// Named buttons and axes over keyboard and gamepads, mapped in content/Settings/input.json, plus scripted

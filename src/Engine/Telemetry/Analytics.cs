@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
+using Engine.Storage;
 
-namespace Engine;
+namespace Engine.Telemetry;
 
 public enum AnalyticsResult { Ok, InvalidData, Error }
 

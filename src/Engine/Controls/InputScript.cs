@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Engine.Content;
 
-namespace Engine;
+namespace Engine.Controls;
 
 /// <summary>
 /// Scripted play: named buttons held and axis values by frame range, for tests and --input files.

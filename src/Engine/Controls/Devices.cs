@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Controls;
 
 /// <summary>Keyboard keys the game and its input map can name.</summary>
 public enum Key

@@ -17,7 +17,7 @@ public class RigTests
     public static TheoryData<string> Actors()
     {
         var data = new TheoryData<string>();
-        foreach (var a in RigNames.All) data.Add(a.Name);
+        foreach (var a in RigClips.All) data.Add(a.Name);
         return data;
     }
 
@@ -30,7 +30,7 @@ public class RigTests
     [MemberData(nameof(Actors))]
     public void RigLoadsAndOffersEveryNameTheGameUses(string name)
     {
-        var actor = RigNames.Get(name);
+        var actor = RigClips.Get(name);
         var rt = NewRuntime();
         try
         {
@@ -80,7 +80,7 @@ public class RigTests
     {
         var file = Path.Combine(RepoRoot.Find(), "content", "Rigs", name + ".json");
         Assert.True(File.Exists(file), $"{file} missing: run the generator's rigs part");
-        var actor = RigNames.Get(name);
+        var actor = RigClips.Get(name);
         Assert.Equal(Rigs.Rigs.Write(Rigs.Rigs.Build(actor)), File.ReadAllText(file));
     }
 }

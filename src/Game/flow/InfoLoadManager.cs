@@ -192,7 +192,7 @@ public partial class InfoLoadManager : Script
         yield return new WaitUntil(() => CAN_LOAD);
         var loader = Scenes.LoadAsync(LoaderScene);
         yield return new WaitUntil(() => loader.IsDone);
-        LoadingScreen = World.FindWithTag("LoadingScreen");
+        LoadingScreen = World.FindWithTag(Tags.LoadingScreen);
         if (LoadingScreen != null && LoadingScreen.Transform.ChildCount > 0)
             LoadingScreen.Transform.GetChild(0).Entity.SetActive(true);
         yield return null;

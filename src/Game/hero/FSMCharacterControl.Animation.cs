@@ -55,7 +55,7 @@ public partial class FSMCharacterControl
 
     void PlayRunningShot()
     {
-        var entry = PlayAnimation(2, "22_shot_running_hand_only", false);
+        var entry = PlayAnimation(HeroRig.Tracks.ShootingArm, HeroRig.Anim.ShotRunningHandOnly, false);
         if (entry == null) return;
         entry.AttachmentThreshold = 0f;
         entry.MixDuration = 0f;
@@ -66,22 +66,22 @@ public partial class FSMCharacterControl
     void HandleAnimationInterrupt(TrackEntry entry)
     {
         var name = entry.AnimationName;
-        if (name.Contains("hit")) SwordOff();
-        else if (name.Contains("22")) EndRunningShot();
+        if (name.Contains(HeroRig.Marks.Hit)) SwordOff();
+        else if (name.Contains(HeroRig.Marks.RunningShot)) EndRunningShot();
     }
 
     void HandleAnimationEnd(TrackEntry entry)
     {
         var name = entry.AnimationName;
-        if (name.Contains("jump"))
+        if (name.Contains(HeroRig.Marks.Jump))
         {
-            PlayAnimation(0, "06_fall_loop", true);
+            PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.FallLoop, true);
         }
-        else if (name.Contains("08"))
+        else if (name.Contains(HeroRig.Marks.EdgeClimb))
         {
             if (BodyBoneTransform.IsAlive()) Transform.Position = BodyBoneTransform.Position + Vector3.UnitY;
             if (MapRay(Transform.Position2, -Vector2.UnitY, 2f) || Transform.Parent != null) Controller.warpToGrounded();
-            PlayAnimation(0, "01_idle", true);
+            PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Idle, true);
             NotGroundedTime = 0f;
             WasJumpPressed = false;
             Velocity = Vector3.Zero;
@@ -89,14 +89,14 @@ public partial class FSMCharacterControl
             AdvanceSkeleton(0.1f);
             SetTransition(Transition.CharacterIdle);
         }
-        else if (name.Contains("hit"))
+        else if (name.Contains(HeroRig.Marks.Hit))
         {
             SwordOff();
             bool hit = TakeSwordHit();
             if (Fsm.CurrentStateID == StateID.CharacterFight) Fsm.CurrentState.SingleAction(hit);
-            if (Fsm.CurrentStateID == StateID.CharacterIce) PlayAnimation(0, "11_ice_skating", true);
+            if (Fsm.CurrentStateID == StateID.CharacterIce) PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.IceSkating, true);
         }
-        else if (name.Contains("22"))
+        else if (name.Contains(HeroRig.Marks.RunningShot))
         {
             EndRunningShot();
         }
@@ -112,6 +112,6 @@ public partial class FSMCharacterControl
     void EndRunningShot()
     {
         _shooting = false;
-        ClearTrack(2);
+        ClearTrack(HeroRig.Tracks.ShootingArm);
     }
 }

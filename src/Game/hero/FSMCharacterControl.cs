@@ -82,7 +82,7 @@ public partial class FSMCharacterControl : Script
     public List<NPC> ChasingPlayerNpcs = new();
     public Tilemap? Map;
     /// <summary>Layers the hero can grab at ledges; not in the original field table, the airborne states read it.</summary>
-    public LayerMask PlatformsToClingMask = Layers.GetMask("Map");
+    public LayerMask PlatformsToClingMask = Layers.GetMask(LayerNames.Map);
     public Entity Spit;
     public Transform BodyBoneTransform;
 
@@ -115,7 +115,7 @@ public partial class FSMCharacterControl : Script
             return;
         }
         Instance = this;
-        _mapMask = Layers.GetMask("Map");
+        _mapMask = Layers.GetMask(LayerNames.Map);
 
         Transform = base.Transform;
         StartPosition = Transform.Position;
@@ -132,7 +132,7 @@ public partial class FSMCharacterControl : Script
 
         var light = World.Find("Directional light");
         if (light != null) Directional = light.GetComponent<Light>();
-        var map = World.FindWithTag("Map");
+        var map = World.FindWithTag(Tags.Map);
         if (map != null) Map = map.GetComponent<Tilemap>();
         if (Map.IsAlive()) TilesMaterial = Map.Material;
         else Log.Error($"{Entity.Name}: no tile map on an object tagged \"Map\"; ledges are measured with a cell height of 1");
@@ -193,7 +193,7 @@ public partial class FSMCharacterControl : Script
         {
             LastNotGroundedTime = NotGroundedTime;
             NotGroundedTime = 0f;
-            if (Controller.GroundedTo.IsAlive() && Controller.GroundedTo.CompareTag("Elevator") && Transform.Parent == null)
+            if (Controller.GroundedTo.IsAlive() && Controller.GroundedTo.CompareTag(Tags.Elevator) && Transform.Parent == null)
                 Transform.SetParent(Controller.GroundedTo, true);
         }
         else
@@ -202,29 +202,29 @@ public partial class FSMCharacterControl : Script
             NotGroundedTime += dt;
         }
 
-        if (Input.GetButtonDown("Jump") && !_jumpButtonUsed)
+        if (Input.GetButtonDown(Buttons.Jump) && !_jumpButtonUsed)
         {
             WasJumpPressed = true;
             _jumpButtonUsed = true;
         }
-        else if (!Input.GetButtonDown("Jump") && _jumpButtonUsed) _jumpButtonUsed = false;
+        else if (!Input.GetButtonDown(Buttons.Jump) && _jumpButtonUsed) _jumpButtonUsed = false;
 
-        if (Input.GetButtonDown("Sword") && !_swordButtonUsed)
+        if (Input.GetButtonDown(Buttons.Sword) && !_swordButtonUsed)
         {
             WasAttackPressed = true;
             _swordButtonUsed = true;
             OnFightUsedDelegate?.Invoke();
         }
-        else if (!Input.GetButtonDown("Sword") && _swordButtonUsed) _swordButtonUsed = false;
+        else if (!Input.GetButtonDown(Buttons.Sword) && _swordButtonUsed) _swordButtonUsed = false;
 
-        if (Input.GetButtonDown("Shoot") && !_shootButtonUsed)
+        if (Input.GetButtonDown(Buttons.Shoot) && !_shootButtonUsed)
         {
             _shootButtonUsed = true;
             RegisterShootButton();
         }
-        else if (!Input.GetButtonDown("Shoot") && _shootButtonUsed) _shootButtonUsed = false;
+        else if (!Input.GetButtonDown(Buttons.Shoot) && _shootButtonUsed) _shootButtonUsed = false;
 
-        if (Input.GetButtonDown("Use") && UIController.Instance.IsAlive()) UIController.Instance.Action();
+        if (Input.GetButtonDown(Buttons.Use) && UIController.Instance.IsAlive()) UIController.Instance.Action();
 
         Fsm.CurrentState.Reason();
         Fsm.CurrentState.Act();
@@ -417,6 +417,9 @@ public partial class FSMCharacterControl : Script
 
     /// <summary>A sound request on the hero's play-once channel.</summary>
     internal void PlaySound(string clip, bool randomVariant = false, int from = 0, int to = 0) => SoundRequested?.Invoke(clip, randomVariant, from, to);
+
+    /// <summary>One variant of the family, picked at random by the sound player.</summary>
+    internal void PlaySound(SoundFamily family) => PlaySound(family.Stem, true, family.From, family.To);
 
     internal event Action<string, bool, int, int> SoundRequested;
 

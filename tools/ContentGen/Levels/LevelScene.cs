@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using System.Text.Json.Nodes;
 using ContentGen.Art;
 
@@ -41,14 +42,14 @@ public static class LevelScene
         float halfWidth = CameraSize * 16f / 9f;
         var backdrop = new JsonArray
         {
-            Sprite("Sky", [0, 0, 10], folder + "sky", "Background", 0, size: [CameraSize * 2 * 16f / 9f * 1.4f, CameraSize * 2 * 1.4f]),
-            Sprite("Far", [0, -0.4f, 10], folder + "parallax_far", "Far", 0),
-            Sprite("Middle", [0, -0.9f, 10], folder + "parallax_mid", "Middle", 0),
-            Sprite("Near", [0, -0.3f, 10], folder + "parallax_near", "Middle", 1),
+            Sprite("Sky", [0, 0, 10], folder + "sky", SortingLayerNames.Background, 0, size: [CameraSize * 2 * 16f / 9f * 1.4f, CameraSize * 2 * 1.4f]),
+            Sprite("Far", [0, -0.4f, 10], folder + "parallax_far", SortingLayerNames.Far, 0),
+            Sprite("Middle", [0, -0.9f, 10], folder + "parallax_mid", SortingLayerNames.Middle, 0),
+            Sprite("Near", [0, -0.3f, 10], folder + "parallax_near", SortingLayerNames.Middle, 1),
             Text("LevelName", [0, CameraSize - 0.6f, 10], $"{look.Land}: chapter {chapter}, level {level}", 0.5f, look.Text),
             Text("Hint", [0, CameraSize - 1.15f, 10], "Esc: back to the menu    1, 2, 3: finish with that many stars", 0.3f, look.Text),
         };
-        list.Add(Entity("Main Camera", tag: "MainCamera", position: [halfWidth, CameraSize, -10],
+        list.Add(Entity("Main Camera", tag: Tags.MainCamera, position: [halfWidth, CameraSize, -10],
             components: [new JsonObject { ["type"] = "Camera", ["OrthographicSize"] = CameraSize, ["Background"] = look.Sky }],
             children: backdrop));
         list.Add(Entity("Directional light", components: [new JsonObject { ["type"] = "Light", ["Type"] = "Directional", ["Intensity"] = 1 }]));
@@ -65,10 +66,10 @@ public static class LevelScene
         {
             int x = layout.FinishX, top = map.Surface(x);
             var (_, h) = UnitSize($"Chapter{chapter}/finish");
-            list.Add(Entity("Finish", tag: "Finish", position: [x + 0.5f, top - SurfaceDip + h / 2],
+            list.Add(Entity("Finish", tag: Tags.Finish, position: [x + 0.5f, top - SurfaceDip + h / 2],
                 components:
                 [
-                    SpriteComponent(folder + "finish", "Default", 1),
+                    SpriteComponent(folder + "finish", SortingLayerNames.Default, 1),
                     new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, 2.4f), ["Offset"] = Vec(0, -0.2f) },
                 ]));
         }
@@ -81,7 +82,7 @@ public static class LevelScene
                 new JsonObject
                 {
                     ["type"] = "Assets.Scripts.Character.CharacterController2D",
-                    ["oneWayPlatformMask"] = new JsonArray("OneWayPlatform", "Additional Objects"),
+                    ["oneWayPlatformMask"] = new JsonArray(LayerNames.OneWayPlatform, LayerNames.AdditionalObjects),
                 },
             ]));
 
@@ -119,7 +120,7 @@ public static class LevelScene
                 Tile(Terrain.UpRight, "SlopeUpRight", "slope_rise_right_low", "slope_rise_right_high"),
                 Tile(Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high")),
         };
-        return Entity("Map", tag: "Map", layer: "Map", position: [0, 0, 0],
+        return Entity("Map", tag: Tags.Map, layer: LayerNames.Map, position: [0, 0, 0],
             components: [tilemap, new JsonObject { ["type"] = "TilemapCollider" }, new JsonObject { ["type"] = "TilemapRenderer" }]);
     }
 
@@ -140,12 +141,12 @@ public static class LevelScene
             var (w, h) = UnitSize($"Chapter{chapter}/{name}");
             if (w > 1 && !FlatAround(x + 1, s)) continue;
             float cx = x + (w > 1 ? 1 : 0.5f);
-            result.Add(Sprite(name["deco_".Length..], [cx, s - SurfaceDip + h / 2 - 0.02f, 0], folder + name, "Default", 1, flip: r.Next() < 0.5));
+            result.Add(Sprite(name["deco_".Length..], [cx, s - SurfaceDip + h / 2 - 0.02f, 0], folder + name, SortingLayerNames.Default, 1, flip: r.Next() < 0.5));
             lastX = x;
             if (look.Floating.Length > 0 && r.Next() < 0.6)
             {
                 string f = r.Pick(look.Floating);
-                result.Add(Sprite(f["deco_".Length..], [x + r.RangeF(-1, 1), s + r.RangeF(1.2f, 3.2f), 0], folder + f, "Default", 1));
+                result.Add(Sprite(f["deco_".Length..], [x + r.RangeF(-1, 1), s + r.RangeF(1.2f, 3.2f), 0], folder + f, SortingLayerNames.Default, 1));
             }
         }
         return result;
@@ -156,8 +157,8 @@ public static class LevelScene
     {
         var pictures = new JsonArray();
         for (int i = 0; i < s.Width; i++)
-            pictures.Add(Sprite("Spike", [-s.Width / 2f + 0.5f + i, 0.25f - SurfaceDip, 0], folder + "spikes", "Default", 2));
-        return Entity($"Spikes {index}", tag: "DamageObject", position: [s.X + s.Width / 2f, s.Surface, 0],
+            pictures.Add(Sprite("Spike", [-s.Width / 2f + 0.5f + i, 0.25f - SurfaceDip, 0], folder + "spikes", SortingLayerNames.Default, 2));
+        return Entity($"Spikes {index}", tag: Tags.DamageObject, position: [s.X + s.Width / 2f, s.Surface, 0],
             components: [new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(s.Width - 0.3f, 0.35f), ["Offset"] = Vec(0, 0.2f) }],
             children: pictures);
     }
@@ -165,7 +166,7 @@ public static class LevelScene
     static JsonObject SpriteComponent(string picture, string sortingLayer, int order, float[]? size = null, bool flip = false)
     {
         var c = new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = picture };
-        if (sortingLayer != "Default") c["SortingLayer"] = sortingLayer;
+        if (sortingLayer != SortingLayerNames.Default) c["SortingLayer"] = sortingLayer;
         if (order != 0) c["SortingOrder"] = order;
         if (size != null) c["Size"] = Vec(size);
         if (flip) c["FlipX"] = true;
@@ -177,7 +178,7 @@ public static class LevelScene
 
     static JsonObject Text(string name, float[] position, string text, float size, string color) =>
         Entity(name, position: position, components:
-            [new JsonObject { ["type"] = "TextRenderer", ["Text"] = text, ["Size"] = size, ["Color"] = color, ["SortingLayer"] = "UI" }]);
+            [new JsonObject { ["type"] = "TextRenderer", ["Text"] = text, ["Size"] = size, ["Color"] = color, ["SortingLayer"] = SortingLayerNames.UI }]);
 
     static JsonObject Entity(string name, string? tag = null, string? layer = null, string? template = null, float[]? position = null,
         JsonObject[]? components = null, JsonArray? children = null)

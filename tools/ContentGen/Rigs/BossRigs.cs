@@ -1,4 +1,5 @@
 using ContentGen.Art;
+using Assets.Scripts.NPC;
 using Engine.Animation;
 using SkiaSharp;
 using static ContentGen.Rigs.Paint;
@@ -57,10 +58,10 @@ public static class BossRigs
         var m = new Moves(r, a);
         Motion Rumble(Motion x, float amt, float spin) => x.MoveWave("body", 0, 0.03f * amt, 4, 0).RotWave("driver", 3 * amt, 2, 0)
             .RotE("wheel_back", Ease.Linear, (0, 0), (1, 360 * spin)).RotE("wheel_front", Ease.Linear, (0, 0), (1, 500 * spin)).RotE("reel", Ease.Linear, (0, 0), (1, 360 * spin));
-        m.Clip("01-Idle", x => Rumble(x, 1, 0).RotWave("rocket", 1, 1, 0));
-        m.Clip("02a - Intro_Drive_In", x => Rumble(x, 2, 1));
-        m.Clip("02b - Intro_Shooter_Reveal", x => Rumble(x, 1, 0).Move("turret", (0, 0, -0.5f), (0.6f, 0, 0.15f), (1, 0, 0)).Scale("turret", (0, 1, 0.3f), (0.6f, 1, 1.1f), (1, 1, 1)));
-        m.Clip("03 - Shooting", x =>
+        m.Clip(Village_Boss_NPCRig.Anim.Idle, x => Rumble(x, 1, 0).RotWave("rocket", 1, 1, 0));
+        m.Clip(Village_Boss_NPCRig.Anim.IntroDriveIn, x => Rumble(x, 2, 1));
+        m.Clip(Village_Boss_NPCRig.Anim.IntroShooterReveal, x => Rumble(x, 1, 0).Move("turret", (0, 0, -0.5f), (0.6f, 0, 0.15f), (1, 0, 0)).Scale("turret", (0, 1, 0.3f), (0.6f, 1, 1.1f), (1, 1, 1)));
+        m.Clip(Village_Boss_NPCRig.Anim.Shooting, x =>
         {
             Rumble(x, 1, 0);
             var keys = new List<(float u, float dx, float dy, Ease e)> { (0, 0, 0, Ease.Smooth) };
@@ -68,25 +69,25 @@ public static class BossRigs
             keys.Add((1, 0, 0, Ease.Smooth));
             return x.Path("barrel", keys.ToArray());
         });
-        m.Clip("04 - Reload", x => Rumble(x, 0.5f, 0).Rot("turret", (0, 0), (0.15f, 25), (0.85f, 25), (1, 0)).RotWave("driver", 10, 3, 0)
+        m.Clip(Village_Boss_NPCRig.Anim.Reload, x => Rumble(x, 0.5f, 0).Rot("turret", (0, 0), (0.15f, 25), (0.85f, 25), (1, 0)).RotWave("driver", 10, 3, 0)
             .Move("driver", (0, 0, 0), (0.1f, 0, 0.15f), (0.85f, 0, 0.15f), (1, 0, 0)));
-        m.Clip("05 - Brisolde_prepare", x => Rumble(x, 2, 0.5f).Rot("body", (0, 0), (0.5f, -6), (0.85f, 4), (1, 0)).Scale("body", (0, 1, 1), (0.5f, 1.04f, 0.95f), (1, 1, 1)));
-        m.Clip("06 - Brisolde", x => Rumble(x, 3, 2).Rot("body", (0, 3)));
-        m.Clip("07 - Brisolde_stop", x => Rumble(x, 2, 0.5f).Rot("body", (0, 3), (0.3f, 8), (0.7f, -4), (1, 0)));
-        m.Clip("08 - Big_Rocket", x => Rumble(x, 2, 0).Rot("rocket", (0, 0), (0.3f, 12), (0.5f, 15), (1, 15)).Move("body", (0, 0, 0), (0.5f, 0, -0.1f), (0.6f, 0, 0.05f), (1, 0, 0))
+        m.Clip(Village_Boss_NPCRig.Anim.BrisoldePrepare, x => Rumble(x, 2, 0.5f).Rot("body", (0, 0), (0.5f, -6), (0.85f, 4), (1, 0)).Scale("body", (0, 1, 1), (0.5f, 1.04f, 0.95f), (1, 1, 1)));
+        m.Clip(Village_Boss_NPCRig.Anim.Brisolde, x => Rumble(x, 3, 2).Rot("body", (0, 3)));
+        m.Clip(Village_Boss_NPCRig.Anim.BrisoldeStop, x => Rumble(x, 2, 0.5f).Rot("body", (0, 3), (0.3f, 8), (0.7f, -4), (1, 0)));
+        m.Clip(Village_Boss_NPCRig.Anim.BigRocket, x => Rumble(x, 2, 0).Rot("rocket", (0, 0), (0.3f, 12), (0.5f, 15), (1, 15)).Move("body", (0, 0, 0), (0.5f, 0, -0.1f), (0.6f, 0, 0.05f), (1, 0, 0))
             .Show("rocket", (0, "rocket"), (0.55f, null)).Show("rocket_tip", (0, "rocket_tip"), (0.55f, null)).Show("rocket_fin", (0, "rocket_fin"), (0.55f, null)));
-        m.Clip("09 - Damage", x => x.Rot("body", (0, 0), (0.2f, -4), (1, 0)).Rot("driver", (0, 0), (0.2f, -20), (1, 0)), layer: true);
-        m.Clip("10 - Death", x => Rumble(x, 3, 0).Rot("body", (0, 0), (0.6f, -8), (1, -12)).Move("turret", (0, 0, 0), (0.6f, 0, 0.2f), (1, 0.8f, 1.5f))
+        m.Clip(Village_Boss_NPCRig.Anim.Damage, x => x.Rot("body", (0, 0), (0.2f, -4), (1, 0)).Rot("driver", (0, 0), (0.2f, -20), (1, 0)), layer: true);
+        m.Clip(Village_Boss_NPCRig.Anim.Death, x => Rumble(x, 3, 0).Rot("body", (0, 0), (0.6f, -8), (1, -12)).Move("turret", (0, 0, 0), (0.6f, 0, 0.2f), (1, 0.8f, 1.5f))
             .Rot("turret", (0, 0), (0.6f, 0), (1, -60)).Move("driver", (0, 0, 0), (0.6f, 0, 0.3f), (1, 0.5f, 2)));
-        m.Clip("12 - New Raid", x => x.Move("body", (0, 0, 0), (0.3f, 0.3f, 0), (0.5f, -0.6f, 0.1f), (1, 0, 0)).Rot("reel", (0, 0), (0.5f, 200), (1, 360)), layer: true);
+        m.Clip(Village_Boss_NPCRig.Anim.NewRaid, x => x.Move("body", (0, 0, 0), (0.3f, 0.3f, 0), (0.5f, -0.6f, 0.1f), (1, 0, 0)).Rot("reel", (0, 0), (0.5f, 200), (1, 360)), layer: true);
         return m.Finish();
     }
 
     /// <summary>Dust and chaff kicked up beside the harvester.</summary>
     public static RigData Splash(Actor a) => Puffs(a, Hex("#C8B08A"), 7, (m, name) => name switch
     {
-        "03 - Shooting" => (0.9f, 0.6f, 0),
-        "05 - Brisolde_prepare" => (1.5f, 0.4f, 0.2f),
+        Village_Boss_SplashRig.Anim.Shooting => (0.9f, 0.6f, 0),
+        Village_Boss_SplashRig.Anim.BrisoldePrepare => (1.5f, 0.4f, 0.2f),
         _ => (2f, 0.5f, 0),
     });
 
@@ -158,15 +159,15 @@ public static class BossRigs
                 .Rot("body", (0, 0), (0.35f, 6 * dir), (0.5f, -8 * dir), (1, 0)).Rot("jaw", (0, 0), (0.45f, 20), (1, 0));
         Motion Gas(Motion x, int puffs) => x.Rot("jaw", (0, 0), (0.2f, 35), (0.8f, 35), (1, 0)).Scale("body", (0, 1, 1), (0.2f, 1.08f, 1.05f), (0.8f, 0.96f, 0.97f), (1, 1, 1))
             .RotWave("head", 6, puffs, 0, 8);
-        m.Clip("idle", Idle);
-        m.Clip("attack_left_new", x => Swing(x, "R", -1));
-        m.Clip("attack_right_new", x => Swing(x, "L", 1));
-        m.Clip("attack_smoke_cross", x => Gas(x, 2));
-        m.Clip("attack_smoke_all", x => Gas(x, 1));
-        m.Clip("attack_smoke_one_by_one", x => Gas(x, 4));
-        m.Clip("attack_bee", x => x.Rot("head", (0, 0), (0.3f, -15), (0.8f, -15), (1, 0)).Rot("jaw", (0, 0), (0.3f, 30), (0.8f, 30), (1, 0)).RotWave("arm_L", 20, 3, 0).RotWave("arm_R", -20, 3, 0));
-        m.Clip("hit", x => x.Rot("head", (0, 0), (0.2f, -10), (1, 0)).Scale("body", (0, 1, 1), (0.2f, 1.05f, 0.95f), (1, 1, 1)), layer: true);
-        m.Clip("death", x => x.MoveE("root", Ease.In, (0, 0, 0), (0.2f, 0, 0.2f), (1, 0, -4)).Rot("head", (0, 0), (0.5f, -20), (1, 10)).Rot("arm_L", (0, 0), (1, 60)).Rot("arm_R", (0, 0), (1, -60)));
+        m.Clip(SwampBossRig.Anim.Idle, Idle);
+        m.Clip(SwampBossRig.Anim.AttackLeftNew, x => Swing(x, "R", -1));
+        m.Clip(SwampBossRig.Anim.AttackRightNew, x => Swing(x, "L", 1));
+        m.Clip(SwampBossRig.Anim.AttackSmokeCross, x => Gas(x, 2));
+        m.Clip(SwampBossRig.Anim.AttackSmokeAll, x => Gas(x, 1));
+        m.Clip(SwampBossRig.Anim.AttackSmokeOneByOne, x => Gas(x, 4));
+        m.Clip(SwampBossRig.Anim.AttackBee, x => x.Rot("head", (0, 0), (0.3f, -15), (0.8f, -15), (1, 0)).Rot("jaw", (0, 0), (0.3f, 30), (0.8f, 30), (1, 0)).RotWave("arm_L", 20, 3, 0).RotWave("arm_R", -20, 3, 0));
+        m.Clip(SwampBossRig.Anim.Hit, x => x.Rot("head", (0, 0), (0.2f, -10), (1, 0)).Scale("body", (0, 1, 1), (0.2f, 1.05f, 0.95f), (1, 1, 1)), layer: true);
+        m.Clip(SwampBossRig.Anim.Death, x => x.MoveE("root", Ease.In, (0, 0, 0), (0.2f, 0, 0.2f), (1, 0, -4)).Rot("head", (0, 0), (0.5f, -20), (1, 10)).Rot("arm_L", (0, 0), (1, 60)).Rot("arm_R", (0, 0), (1, -60)));
         return m.Finish();
     }
 
@@ -203,10 +204,10 @@ public static class BossRigs
             }
             return x;
         }
-        m.Clip("idle", Hidden);
-        m.Clip("attack_smoke_cross", x => Out(x, i => { float ang = i * 90 + (i > 4 ? 45 : 0); float d = i > 4 ? 5 : 3; return (d * MathF.Cos(ang * MathF.PI / 180), d * MathF.Sin(ang * MathF.PI / 180), 0.15f); }));
-        m.Clip("attack_smoke_all", x => Out(x, i => { float ang = i * 45; return (4.5f * MathF.Cos(ang * MathF.PI / 180), 3 * MathF.Sin(ang * MathF.PI / 180), 0.15f); }));
-        m.Clip("attack_smoke_one_by_one", x => Out(x, i => (-1.6f * i, (i % 2) * 0.6f - 1.5f, 0.08f * i)));
+        m.Clip(SwampBoss_GasRig.Anim.Idle, Hidden);
+        m.Clip(SwampBoss_GasRig.Anim.AttackSmokeCross, x => Out(x, i => { float ang = i * 90 + (i > 4 ? 45 : 0); float d = i > 4 ? 5 : 3; return (d * MathF.Cos(ang * MathF.PI / 180), d * MathF.Sin(ang * MathF.PI / 180), 0.15f); }));
+        m.Clip(SwampBoss_GasRig.Anim.AttackSmokeAll, x => Out(x, i => { float ang = i * 45; return (4.5f * MathF.Cos(ang * MathF.PI / 180), 3 * MathF.Sin(ang * MathF.PI / 180), 0.15f); }));
+        m.Clip(SwampBoss_GasRig.Anim.AttackSmokeOneByOne, x => Out(x, i => (-1.6f * i, (i % 2) * 0.6f - 1.5f, 0.08f * i)));
         return m.Finish();
     }
 
@@ -224,7 +225,7 @@ public static class BossRigs
         r.PartAt("palm", "palm", Oval(0, 0, 0.9f, 0.6f), wet);
         r.PartAt("mound", "root", Oval(0, 0, 1.6f, 0.4f), Dark(mud, 0.2f));
         var m = new Moves(r, a);
-        m.Clip("animation", x =>
+        m.Clip(DirtHandRig.Anim.Animation, x =>
         {
             x.MoveE("arm", Ease.Out, (0, 0, 0), (0.3f, 0, 1.6f), (0.7f, 0, 1.6f), (1, 0, 0));
             for (int i = 1; i <= 4; i++) x.Rot($"finger_{i}", (0, 0), (0.3f, (i - 2.5f) * -12), (0.45f, (i - 2.5f) * 25), (0.7f, (i - 2.5f) * 25), (1, 0));
@@ -272,12 +273,12 @@ public static class BossRigs
         var m = new Moves(r, a);
         Motion Idle(Motion x, float amt = 1) => x.Wave("tail", 5, 4 * amt, 1, 0.08f).RotWave("sting", 6 * amt, 1, 0.5f).RotWave("claw_arm_L", 4 * amt, 1, 0).RotWave("claw_arm_R", 4 * amt, 1, 0.3f)
             .RotWave("pincer_L", 8 * amt, 2, 0).RotWave("pincer_R", 8 * amt, 2, 0.25f).MoveWave("body", 0, 0.05f * amt, 1, 0.25f);
-        m.Clip("intro", x => x.MoveE("root", Ease.Out, (0, 0, -3), (0.5f, 0, 0.3f), (0.65f, 0, 0), (1, 0, 0)).Rot("tail_1", (0, -60), (0.5f, 10), (1, 0))
+        m.Clip(ScorpionBossRig.Anim.Intro, x => x.MoveE("root", Ease.Out, (0, 0, -3), (0.5f, 0, 0.3f), (0.65f, 0, 0), (1, 0, 0)).Rot("tail_1", (0, -60), (0.5f, 10), (1, 0))
             .Rot("claw_arm_L", (0, -40), (0.6f, 30), (1, 0)).Rot("claw_arm_R", (0, -40), (0.6f, 30), (1, 0)));
-        m.Clip("idle", x => Idle(x));
-        m.Clip("attack_claws", x => Idle(x, 0.3f).Strike("claw_arm_L", 30, -25, 0.35f, 0.5f).Strike("claw_arm_R", 35, -30, 0.45f, 0.6f)
+        m.Clip(ScorpionBossRig.Anim.Idle, x => Idle(x));
+        m.Clip(ScorpionBossRig.Anim.AttackClaws, x => Idle(x, 0.3f).Strike("claw_arm_L", 30, -25, 0.35f, 0.5f).Strike("claw_arm_R", 35, -30, 0.45f, 0.6f)
             .Rot("pincer_L", (0, 0), (0.35f, 30), (0.5f, -10), (1, 0)).Rot("pincer_R", (0, 0), (0.45f, 30), (0.6f, -10), (1, 0)).Move("body", (0, 0, 0), (0.5f, -0.6f, 0), (1, 0, 0)));
-        m.Clip("attack_legs", x =>
+        m.Clip(ScorpionBossRig.Anim.AttackLegs, x =>
         {
             Idle(x, 0.3f);
             var keys = new List<(float u, float dx, float dy, Ease e)> { (0, 0, 0, Ease.Smooth) };
@@ -285,11 +286,11 @@ public static class BossRigs
             keys.Add((1, 0, 0, Ease.Smooth));
             return x.Path("body", keys.ToArray());
         });
-        m.Clip("attack_laser", x => x.Rot("tail_1", (0, 0), (0.1f, 12), (0.3f, 20), (0.8f, 20), (1, 0)).Rot("tail_4", (0, 0), (0.3f, 15), (0.55f, -15), (0.8f, 15), (1, 0))
+        m.Clip(ScorpionBossRig.Anim.AttackLaser, x => x.Rot("tail_1", (0, 0), (0.1f, 12), (0.3f, 20), (0.8f, 20), (1, 0)).Rot("tail_4", (0, 0), (0.3f, 15), (0.55f, -15), (0.8f, 15), (1, 0))
             .Rot("sting", (0, 0), (0.3f, 25), (0.55f, -10), (0.8f, 25), (1, 0))
             .Tint("laser_eye", (0, glow), (0.25f, Hex("#FFF6D8")), (0.8f, Hex("#FFF6D8")), (1, glow)));
-        m.Clip("hit", x => x.Rot("head", (0, 0), (0.2f, -10), (1, 0)).Rot("tail_1", (0, 0), (0.2f, -8), (1, 0)), layer: true);
-        m.Clip("death3", x => x.Rot("tail_1", (0, 0), (0.6f, -50), (1, -70)).Rot("tail_2", (0, 0), (1, -20)).MoveE("body", Ease.In, (0, 0, 0), (0.7f, 0, -0.9f), (1, 0, -0.9f))
+        m.Clip(ScorpionBossRig.Anim.Hit, x => x.Rot("head", (0, 0), (0.2f, -10), (1, 0)).Rot("tail_1", (0, 0), (0.2f, -8), (1, 0)), layer: true);
+        m.Clip(ScorpionBossRig.Anim.Death3, x => x.Rot("tail_1", (0, 0), (0.6f, -50), (1, -70)).Rot("tail_2", (0, 0), (1, -20)).MoveE("body", Ease.In, (0, 0, 0), (0.7f, 0, -0.9f), (1, 0, -0.9f))
             .Rot("claw_arm_L", (0, 0), (1, -40)).Rot("claw_arm_R", (0, 0), (1, -50)).Rot("head", (0, 0), (1, 10)));
         return m.Finish();
     }
@@ -366,18 +367,18 @@ public static class BossRigs
                 .Rot("leg_" + side + "1", (0, 0), (0.3f, side == "L" ? -40 : 40), (0.42f, side == "L" ? 30 : -30), (0.42f + hold, side == "L" ? 30 : -30), (1, 0))
                 .Rot("jaw_L", (0, 0), (0.35f, -25), (0.45f, 15), (0.42f + hold, 15), (1, 0)).Rot("jaw_R", (0, 0), (0.35f, 25), (0.45f, -15), (0.42f + hold, -15), (1, 0));
         }
-        m.Clip("idle", Idle);
-        m.Clip("idle_blue", x => Idle(x).RotWave("body", 6, 3, 0));
+        m.Clip(DarkWoodBossRig.Anim.Idle, Idle);
+        m.Clip(DarkWoodBossRig.Anim.IdleBlue, x => Idle(x).RotWave("body", 6, 3, 0));
         for (int i = 1; i <= 5; i++)
         {
             int k = i;
-            m.Clip($"attack_{k}", x => Reach(x, k, 0.05f));
-            m.Clip($"attack_stuck_{k}", x => Reach(x, k, 0.45f).RotWave("head", 5, 6, 0));
-            m.Clip($"spit_{k}", x => x.Rot("head", (0, 0), (0.35f, -PlatformX(k) * 4), (0.6f, -PlatformX(k) * 4), (1, 0))
+            m.Clip(DarkWoodBossRig.Anim.Attack[k - 1], x => Reach(x, k, 0.05f));
+            m.Clip(DarkWoodBossRig.Anim.AttackStuck[k - 1], x => Reach(x, k, 0.45f).RotWave("head", 5, 6, 0));
+            m.Clip(DarkWoodBossRig.Anim.Spit[k - 1], x => x.Rot("head", (0, 0), (0.35f, -PlatformX(k) * 4), (0.6f, -PlatformX(k) * 4), (1, 0))
                 .Scale("head", (0, 1, 1), (0.4f, 0.9f, 1.12f), (0.5f, 1.1f, 0.9f), (1, 1, 1)).Move("body", (0, 0, 0), (0.4f, 0, 0.3f), (0.5f, 0, -0.3f), (1, 0, 0)));
         }
         if (!lights)
-            m.Clip("death", x =>
+            m.Clip(DarkWoodBossRig.Anim.Death, x =>
             {
                 x.MoveE("body", Ease.In, (0, 0, 0), (0.3f, 0, 0.4f), (1, 0, -6)).Rot("body", (0, 0), (1, 160));
                 foreach (var side in new[] { "L", "R" })
@@ -410,12 +411,12 @@ public static class BossRigs
         Motion Hang(Motion x) => x.PathPosition("DownPathConst", (0, 1), (0.5f, 0.97f), (1, 1)).Scale("thread", (0, 1, 1), (0.5f, 0.97f, 1), (1, 1, 1)).RotWave("spider", 8, 1, 0);
         Motion Up(Motion x) => x.PathPosition("DownPathConst", (0, 1), (1, 0)).Scale("thread", (0, 1, 1), (1, 0.001f, 1));
         Motion Dark_(Motion x) => x.Tint("body", (0, dark), (1, dark));
-        m.Clip("spider_down", Down);
-        m.Clip("spider_down_dark", x => Dark_(Down(x)));
-        m.Clip("spider_down-idle", Hang);
-        m.Clip("spider_down-idle_dark", x => Dark_(Hang(x)));
-        m.Clip("spider_up", Up);
-        m.Clip("spider_up_dark", x => Dark_(Up(x)));
+        m.Clip(DarkWoodLittleSpiderOnBossRig.Anim.SpiderDown, Down);
+        m.Clip(DarkWoodLittleSpiderOnBossRig.Anim.SpiderDownDark, x => Dark_(Down(x)));
+        m.Clip(DarkWoodLittleSpiderOnBossRig.Anim.SpiderDownIdle, Hang);
+        m.Clip(DarkWoodLittleSpiderOnBossRig.Anim.SpiderDownIdleDark, x => Dark_(Hang(x)));
+        m.Clip(DarkWoodLittleSpiderOnBossRig.Anim.SpiderUp, Up);
+        m.Clip(DarkWoodLittleSpiderOnBossRig.Anim.SpiderUpDark, x => Dark_(Up(x)));
         return m.Finish();
     }
 
@@ -429,8 +430,8 @@ public static class BossRigs
         r.Part("web", "web", Oval(0, 0, 1.5f, 1.7f), web);
         for (int i = 0; i < 4; i++) r.Part($"strand_{i + 1}", "web", Box(0, 0, 1.5f, 0.05f, 0, i * 45), Dark(web, 0.2f), ink: false);
         var m = new Moves(r, a);
-        m.Clip("hit", x => x.Scale("web", (0, 1, 1), (0.3f, 1.15f, 0.85f), (1, 1, 1)));
-        m.Clip("disappear", x => x.ScaleE("web", Ease.In, (0, 1, 1), (0.3f, 1.2f, 1.2f), (1, 0.01f, 0.01f)));
+        m.Clip(spit_on_platformRig.Anim.Hit, x => x.Scale("web", (0, 1, 1), (0.3f, 1.15f, 0.85f), (1, 1, 1)));
+        m.Clip(spit_on_platformRig.Anim.Disappear, x => x.ScaleE("web", Ease.In, (0, 1, 1), (0.3f, 1.2f, 1.2f), (1, 0.01f, 0.01f)));
         return m.Finish();
     }
 
@@ -464,13 +465,13 @@ public static class BossRigs
             .Scale("eye_L", (0, 1, 1), (0.4f, 1.2f, 0.6f), (1, 1.2f, 0.7f)).Scale("eye_R", (0, 1, 1), (0.4f, 1.2f, 0.6f), (1, 1.2f, 0.7f));
         Motion Beams(Motion x, float dir) => Hover(x, 0.2f).Rot("head", (0, dir * 8), (0.5f, dir * 12), (1, 0))
             .Tint("eye_L", (0, glow), (0.2f, Hex("#9BF6FF")), (0.8f, Hex("#9BF6FF")), (1, glow)).Tint("eye_R", (0, glow), (0.2f, Hex("#9BF6FF")), (0.8f, Hex("#9BF6FF")), (1, glow));
-        m.Clip("idle", x => Hover(x));
-        m.Clip("aggro", x => Glare(x, 1));
-        m.Clip("aggro_left", x => Glare(x, -1));
-        m.Clip("attack_eyes", x => Beams(x, 1));
-        m.Clip("attack_eyes_left", x => Beams(x, -1));
-        m.Clip("hit", x => x.Rot("head", (0, 0), (0.2f, -8), (1, 0)).Scale("head", (0, 1, 1), (0.2f, 1.06f, 0.94f), (1, 1, 1)), layer: true);
-        m.Clip("death", x => x.RotWave("head", 6, 3, 0).RotWave("jaw", 12, 2, 0, -20).Scale("eye_L", (0, 0.8f, 0.3f)).Scale("eye_R", (0, 0.8f, 0.3f)));
+        m.Clip(WinterBossRig.Anim.Idle, x => Hover(x));
+        m.Clip(WinterBossRig.Anim.Aggro, x => Glare(x, 1));
+        m.Clip(WinterBossRig.Anim.AggroLeft, x => Glare(x, -1));
+        m.Clip(WinterBossRig.Anim.AttackEyes, x => Beams(x, 1));
+        m.Clip(WinterBossRig.Anim.AttackEyesLeft, x => Beams(x, -1));
+        m.Clip(WinterBossRig.Anim.Hit, x => x.Rot("head", (0, 0), (0.2f, -8), (1, 0)).Scale("head", (0, 1, 1), (0.2f, 1.06f, 0.94f), (1, 1, 1)), layer: true);
+        m.Clip(WinterBossRig.Anim.Death, x => x.RotWave("head", 6, 3, 0).RotWave("jaw", 12, 2, 0, -20).Scale("eye_L", (0, 0.8f, 0.3f)).Scale("eye_R", (0, 0.8f, 0.3f)));
         return m.Finish();
     }
 }

@@ -1,4 +1,5 @@
 using ContentGen.Art;
+using Assets.Scripts.NPC;
 using Engine.Animation;
 using SkiaSharp;
 using static ContentGen.Rigs.Paint;
@@ -49,14 +50,14 @@ public static class EnemyRigs
         Arm(r, "R", s, shirt, Skin, 0.21f);
 
         var m = new Moves(r, a);
-        m.Clip("01-idle", x => b.Breathe(x).RotWave("flail", 3, 1, 0.2f));
-        m.Clip("03-walk", x => b.Walk(x, 0.2f, 0.1f, 0.04f, 18, lean: 3).RotWave("flail", 8, 1, 0.1f));
-        m.Clip("04-alarm", x => x.Alarm("root", "body").Rot("arm_R", (0, 0), (0.4f, 150 * F), (1, 0)).Rot("arm_L", (0, 0), (0.4f, 140 * F), (1, 0)));
-        m.Clip("05-run", x => b.Walk(x, 0.32f, 0.2f, 0.07f, 30, lean: 12, stance: 0.42f).RotWave("flail", 15, 2, 0));
-        m.Clip("06-hit", x => x.Strike("arm_R", 200 * F, -30 * F, 0.35f, 0.5f).Rot("flail", (0, 0), (0.35f, -40 * F), (0.5f, 30 * F), (1, 0))
+        m.Clip(Village_Large_NPCRig.Anim.Idle, x => b.Breathe(x).RotWave("flail", 3, 1, 0.2f));
+        m.Clip(Village_Large_NPCRig.Anim.Walk, x => b.Walk(x, 0.2f, 0.1f, 0.04f, 18, lean: 3).RotWave("flail", 8, 1, 0.1f));
+        m.Clip(Village_Large_NPCRig.Anim.Alarm, x => x.Alarm("root", "body").Rot("arm_R", (0, 0), (0.4f, 150 * F), (1, 0)).Rot("arm_L", (0, 0), (0.4f, 140 * F), (1, 0)));
+        m.Clip(Village_Large_NPCRig.Anim.Run, x => b.Walk(x, 0.32f, 0.2f, 0.07f, 30, lean: 12, stance: 0.42f).RotWave("flail", 15, 2, 0));
+        m.Clip(Village_Large_NPCRig.Anim.Hit, x => x.Strike("arm_R", 200 * F, -30 * F, 0.35f, 0.5f).Rot("flail", (0, 0), (0.35f, -40 * F), (0.5f, 30 * F), (1, 0))
             .Rot("body", (0, 0), (0.35f, -12 * F), (0.5f, 18 * F), (1, 0)).Move("hip", (0, 0, 0), (0.5f, 0.1f * F, -0.1f), (1, 0, 0)));
-        m.Clip("07-damage", x => x.Recoil("body").Rot("head", (0, 0), (0.15f, -15), (1, 0)));
-        m.Clip("08-death", x => x.Topple("hip", 0.55f).Rot("arm_R", (0, 0), (0.6f, 120 * F), (1, 110 * F)).Rot("arm_L", (0, 0), (0.6f, 100 * F), (1, 90 * F)));
+        m.Clip(Village_Large_NPCRig.Anim.Damage, x => x.Recoil("body").Rot("head", (0, 0), (0.15f, -15), (1, 0)));
+        m.Clip(Village_Large_NPCRig.Anim.Death, x => x.Topple("hip", 0.55f).Rot("arm_R", (0, 0), (0.6f, 120 * F), (1, 110 * F)).Rot("arm_L", (0, 0), (0.6f, 100 * F), (1, 90 * F)));
         return m.Finish();
     }
 
@@ -86,15 +87,15 @@ public static class EnemyRigs
         Arm(r, "R", s, tunic, Skin, 0.14f);
 
         var m = new Moves(r, a);
-        m.Clip("01-idle", x => b.Breathe(x, 1.2f));
-        m.Clip("02-walk", x => b.Walk(x, 0.14f, 0.08f, 0.03f, 20));
-        m.Clip("03-alarm", x => x.Alarm("root", "body", 0.3f).Rot("fork", (0, 0), (0.45f, -30 * F), (1, 0)));
-        m.Clip("04-run", x => b.Walk(x, 0.22f, 0.14f, 0.05f, 35, lean: 12, stance: 0.4f));
-        m.Clip("06-damage", x => x.Recoil("body", 18).Rot("head", (0, 0), (0.15f, -15), (1, 0)));
-        m.Clip("07-attack_distance", x => x.Strike("arm_R", 160 * F, -40 * F, 0.45f, 0.6f)
+        m.Clip(Village_Small_NPCRig.Anim.Idle, x => b.Breathe(x, 1.2f));
+        m.Clip(Village_Small_NPCRig.Anim.Walk, x => b.Walk(x, 0.14f, 0.08f, 0.03f, 20));
+        m.Clip(Village_Small_NPCRig.Anim.Alarm, x => x.Alarm("root", "body", 0.3f).Rot("fork", (0, 0), (0.45f, -30 * F), (1, 0)));
+        m.Clip(Village_Small_NPCRig.Anim.Run, x => b.Walk(x, 0.22f, 0.14f, 0.05f, 35, lean: 12, stance: 0.4f));
+        m.Clip(Village_Small_NPCRig.Anim.Damage, x => x.Recoil("body", 18).Rot("head", (0, 0), (0.15f, -15), (1, 0)));
+        m.Clip(Village_Small_NPCRig.Anim.AttackDistance, x => x.Strike("arm_R", 160 * F, -40 * F, 0.45f, 0.6f)
             .Show("fork_handle", (0, "fork_handle"), (0.55f, null), (0.9f, "fork_handle")).Show("fork_head", (0, "fork_head"), (0.55f, null), (0.9f, "fork_head"))
             .Rot("body", (0, 0), (0.45f, -10 * F), (0.6f, 12 * F), (1, 0)));
-        m.Clip("death", x => x.Topple("hip", 0.32f));
+        m.Clip(Village_Small_NPCRig.Anim.Death, x => x.Topple("hip", 0.32f));
         return m.Finish();
     }
 
@@ -148,12 +149,12 @@ public static class EnemyRigs
         r.PartAt("helmet_spike", "head", Poly((-1.25f, 1.64f), (-1.18f, 1.86f), (-1.1f, 1.64f)), Light(ice, 0.4f));
 
         var m = new Moves(r, a);
-        m.Clip("idle", x => x.Breath("body", 0.025f).RotWave("head", 4, 1, 0.2f).RotWave("tail", 12, 1, 0));
-        m.Clip("walk", x => BearGait(x, 25, 0.05f));
-        m.Clip("attack", x => BearGait(x, 40, 0.09f, cycles: 3).Move("body", (0, 0, 0), (0.15f, 0.15f, -0.1f), (0.2f, -0.2f, 0.05f), (0.6f, -0.2f, 0.05f), (0.7f, 0.1f, 0), (1, 0, 0))
+        m.Clip(WinterBearRig.Anim.Idle, x => x.Breath("body", 0.025f).RotWave("head", 4, 1, 0.2f).RotWave("tail", 12, 1, 0));
+        m.Clip(WinterBearRig.Anim.Walk, x => BearGait(x, 25, 0.05f));
+        m.Clip(WinterBearRig.Anim.Attack, x => BearGait(x, 40, 0.09f, cycles: 3).Move("body", (0, 0, 0), (0.15f, 0.15f, -0.1f), (0.2f, -0.2f, 0.05f), (0.6f, -0.2f, 0.05f), (0.7f, 0.1f, 0), (1, 0, 0))
             .Rot("jaw", (0, 0), (0.18f, 25), (0.55f, 25), (0.7f, 0), (1, 0)).Rot("head", (0, 0), (0.2f, -10), (0.6f, -10), (1, 0)));
-        m.Clip("hit", x => x.Recoil("body", 8, 0.08f).Rot("head", (0, 0), (0.15f, -18), (1, 0)));
-        m.Clip("death", x => x.Rot("body", (0, 0), (0.6f, -8), (1, -5)).MoveE("body", Ease.In, (0, 0, 0), (0.6f, 0.1f, -0.5f), (1, 0.1f, -0.5f))
+        m.Clip(WinterBearRig.Anim.Hit, x => x.Recoil("body", 8, 0.08f).Rot("head", (0, 0), (0.15f, -18), (1, 0)));
+        m.Clip(WinterBearRig.Anim.Death, x => x.Rot("body", (0, 0), (0.6f, -8), (1, -5)).MoveE("body", Ease.In, (0, 0, 0), (0.6f, 0.1f, -0.5f), (1, 0.1f, -0.5f))
             .Rot("head", (0, 0), (0.6f, 30), (1, 25)).Rot("leg_FF_up", (0, 0), (0.6f, -60), (1, -60)).Rot("leg_BF_up", (0, 0), (0.6f, -60), (1, -60))
             .Rot("leg_FB_up", (0, 0), (0.6f, 60), (1, 60)).Rot("leg_BB_up", (0, 0), (0.6f, 60), (1, 60)));
         return m.Finish();
@@ -204,14 +205,14 @@ public static class EnemyRigs
         GolemArm(r, "R", s, stone);
 
         var m = new Moves(r, a);
-        m.Clip("idle", x => b.Breathe(x, 0.8f).Tint("eye", (0, p.Glow), (0.5f, Light(p.Glow, 0.5f)), (1, p.Glow)));
-        m.Clip("walk", x => b.Walk(x, 0.22f, 0.12f, 0.06f, 14, lean: 4));
-        m.Clip("run", x => b.Walk(x, 0.38f, 0.22f, 0.1f, 26, lean: 12, stance: 0.45f));
-        m.Clip("attack_1", x => x.Strike("arm_R", 170 * F, -20 * F, 0.4f, 0.52f).Rot("body", (0, 0), (0.4f, -12 * F), (0.52f, 18 * F), (1, 0))
+        m.Clip(Wasteland_Golem_LargeRig.Anim.Idle, x => b.Breathe(x, 0.8f).Tint("eye", (0, p.Glow), (0.5f, Light(p.Glow, 0.5f)), (1, p.Glow)));
+        m.Clip(Wasteland_Golem_LargeRig.Anim.Walk, x => b.Walk(x, 0.22f, 0.12f, 0.06f, 14, lean: 4));
+        m.Clip(Wasteland_Golem_LargeRig.Anim.Run, x => b.Walk(x, 0.38f, 0.22f, 0.1f, 26, lean: 12, stance: 0.45f));
+        m.Clip(Wasteland_Golem_LargeRig.Anim.Attack1, x => x.Strike("arm_R", 170 * F, -20 * F, 0.4f, 0.52f).Rot("body", (0, 0), (0.4f, -12 * F), (0.52f, 18 * F), (1, 0))
             .Move("hip", (0, 0, 0), (0.52f, 0.15f * F, -0.15f), (1, 0, 0)));
-        m.Clip("attack_2", x => x.Strike("arm_R", 120 * F, 80 * F, 0.4f, 0.55f).Strike("arm_L", 110 * F, 70 * F, 0.42f, 0.57f)
+        m.Clip(Wasteland_Golem_LargeRig.Anim.Attack2, x => x.Strike("arm_R", 120 * F, 80 * F, 0.4f, 0.55f).Strike("arm_L", 110 * F, 70 * F, 0.42f, 0.57f)
             .Rot("body", (0, 0), (0.4f, -15 * F), (0.55f, 22 * F), (1, 0)).Move("hip", (0, 0, 0), (0.55f, 0.1f * F, -0.2f), (1, 0, 0)));
-        m.Clip("hit", x => x.Recoil("body", 10, 0.08f));
+        m.Clip(Wasteland_Golem_LargeRig.Anim.Hit, x => x.Recoil("body", 10, 0.08f));
         return m.Finish();
     }
 
@@ -249,12 +250,12 @@ public static class EnemyRigs
         r.PartAt("horn", "head", Poly((-0.98f, 0.68f), (-1.12f, 0.95f), (-0.9f, 0.7f)), Hex("#E9D9B0"));
 
         var m = new Moves(r, a);
-        m.Clip("idle", x => x.Wave("seg", n, 3, 1, 0.1f).RotWave("head", 6, 1, 0.3f));
-        m.Clip("walking", x => x.Wave("seg", n, 10, 1, 0.15f).MoveWave("body", 0, 0.05f, 1, 0).RotWave("head", 8, 1, 0.5f));
-        m.Clip("attack", x => x.Rot("head", (0, 0), (0.3f, -30), (0.45f, 25), (0.7f, 20), (1, 0)).Rot($"seg_{n}", (0, 0), (0.3f, -15), (0.45f, 12), (1, 0))
+        m.Clip(CaterspillarRig.Anim.Idle, x => x.Wave("seg", n, 3, 1, 0.1f).RotWave("head", 6, 1, 0.3f));
+        m.Clip(CaterspillarRig.Anim.Walking, x => x.Wave("seg", n, 10, 1, 0.15f).MoveWave("body", 0, 0.05f, 1, 0).RotWave("head", 8, 1, 0.5f));
+        m.Clip(CaterspillarRig.Anim.Attack, x => x.Rot("head", (0, 0), (0.3f, -30), (0.45f, 25), (0.7f, 20), (1, 0)).Rot($"seg_{n}", (0, 0), (0.3f, -15), (0.45f, 12), (1, 0))
             .Rot($"seg_{n - 1}", (0, 0), (0.3f, -10), (0.45f, 8), (1, 0)));
-        m.Clip("hit", x => x.Recoil("head", -16, 0.1f).RotWave($"seg_{n - 1}", 6, 2, 0));
-        m.Clip("death", x => x.Scale("body", (0, 1, 1), (0.5f, 1.05f, 0.5f), (1, 1.08f, 0.4f)).Rot("head", (0, 0), (0.5f, 40), (1, 45)));
+        m.Clip(CaterspillarRig.Anim.Hit, x => x.Recoil("head", -16, 0.1f).RotWave($"seg_{n - 1}", 6, 2, 0));
+        m.Clip(CaterspillarRig.Anim.Death, x => x.Scale("body", (0, 1, 1), (0.5f, 1.05f, 0.5f), (1, 1.08f, 0.4f)).Rot("head", (0, 0), (0.5f, 40), (1, 45)));
         return m.Finish();
     }
 
@@ -282,11 +283,11 @@ public static class EnemyRigs
         r.PartAt("shell_line", "shell", Box(0.1f, 0.66f, 0.05f, 0.42f, 0.02f), Dark(shell, 0.35f), ink: false);
 
         var m = new Moves(r, a);
-        m.Clip("idle", x => x.Breath("shell", 0.03f).RotWave("head", 5, 1, 0.2f).RotWave("cannon", 3, 1, 0.1f).RotWave("leg_1", 4, 2, 0).RotWave("leg_3", 4, 2, 0.5f));
-        m.Clip("attack", x => x.Scale("shell", (0, 1, 1), (0.3f, 1.12f, 0.86f), (0.45f, 0.9f, 1.12f), (0.7f, 1, 1), (1, 1, 1))
+        m.Clip(BugShooterRig.Anim.Idle, x => x.Breath("shell", 0.03f).RotWave("head", 5, 1, 0.2f).RotWave("cannon", 3, 1, 0.1f).RotWave("leg_1", 4, 2, 0).RotWave("leg_3", 4, 2, 0.5f));
+        m.Clip(BugShooterRig.Anim.Attack, x => x.Scale("shell", (0, 1, 1), (0.3f, 1.12f, 0.86f), (0.45f, 0.9f, 1.12f), (0.7f, 1, 1), (1, 1, 1))
             .Rot("cannon", (0, 0), (0.3f, 10), (0.45f, -14), (1, 0)).Move("body", (0, 0, 0), (0.3f, 0, -0.1f), (0.45f, 0, 0.05f), (1, 0, 0)));
-        m.Clip("hit", x => x.Recoil("body", 10, 0.1f));
-        m.Clip("death", x => x.Rot("body", (0, 0), (0.5f, -160), (1, -180)).Move("body", (0, 0, 0), (0.3f, 0, 0.4f), (0.7f, 0, 0.1f), (1, 0, 0.1f))
+        m.Clip(BugShooterRig.Anim.Hit, x => x.Recoil("body", 10, 0.1f));
+        m.Clip(BugShooterRig.Anim.Death, x => x.Rot("body", (0, 0), (0.5f, -160), (1, -180)).Move("body", (0, 0, 0), (0.3f, 0, 0.4f), (0.7f, 0, 0.1f), (1, 0, 0.1f))
             .Rot("leg_1", (0, 0), (1, 40)).Rot("leg_2", (0, 0), (1, -30)).Rot("leg_3", (0, 0), (1, 35)));
         return m.Finish();
     }
@@ -307,7 +308,7 @@ public static class EnemyRigs
             r.Part($"puff_{i + 1}", $"puff_{i + 1}", Circle(0.3f, 0, 0.45f), Hex("#BFA98A"));
         }
         var m = new Moves(r, a);
-        m.Clip("animation", x =>
+        m.Clip(BugShooterShellRig.Anim.Animation, x =>
         {
             x.ScaleE("flash", Ease.Out, (0, 0.2f, 0.2f), (0.25f, 1.3f, 1.3f), (0.5f, 0.01f, 0.01f), (1, 0.01f, 0.01f));
             for (int i = 1; i <= 6; i++)
@@ -345,14 +346,14 @@ public static class EnemyRigs
         var m = new Moves(r, a);
         Motion Buzz(Motion x, float speed) => x.RotWave("wing_front", 35, 4 * speed, 0).RotWave("wing_back", 35, 4 * speed, 0.1f)
             .RotWave("tail", 6, 1, 0.2f).RotWave("leg_1", 6, 1, 0).RotWave("leg_2", 6, 1, 0.2f).RotWave("leg_3", 6, 1, 0.4f);
-        m.Clip("0.Idle", x => Buzz(x, 2).MoveWave("body", 0, 0.06f, 1, 0));
-        m.Clip("1.Reaction", x => Buzz(x, 1).Rot("body", (0, 0), (0.3f, -20), (0.6f, 10), (1, 0)).Move("body", (0, 0, 0), (0.3f, 0, 0.2f), (1, 0, 0)));
-        m.Clip("2.Start", x => Buzz(x, 1).Rot("body", (0, 0), (0.4f, 12), (1, 0)));
-        m.Clip("3.Fly", x => Buzz(x, 1).MoveWave("body", 0, 0.03f, 1, 0));
-        m.Clip("4.Fine", x => Buzz(x, 1).Rot("body", (0, 0), (0.5f, -10), (1, 0)));
-        m.Clip("5.Attack", x => Buzz(x, 2).Rot("body", (0, 0), (0.3f, -25), (0.5f, 35), (1, 0)).Move("body", (0, 0, 0), (0.3f, 0.2f, 0.15f), (0.5f, -0.5f, -0.4f), (1, 0, 0)));
-        m.Clip("6.Damage", x => Buzz(x, 1).Recoil("body", -25, 0.15f));
-        m.Clip("7.Death", x => x.Rot("body", (0, 0), (1, -200)).MoveE("body", Ease.In, (0, 0, 0), (1, 0.2f, -1.5f)).Rot("wing_front", (0, 0), (1, -60)).Rot("wing_back", (0, 0), (1, -50)));
+        m.Clip(MosquitoRig.Anim.Idle, x => Buzz(x, 2).MoveWave("body", 0, 0.06f, 1, 0));
+        m.Clip(MosquitoRig.Anim.Reaction, x => Buzz(x, 1).Rot("body", (0, 0), (0.3f, -20), (0.6f, 10), (1, 0)).Move("body", (0, 0, 0), (0.3f, 0, 0.2f), (1, 0, 0)));
+        m.Clip(MosquitoRig.Anim.Start, x => Buzz(x, 1).Rot("body", (0, 0), (0.4f, 12), (1, 0)));
+        m.Clip(MosquitoRig.Anim.Fly, x => Buzz(x, 1).MoveWave("body", 0, 0.03f, 1, 0));
+        m.Clip(MosquitoRig.Anim.Fine, x => Buzz(x, 1).Rot("body", (0, 0), (0.5f, -10), (1, 0)));
+        m.Clip(MosquitoRig.Anim.Attack, x => Buzz(x, 2).Rot("body", (0, 0), (0.3f, -25), (0.5f, 35), (1, 0)).Move("body", (0, 0, 0), (0.3f, 0.2f, 0.15f), (0.5f, -0.5f, -0.4f), (1, 0, 0)));
+        m.Clip(MosquitoRig.Anim.Damage, x => Buzz(x, 1).Recoil("body", -25, 0.15f));
+        m.Clip(MosquitoRig.Anim.Death, x => x.Rot("body", (0, 0), (1, -200)).MoveE("body", Ease.In, (0, 0, 0), (1, 0.2f, -1.5f)).Rot("wing_front", (0, 0), (1, -60)).Rot("wing_back", (0, 0), (1, -50)));
         return m.Finish();
     }
 
@@ -372,8 +373,8 @@ public static class EnemyRigs
         r.PartAt("eye", "body", Circle(-0.25f, 0.07f, 0.08f), White, ink: false);
         r.Part("wing", "wing", Oval(0.18f, 0, 0.36f, 0.18f), wing);
         var m = new Moves(r, a);
-        m.Clip("3.Fly", x => x.RotWave("wing", 40, 2, 0).MoveWave("body", 0, 0.03f, 1, 0));
-        m.Clip("7.Death", x => x.Rot("body", (0, 0), (1, -180)).MoveE("body", Ease.In, (0, 0, 0), (1, 0, -0.8f)));
+        m.Clip(BeeRig.Anim.Fly, x => x.RotWave("wing", 40, 2, 0).MoveWave("body", 0, 0.03f, 1, 0));
+        m.Clip(BeeRig.Anim.Death, x => x.Rot("body", (0, 0), (1, -180)).MoveE("body", Ease.In, (0, 0, 0), (1, 0, -0.8f)));
         return m.Finish();
     }
 
@@ -403,17 +404,17 @@ public static class EnemyRigs
         Claw(r, "R", s, robe, claw);
 
         var m = new Moves(r, a);
-        m.Clip("Idle", x => b.Breathe(x, 1.2f).MoveWave("root", 0, 0.04f, 1, 0));
-        m.Clip("0.Reaction", x => x.Alarm("hip", "body", 0.15f).Rot("arm_R", (0, 0), (0.4f, 80 * F), (1, 0)));
-        m.Clip("1.Start", x => x.Rot("body", (0, 0), (1, 8 * F)).Move("hip", (0, 0, 0), (1, 0, -0.05f)));
-        m.Clip("3.Walk", x => b.Walk(x, 0.16f, 0.08f, 0.04f, 10, lean: 8));
-        m.Clip("4.Stop", x => x.Rot("body", (0, 8 * F), (1, 0)).Move("hip", (0, 0, -0.05f), (1, 0, 0)));
-        m.Clip("5.Start teleportation", x => x.ScaleE("root", Ease.In, (0, 1, 1), (0.4f, 1.2f, 0.8f), (1, 0.05f, 1.6f)));
-        m.Clip("6.End teleportation", x => x.ScaleE("root", Ease.Out, (0, 0.05f, 1.6f), (0.6f, 1.2f, 0.85f), (1, 1, 1)));
-        m.Clip("7.Attack", x => Kit.Strike(x, "arm_R", 150 * F, -10 * F, 0.35f, 0.5f).Rot("body", (0, 0), (0.35f, -12 * F), (0.5f, 20 * F), (1, 0))
+        m.Clip(DarkWoodEnemyRig.Anim.Idle, x => b.Breathe(x, 1.2f).MoveWave("root", 0, 0.04f, 1, 0));
+        m.Clip(DarkWoodEnemyRig.Anim.Reaction, x => x.Alarm("hip", "body", 0.15f).Rot("arm_R", (0, 0), (0.4f, 80 * F), (1, 0)));
+        m.Clip(DarkWoodEnemyRig.Anim.Start, x => x.Rot("body", (0, 0), (1, 8 * F)).Move("hip", (0, 0, 0), (1, 0, -0.05f)));
+        m.Clip(DarkWoodEnemyRig.Anim.Walk, x => b.Walk(x, 0.16f, 0.08f, 0.04f, 10, lean: 8));
+        m.Clip(DarkWoodEnemyRig.Anim.Stop, x => x.Rot("body", (0, 8 * F), (1, 0)).Move("hip", (0, 0, -0.05f), (1, 0, 0)));
+        m.Clip(DarkWoodEnemyRig.Anim.StartTeleportation, x => x.ScaleE("root", Ease.In, (0, 1, 1), (0.4f, 1.2f, 0.8f), (1, 0.05f, 1.6f)));
+        m.Clip(DarkWoodEnemyRig.Anim.EndTeleportation, x => x.ScaleE("root", Ease.Out, (0, 0.05f, 1.6f), (0.6f, 1.2f, 0.85f), (1, 1, 1)));
+        m.Clip(DarkWoodEnemyRig.Anim.Attack, x => Kit.Strike(x, "arm_R", 150 * F, -10 * F, 0.35f, 0.5f).Rot("body", (0, 0), (0.35f, -12 * F), (0.5f, 20 * F), (1, 0))
             .Move("hip", (0, 0, 0), (0.5f, 0.2f * F, -0.05f), (1, 0, 0)));
-        m.Clip("8.Damage", x => x.Recoil("body", 16, 0.1f));
-        m.Clip("9.Death", x => x.ScaleE("root", Ease.In, (0, 1, 1), (0.3f, 1.15f, 0.85f), (1, 1.6f, 0.05f)).Rot("arm_R", (0, 0), (0.5f, 120 * F), (1, 90 * F)));
+        m.Clip(DarkWoodEnemyRig.Anim.Damage, x => x.Recoil("body", 16, 0.1f));
+        m.Clip(DarkWoodEnemyRig.Anim.Death, x => x.ScaleE("root", Ease.In, (0, 1, 1), (0.3f, 1.15f, 0.85f), (1, 1.6f, 0.05f)).Rot("arm_R", (0, 0), (0.5f, 120 * F), (1, 90 * F)));
         return m.Finish();
     }
 
@@ -458,11 +459,11 @@ public static class EnemyRigs
         Motion Spit(Motion x, string side, float at, float dir)
             => x.Rot("jaw_" + side, (0, 0), (at - 0.15f, dir * 35), (at, -dir * 5), (at + 0.2f, 0), (1, 0))
                 .Rot("stem_" + side + "_2", (0, 0), (at - 0.15f, dir * 12), (at, -dir * 10), (at + 0.2f, 0), (1, 0));
-        m.Clip("2.Reaction", x => x.Alarm("root", "body", 0.1f));
-        m.Clip("3.Idle", x => Sway(x, 1));
-        m.Clip("4.Attack", x => Spit(Spit(x, "l", 0.35f, -1), "r", 0.65f, 1).Scale("body", (0, 1, 1), (0.3f, 1.05f, 0.95f), (0.6f, 1.05f, 0.95f), (1, 1, 1)));
-        m.Clip("5.Damag", x => x.Recoil("body", 10, 0.1f));
-        m.Clip("6.Death", x => x.Rot("stem_l_1", (0, 0), (1, 70)).Rot("stem_r_1", (0, 0), (1, -70)).Rot("stem_l_2", (0, 0), (1, 30)).Rot("stem_r_2", (0, 0), (1, -30))
+        m.Clip(StaticPlantRig.Anim.Reaction, x => x.Alarm("root", "body", 0.1f));
+        m.Clip(StaticPlantRig.Anim.Idle, x => Sway(x, 1));
+        m.Clip(StaticPlantRig.Anim.Attack, x => Spit(Spit(x, "l", 0.35f, -1), "r", 0.65f, 1).Scale("body", (0, 1, 1), (0.3f, 1.05f, 0.95f), (0.6f, 1.05f, 0.95f), (1, 1, 1)));
+        m.Clip(StaticPlantRig.Anim.Damage, x => x.Recoil("body", 10, 0.1f));
+        m.Clip(StaticPlantRig.Anim.Death, x => x.Rot("stem_l_1", (0, 0), (1, 70)).Rot("stem_r_1", (0, 0), (1, -70)).Rot("stem_l_2", (0, 0), (1, 30)).Rot("stem_r_2", (0, 0), (1, -30))
             .Scale("body", (0, 1, 1), (1, 1.1f, 0.8f)));
         return m.Finish();
     }
@@ -488,13 +489,13 @@ public static class EnemyRigs
         r.PartAt("eye_white", "eye", Oval(-0.05f, 1.0f, 0.34f, 0.26f), White);
         r.PartAt("pupil", "eye", Circle(-0.1f, 1.0f, 0.13f), Hex("#1C3A6E"), ink: false);
         var m = new Moves(r, a);
-        m.Clip("idle", x => x.MoveWave("body", 0, 0.06f, 1, 0).RotWave("shard_l", 4, 1, 0.2f).RotWave("shard_r", -4, 1, 0.4f)
+        m.Clip(WinterCrystalRig.Anim.Idle, x => x.MoveWave("body", 0, 0.06f, 1, 0).RotWave("shard_l", 4, 1, 0.2f).RotWave("shard_r", -4, 1, 0.4f)
             .Tint("facet", (0, iceLight), (0.5f, Light(iceLight, 0.6f)), (1, iceLight)));
-        m.Clip("attack", x => x.ScaleE("eye", Ease.Out, (0, 1, 1), (0.2f, 1.3f, 0.5f), (0.3f, 1.2f, 1.2f), (0.8f, 1.2f, 1.2f), (1, 1, 1))
+        m.Clip(WinterCrystalRig.Anim.Attack, x => x.ScaleE("eye", Ease.Out, (0, 1, 1), (0.2f, 1.3f, 0.5f), (0.3f, 1.2f, 1.2f), (0.8f, 1.2f, 1.2f), (1, 1, 1))
             .Tint("pupil", (0, Hex("#1C3A6E")), (0.3f, Hex("#E0FFFF")), (0.8f, Hex("#E0FFFF")), (1, Hex("#1C3A6E")))
             .Move("body", (0, 0, 0), (0.3f, 0, -0.08f), (0.8f, 0, -0.08f), (1, 0, 0)));
-        m.Clip("hit", x => x.Recoil("body", 8, 0.1f));
-        m.Clip("death", x => x.Rot("shard_l", (0, 0), (0.4f, 10), (1, 80)).Rot("shard_r", (0, 0), (0.4f, -10), (1, -80))
+        m.Clip(WinterCrystalRig.Anim.Hit, x => x.Recoil("body", 8, 0.1f));
+        m.Clip(WinterCrystalRig.Anim.Death, x => x.Rot("shard_l", (0, 0), (0.4f, 10), (1, 80)).Rot("shard_r", (0, 0), (0.4f, -10), (1, -80))
             .Scale("body", (0, 1, 1), (0.4f, 1.1f, 0.9f), (1, 0.8f, 0.3f)));
         return m.Finish();
     }

@@ -1,8 +1,10 @@
+using Assets.Scripts.Character;
 using ContentGen.Art;
 using Engine.Animation;
 using SkiaSharp;
 using static ContentGen.Rigs.Paint;
 using static ContentGen.Rigs.Shape;
+using HeroNames = Assets.Scripts.Character.HeroRig;
 
 namespace ContentGen.Rigs;
 
@@ -70,30 +72,30 @@ public static class HeroRig
         var r = new RigBuilder(actor.Name);
         var b = Body(r);
         var m = new Moves(r, actor);
-        m.Clip("01_idle", x => b.Breathe(x));
-        m.Clip("02_run", x => Run(b, x, 0));
-        m.Clip("03_run_up", x => Run(b, x, 1));
-        m.Clip("04_run_down", x => Run(b, x, -1));
-        m.Clip("05_jump", x => Jump(x));
-        m.Clip("06_fall_loop", x => Fall(x));
-        m.Clip("07_double_jump", x => DoubleJump(x));
-        m.Clip("08_edge_climbing", x => Climb(x));
-        m.Clip("09_edge_standing", x => Balance(x));
-        m.Clip("10_dirt_walking", x => b.Walk(x, 0.16f, 0.05f, 0.04f, 14, lean: 12, stance: 0.6f).Rot("head", (0, -4), (0.5f, 2), (1, -4)));
-        m.Clip("11_ice_skating", x => Skate(x, full: true));
-        m.Clip("12_liana_idle", x => Liana(x, 0));
-        m.Clip("13_liana_moving_down", x => Liana(x, -1));
-        m.Clip("13_liana_moving_up", x => Liana(x, 1));
-        m.Clip("14_box_push", x => BoxHandle(b, x, push: true));
-        m.Clip("15_box_pull", x => BoxHandle(b, x, push: false));
-        m.Clip("16_hit_1", x => Swing(x, 1));
-        m.Clip("17_hit_2", x => Swing(x, 2));
-        m.Clip("18_hit_3", x => Swing(x, 3));
-        m.Clip("19_hit_legs_only", x => Skate(x, full: false), layer: true);
-        m.Clip("20_jump_hit", x => AirSwing(x));
-        m.Clip("21_shot_idle", x => Shot(b.Breathe(x, 0.5f), standing: true));
-        m.Clip("22_shot_running_hand_only", x => Shot(x, standing: false), layer: true);
-        m.Clip("23_death", x => Death(x));
+        m.Clip(HeroNames.Anim.Idle, x => b.Breathe(x));
+        m.Clip(HeroNames.Anim.Run, x => Run(b, x, 0));
+        m.Clip(HeroNames.Anim.RunUp, x => Run(b, x, 1));
+        m.Clip(HeroNames.Anim.RunDown, x => Run(b, x, -1));
+        m.Clip(HeroNames.Anim.Jump, x => Jump(x));
+        m.Clip(HeroNames.Anim.FallLoop, x => Fall(x));
+        m.Clip(HeroNames.Anim.DoubleJump, x => DoubleJump(x));
+        m.Clip(HeroNames.Anim.EdgeClimbing, x => Climb(x));
+        m.Clip(HeroNames.Anim.EdgeStanding, x => Balance(x));
+        m.Clip(HeroNames.Anim.DirtWalking, x => b.Walk(x, 0.16f, 0.05f, 0.04f, 14, lean: 12, stance: 0.6f).Rot("head", (0, -4), (0.5f, 2), (1, -4)));
+        m.Clip(HeroNames.Anim.IceSkating, x => Skate(x, full: true));
+        m.Clip(HeroNames.Anim.LianaIdle, x => Liana(x, 0));
+        m.Clip(HeroNames.Anim.LianaMovingDown, x => Liana(x, -1));
+        m.Clip(HeroNames.Anim.LianaMovingUp, x => Liana(x, 1));
+        m.Clip(HeroNames.Anim.BoxPush, x => BoxHandle(b, x, push: true));
+        m.Clip(HeroNames.Anim.BoxPull, x => BoxHandle(b, x, push: false));
+        m.Clip(HeroNames.Anim.Hit1, x => Swing(x, 1));
+        m.Clip(HeroNames.Anim.Hit2, x => Swing(x, 2));
+        m.Clip(HeroNames.Anim.Hit3, x => Swing(x, 3));
+        m.Clip(HeroNames.Anim.HitLegsOnly, x => Skate(x, full: false), layer: true);
+        m.Clip(HeroNames.Anim.JumpHit, x => AirSwing(x));
+        m.Clip(HeroNames.Anim.ShotIdle, x => Shot(b.Breathe(x, 0.5f), standing: true));
+        m.Clip(HeroNames.Anim.ShotRunningHandOnly, x => Shot(x, standing: false), layer: true);
+        m.Clip(HeroNames.Anim.Death, x => Death(x));
         return m.Finish();
     }
 
@@ -103,16 +105,16 @@ public static class HeroRig
         var r = new RigBuilder(actor.Name);
         var b = Body(r);
         var m = new Moves(r, actor);
-        m.Clip("Idle", x => b.Breathe(x));
-        m.Clip("Run", x => Run(b, x, 0));
-        m.Clip("Jump", x => Fall(x));
-        m.Clip("Jump_Second", x => DoubleJump(x));
-        m.Clip("Fall", x => Fall(x));
-        m.Clip("Shoot", x => Shot(b.Breathe(x, 0.5f), standing: true));
-        m.Clip("Damaged", x => Hurt(x));
-        m.Clip("Push", x => BoxHandle(b, x, push: true));
-        m.Clip("Pull", x => BoxHandle(b, x, push: false));
-        m.Clip("FirstHit", x => Swing(x, 1));
+        m.Clip(CharacterControlRig.Anim.Idle, x => b.Breathe(x));
+        m.Clip(CharacterControlRig.Anim.Run, x => Run(b, x, 0));
+        m.Clip(CharacterControlRig.Anim.Jump, x => Fall(x));
+        m.Clip(CharacterControlRig.Anim.JumpSecond, x => DoubleJump(x));
+        m.Clip(CharacterControlRig.Anim.Fall, x => Fall(x));
+        m.Clip(CharacterControlRig.Anim.Shoot, x => Shot(b.Breathe(x, 0.5f), standing: true));
+        m.Clip(CharacterControlRig.Anim.Damaged, x => Hurt(x));
+        m.Clip(CharacterControlRig.Anim.Push, x => BoxHandle(b, x, push: true));
+        m.Clip(CharacterControlRig.Anim.Pull, x => BoxHandle(b, x, push: false));
+        m.Clip(CharacterControlRig.Anim.FirstHit, x => Swing(x, 1));
         return m.Finish();
     }
 

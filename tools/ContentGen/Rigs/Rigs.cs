@@ -7,7 +7,7 @@ using Engine.Animation;
 
 namespace ContentGen.Rigs;
 
-/// <summary>Every rig of the game, built from <see cref="RigNames"/> and written to content/Rigs/&lt;Actor&gt;.json.</summary>
+/// <summary>Every rig of the game, built from <see cref="RigClips"/> and written to content/Rigs/&lt;Actor&gt;.json.</summary>
 public static class Rigs
 {
     /// <summary>The builder of each actor in the name table.</summary>
@@ -46,7 +46,7 @@ public static class Rigs
         var root = Path.Combine(content, "Rigs");
         Directory.CreateDirectory(root);
         var written = new HashSet<string>();
-        foreach (var actor in RigNames.All)
+        foreach (var actor in RigClips.All)
         {
             var file = Path.GetFullPath(Path.Combine(root, actor.Name + ".json"));
             File.WriteAllText(file, Write(Build(actor)));

@@ -1,3 +1,5 @@
+using Assets.Scripts;
+using Assets.Scripts.NPC;
 using System.Text.Json;
 using ContentGen.Art;
 
@@ -15,23 +17,23 @@ public static class StyleSheet
     /// <summary>Where each rig stands on its chapter's screen: x from the screen's centre, y above the ground, scale.</summary>
     static readonly Dictionary<string, (float x, float y, string clip)> Cast = new()
     {
-        ["Village_Small_NPC"] = (-3.2f, 0, "01-idle"),
-        ["Village_Large_NPC"] = (0.2f, 0, "01-idle"),
-        ["Village_Boss_NPC"] = (8.3f, 0, "01-Idle"),
-        ["Caterspillar"] = (-2.5f, 0, "idle"),
-        ["StaticPlant"] = (1.5f, 0, "3.Idle"),
-        ["Mosquito"] = (-6, 5.2f, "0.Idle"),
-        ["Bee"] = (-0.5f, 5.6f, "3.Fly"),
-        ["SwampBoss"] = (8.3f, 0, "idle"),
-        ["Wasteland_Golem_Large"] = (-2.4f, 0, "idle"),
-        ["BugShooter"] = (1.3f, 0, "idle"),
-        ["ScorpionBoss"] = (8.8f, 0, "idle"),
-        ["DarkWoodEnemy"] = (-2.4f, 0, "Idle"),
-        ["DarkWoodLittleSpiderOnBoss"] = (1.2f, 13.2f, "spider_down-idle"),
-        ["DarkWoodBoss"] = (8.3f, 10.6f, "idle"),
-        ["WinterBear"] = (-2.2f, 0, "idle"),
-        ["WinterCrystal"] = (1.6f, 0, "idle"),
-        ["WinterBoss"] = (8.3f, 5, "idle"),
+        [Village_Small_NPCRig.Name] = (-3.2f, 0, Village_Small_NPCRig.Anim.Idle),
+        [Village_Large_NPCRig.Name] = (0.2f, 0, Village_Large_NPCRig.Anim.Idle),
+        [Village_Boss_NPCRig.Name] = (8.3f, 0, Village_Boss_NPCRig.Anim.Idle),
+        [CaterspillarRig.Name] = (-2.5f, 0, CaterspillarRig.Anim.Idle),
+        [StaticPlantRig.Name] = (1.5f, 0, StaticPlantRig.Anim.Idle),
+        [MosquitoRig.Name] = (-6, 5.2f, MosquitoRig.Anim.Idle),
+        [BeeRig.Name] = (-0.5f, 5.6f, BeeRig.Anim.Fly),
+        [SwampBossRig.Name] = (8.3f, 0, SwampBossRig.Anim.Idle),
+        [Wasteland_Golem_LargeRig.Name] = (-2.4f, 0, Wasteland_Golem_LargeRig.Anim.Idle),
+        [BugShooterRig.Name] = (1.3f, 0, BugShooterRig.Anim.Idle),
+        [ScorpionBossRig.Name] = (8.8f, 0, ScorpionBossRig.Anim.Idle),
+        [DarkWoodEnemyRig.Name] = (-2.4f, 0, DarkWoodEnemyRig.Anim.Idle),
+        [DarkWoodLittleSpiderOnBossRig.Name] = (1.2f, 13.2f, DarkWoodLittleSpiderOnBossRig.Anim.SpiderDownIdle),
+        [DarkWoodBossRig.Name] = (8.3f, 10.6f, DarkWoodBossRig.Anim.Idle),
+        [WinterBearRig.Name] = (-2.2f, 0, WinterBearRig.Anim.Idle),
+        [WinterCrystalRig.Name] = (1.6f, 0, WinterCrystalRig.Anim.Idle),
+        [WinterBossRig.Name] = (8.3f, 5, WinterBossRig.Anim.Idle),
     };
 
     public static int Write(string content)
@@ -47,7 +49,7 @@ public static class StyleSheet
             w.WriteStartObject();
             w.WriteStartArray("entities");
             var stops = Palette.Chapters.Select(p => Centre(p.Chapter)).ToList();
-            Entity(w, "Main Camera", [stops[0], 0, -10], tag: "MainCamera", components: () =>
+            Entity(w, "Main Camera", [stops[0], 0, -10], tag: Tags.MainCamera, components: () =>
             {
                 Component(w, "Camera", ("OrthographicSize", ViewHalfHeight), ("Background", "#7DB8E8FF"));
                 w.WriteStartObject();
@@ -76,11 +78,11 @@ public static class StyleSheet
         Entity(w, $"Chapter {p.Chapter}", [cx, 0, 0], children: () =>
         {
             // backdrop: sky filling the view, then the three parallax layers from far to near
-            Sprite(w, "sky", f + "sky", 0, 0, "Background", 0, sizeOverride: (ScreenWidth + 2, ViewHalfHeight * 2 + 0.5f));
+            Sprite(w, "sky", f + "sky", 0, 0, SortingLayerNames.Background, 0, sizeOverride: (ScreenWidth + 2, ViewHalfHeight * 2 + 0.5f));
             var (lw, lh) = size(Key("parallax_far"));
             string[] layers = ["parallax_far", "parallax_mid", "parallax_near"];
             for (int i = 0; i < 3; i++)
-                Sprite(w, layers[i], f + layers[i], -1 - i * 1.5f, Ground + lh / 2 - 1.6f + i * 0.3f, i == 0 ? "Far" : "Middle", i, scale: 1);
+                Sprite(w, layers[i], f + layers[i], -1 - i * 1.5f, Ground + lh / 2 - 1.6f + i * 0.3f, i == 0 ? SortingLayerNames.Far : SortingLayerNames.Middle, i, scale: 1);
             Text(w, $"{p.Chapter}. {p.Name}", -ScreenWidth / 2 + 4.2f, ViewHalfHeight - 0.9f, p.Chapter == 4 ? "#E6E2FFFF" : "#1A1420FF");
 
             // the tile strip: ground with a small hill, a gap with spikes under one-way planks
@@ -107,18 +109,18 @@ public static class StyleSheet
                 TileDef(w, "\\", "SlopeUpLeft", f + "slope_rise_left_low", f + "slope_rise_left_high");
                 w.WriteEndArray();
                 w.WriteEndObject();
-                Component(w, "TilemapRenderer", ("SortingLayer", "Default"));
+                Component(w, "TilemapRenderer", ("SortingLayer", SortingLayerNames.Default));
             });
             float left = -ScreenWidth / 2 - 1;
-            Sprite(w, "spikes", f + "spikes", left + 8.5f, Ground - 1.75f, "Default", 1);
-            Sprite(w, "spikes", f + "spikes", left + 9.5f, Ground - 1.75f, "Default", 1);
+            Sprite(w, "spikes", f + "spikes", left + 8.5f, Ground - 1.75f, SortingLayerNames.Default, 1);
+            Sprite(w, "spikes", f + "spikes", left + 9.5f, Ground - 1.75f, SortingLayerNames.Default, 1);
 
             // props and decorations standing on the ground, behind the characters
             float surface = Tiles.Surface / Px;
             void Stand(string name, float x, int order = 0)
             {
                 var (_, h) = size(Key(name));
-                Sprite(w, name, f + name, x, Ground + h / 2 - surface, "Default", order);
+                Sprite(w, name, f + name, x, Ground + h / 2 - surface, SortingLayerNames.Default, order);
             }
             Stand("checkpoint_on", -4.3f);
             Stand("door", -1.0f);
@@ -127,16 +129,16 @@ public static class StyleSheet
             Stand("soul_box", 11.4f);
             Stand("mushroom", 12.8f);
             var (_, lianaH) = size(Key("liana"));
-            Sprite(w, "liana", f + "liana", -7.6f, ViewHalfHeight - lianaH / 2 + 0.2f, "Default", 0);
-            Sprite(w, "soul", "Pictures/UI/soul", -6.5f, Ground + 2.6f, "Default", 2);
-            Sprite(w, "soul", "Pictures/UI/soul", -5.5f, Ground + 2.9f, "Default", 2);
+            Sprite(w, "liana", f + "liana", -7.6f, ViewHalfHeight - lianaH / 2 + 0.2f, SortingLayerNames.Default, 0);
+            Sprite(w, "soul", "Pictures/UI/soul", -6.5f, Ground + 2.6f, SortingLayerNames.Default, 2);
+            Sprite(w, "soul", "Pictures/UI/soul", -5.5f, Ground + 2.9f, SortingLayerNames.Default, 2);
             var decos = DecoNames(p.Chapter);
             float[] decoX = [-12.6f, 1.8f, 5.9f];
             for (int i = 0; i < decos.Length; i++) Stand(decos[i], decoX[i % decoX.Length], 1);
 
             // the hero on the hill, then the chapter's actors
-            Rig(w, "Hero", -11, Ground + 1, "01_idle");
-            foreach (var actor in RigNames.All.Where(a => a.Chapter == p.Chapter && Cast.ContainsKey(a.Name)))
+            Rig(w, Assets.Scripts.Character.HeroRig.Name, -11, Ground + 1, Assets.Scripts.Character.HeroRig.Anim.Idle);
+            foreach (var actor in RigClips.All.Where(a => a.Chapter == p.Chapter && Cast.ContainsKey(a.Name)))
             {
                 var (x, y, clip) = Cast[actor.Name];
                 Rig(w, actor.Name, x, Ground + y, clip);
@@ -202,11 +204,11 @@ public static class StyleSheet
 
     static void Rig(Utf8JsonWriter w, string actor, float x, float y, string clip)
         => Entity(w, actor, [x, y, 0], components: () =>
-            Component(w, "Rig", ("Data", "Rigs/" + actor), ("AnimationName", clip), ("Loop", true), ("SortingLayer", "Characters")));
+            Component(w, "Rig", ("Data", "Rigs/" + actor), ("AnimationName", clip), ("Loop", true), ("SortingLayer", SortingLayerNames.Characters)));
 
     static void Text(Utf8JsonWriter w, string text, float x, float y, string colour)
         => Entity(w, "Title", [x, y, 0], components: () =>
-            Component(w, "TextRenderer", ("Text", text), ("Size", 0.7f), ("Color", colour), ("SortingLayer", "UI")));
+            Component(w, "TextRenderer", ("Text", text), ("Size", 0.7f), ("Color", colour), ("SortingLayer", SortingLayerNames.UI)));
 
     static void TileDef(Utf8JsonWriter w, string ch, string kind, string picture, string high = "")
     {

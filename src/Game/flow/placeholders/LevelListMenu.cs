@@ -70,21 +70,21 @@ public class LevelListMenu : Script
         r.Text = text;
         r.Size = size;
         r.Color = color;
-        r.SortingLayer = "UI";
+        r.SortingLayer = SortingLayerNames.UI;
         return r;
     }
 
     protected override void Update()
     {
         if (_items.Count == 0 || _chosen) return;
-        float h = Input.GetAxisRaw("Horizontal"), v = Input.GetAxisRaw("Vertical");
+        float h = Input.GetAxisRaw(Axes.Horizontal), v = Input.GetAxisRaw(Axes.Vertical);
         bool moved = false;
         if (h != 0 && h != _lastHorizontal && _row < Rows) { _column = (_column + (int)h + Columns) % Columns; moved = true; }
         if (v != 0 && v != _lastVertical) { _row = (_row - (int)v + Rows + 1) % (Rows + 1); moved = true; }
         _lastHorizontal = h; _lastVertical = v;
         if (moved) Highlight();
 
-        if (Input.GetButtonDown("Submit")) { Choose(Selected); return; }
+        if (Input.GetButtonDown(Buttons.Submit)) { Choose(Selected); return; }
         if (Input.PointerDown && Camera.Main is { } cam)
         {
             var p = cam.ScreenToWorldPoint(Input.PointerPosition).XY();

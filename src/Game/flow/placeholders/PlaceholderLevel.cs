@@ -20,14 +20,14 @@ public class PlaceholderLevel : Script
             Log.ErrorOnce(Entity.Scene?.Path + ": no level switcher here; start the game from its first scene");
             return;
         }
-        if (Input.BackKeyDown || Input.GetButtonDown("Cancel"))
+        if (Input.BackKeyDown || Input.GetButtonDown(Buttons.Cancel))
         {
             manager.LoadLevel(-1, -1);
             return;
         }
         if (IsTrailer)
         {
-            if (Input.GetButtonDown("Submit")) manager.LoadLevel(1, 1);
+            if (Input.GetButtonDown(Buttons.Submit)) manager.LoadLevel(1, 1);
             return;
         }
         int stars = Input.GetKeyDown(Key.Num1) ? 1 : Input.GetKeyDown(Key.Num2) ? 2 : Input.GetKeyDown(Key.Num3) ? 3 : 0;

@@ -25,8 +25,8 @@ public class CharacterDamagedState : FSMState
             _character.Controller.velocity = Vector3.Zero;
             _character.HitPoints = 1;
             _character.OnPlayerDiedDelegate?.Invoke();
-            _character.PlayAnimation(0, "23_death", false);
-            _character.PlaySound("Death");
+            _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Death, false);
+            _character.PlaySound(HeroSounds.Death);
         }
         _character.UpdateHitpointIndicatiors();
     }

@@ -44,14 +44,14 @@ public class CharacterFightingState : FSMState
         if (_lastHitId == -1 || now - _lastHitTime > 5f) swing = Rand.Range(1, 3);
         else swing = _lastHitId == 1 ? 2 : 1;
         _lastHitId = swing;
-        _character.PlayAnimation(0, (swing + 15) + "_hit_" + swing, false);
+        _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Hit[swing - 1], false);
 
         _lastHitTime = now;
-        _character.PlaySound("Sword_" + swing);
+        _character.PlaySound(HeroSounds.Sword[swing]);
         _character.WasAttackPressed = false;
 
-        float h = Input.GetAxis("Horizontal");
-        _inputVector = new Vector2(h, Input.GetAxis("Vertical"));
+        float h = Input.GetAxis(Axes.Horizontal);
+        _inputVector = new Vector2(h, Input.GetAxis(Axes.Vertical));
         if (h != 0f) _character.DashActivation(0.2f, MathF.Sign(h) * 2f);
     }
 
@@ -62,8 +62,8 @@ public class CharacterFightingState : FSMState
 
     public override void Act()
     {
-        float h = Input.GetAxis("Horizontal");
-        _inputVector = new Vector2(h, Input.GetAxis("Vertical"));
+        float h = Input.GetAxis(Axes.Horizontal);
+        _inputVector = new Vector2(h, Input.GetAxis(Axes.Vertical));
         _rotate = (int)Mathx.SignOrZero(h);
         _character.Move(0f);
     }
@@ -77,8 +77,8 @@ public class CharacterFightingState : FSMState
             return;
         }
 
-        float h = Input.GetAxis("Horizontal");
-        _inputVector = new Vector2(h, Input.GetAxis("Vertical"));
+        float h = Input.GetAxis(Axes.Horizontal);
+        _inputVector = new Vector2(h, Input.GetAxis(Axes.Vertical));
         _lastHitTime = Time.GameTime;
         ComboState = hit ? ComboState + 1 : 0;
         _character.WasAttackPressed = false;
@@ -91,13 +91,13 @@ public class CharacterFightingState : FSMState
         if (swing == 3 && h != 0f) swing = 1;
         _lastHitId = swing;
 
-        _character.PlaySound("Sword_" + swing);
+        _character.PlaySound(HeroSounds.Sword[swing]);
         if (h != 0f)
         {
             if (swing == 1) _character.DashActivation(0.2f, MathF.Sign(h) * 2f);
             else if (swing == 2) _character.DashActivation(0.2f, MathF.Sign(h) * 3f);
         }
-        _character.PlayAnimation(0, (swing + 15) + "_hit_" + swing, false);
+        _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Hit[swing - 1], false);
     }
 
     /// <summary>Ends the combo: the hero returns to idle at once.</summary>
@@ -112,7 +112,7 @@ public class CharacterFightingState : FSMState
         _character.RunSpeed = _character.cachedRunSpeed;
         _character.SetSkeletonToSetupPose();
         _character.ClearTrack(5);
-        _character.PlayAnimation(0, "01_idle", true);
+        _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Idle, true);
         _character.AdvanceSkeleton(Time.DeltaTime);
         _character.IsHittingInMovement = false;
         ComboState = 0;

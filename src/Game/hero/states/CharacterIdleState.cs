@@ -23,7 +23,7 @@ public class CharacterIdleState : FSMState
         var last = _character.Fsm.LastStateId;
         if (last == StateID.CharacterJump || last == StateID.CharacterMushroom)
         {
-            _character.PlaySound("Landing");
+            _character.PlaySound(HeroSounds.Landing);
             _character.AddFx("Ground", 0);
         }
 
@@ -31,7 +31,7 @@ public class CharacterIdleState : FSMState
         if (!controller.isGrounded)
         {
             _character.SetFeetNeedAdditional(true);
-            _character.PlayAnimation(0, "01_idle", true);
+            _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Idle, true);
             return;
         }
 
@@ -44,20 +44,20 @@ public class CharacterIdleState : FSMState
         if (ground)
         {
             _character.SetFeetNeedAdditional(true);
-            _character.PlayAnimation(0, "01_idle", true);
+            _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Idle, true);
         }
         else
         {
             _character.SetFeetNeedAdditional(true, rightOnly: true);
-            _character.PlayAnimation(0, "09_edge_standing", true);
-            _character.PlaySound("balance_", true, 1, 3);
+            _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.EdgeStanding, true);
+            _character.PlaySound(HeroSounds.Balance);
         }
     }
 
     public override void Reason()
     {
         if (_character.LeaveGroundForFightOrJump()) return;
-        float h = Input.GetAxis("Horizontal");
+        float h = Input.GetAxis(Axes.Horizontal);
         if (h == 0f) return;
         if (!_character.MapRay(_character.Transform.Position2, new Vector2(MathF.Sign(h), 0f), 1f))
             _character.SetTransition(Transition.CharacterRun);

@@ -21,14 +21,14 @@ public class CharacterRunningState : FSMState
     {
         _inputHorizontal = 0f;
         float angle = _character.Controller.collisionState.slopeAngle;
-        _character.PlayAnimation(0, angle > 15f ? "03_run_up" : angle < -15f ? "04_run_down" : "02_run", true);
-        _character.PlaySound("Run_start");
+        _character.PlayAnimation(HeroRig.Tracks.Body, angle > 15f ? HeroRig.Anim.RunUp : angle < -15f ? HeroRig.Anim.RunDown : HeroRig.Anim.Run, true);
+        _character.PlaySound(HeroSounds.RunStart);
         _character.AddFx("Run", 0);
     }
 
     public override void Reason()
     {
-        _inputHorizontal = Input.GetAxis("Horizontal");
+        _inputHorizontal = Input.GetAxis(Axes.Horizontal);
         if (_inputHorizontal == 0f)
         {
             _character.SetTransition(Transition.CharacterIdle);
@@ -45,13 +45,13 @@ public class CharacterRunningState : FSMState
 
         float angle = _character.Controller.collisionState.slopeAngle;
         bool facingRight = _character.Transform.WorldScale.X > 0f;
-        string current = _character.CurrentAnimationName(0) ?? "";
+        string current = _character.CurrentAnimationName(HeroRig.Tracks.Body) ?? "";
         if (angle > 15f || angle < -15f)
         {
             bool up = (angle > 15f) == facingRight;
-            if (up && !current.Contains("up")) _character.PlayAnimation(0, "03_run_up", true);
-            else if (!up && !current.Contains("down")) _character.PlayAnimation(0, "04_run_down", true);
+            if (up && !current.Contains(HeroRig.Marks.Up)) _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.RunUp, true);
+            else if (!up && !current.Contains(HeroRig.Marks.Down)) _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.RunDown, true);
         }
-        else if (current != "02_run") _character.PlayAnimation(0, "02_run", true);
+        else if (current != HeroRig.Anim.Run) _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Run, true);
     }
 }

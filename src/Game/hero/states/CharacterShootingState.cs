@@ -18,7 +18,7 @@ public class CharacterShootingState : FSMState
     public override void DoBeforeEntering()
     {
         _timeEnter = Time.GameTime;
-        _character.PlayAnimation(0, "21_shot_idle", false);
+        _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.ShotIdle, false);
         _character.SetFeetNeedAdditional(true);
     }
 

@@ -60,6 +60,8 @@ public static class HeroRig
         public const int Legs = 1;
         /// <summary>The arm that shoots while running.</summary>
         public const int ShootingArm = 2;
+        /// <summary>Cleared when the sword fight ends.</summary>
+        public const int Fight = 5;
     }
 
     /// <summary>Pieces of animation names the code matches with Contains.</summary>

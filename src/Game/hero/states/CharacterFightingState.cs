@@ -111,7 +111,7 @@ public class CharacterFightingState : FSMState
     {
         _character.RunSpeed = _character.cachedRunSpeed;
         _character.SetSkeletonToSetupPose();
-        _character.ClearTrack(5);
+        _character.ClearTrack(HeroRig.Tracks.Fight);
         _character.PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.Idle, true);
         _character.AdvanceSkeleton(Time.DeltaTime);
         _character.IsHittingInMovement = false;

@@ -24,7 +24,7 @@ public class CharacterIdleState : FSMState
         if (last == StateID.CharacterJump || last == StateID.CharacterMushroom)
         {
             _character.PlaySound(HeroSounds.Landing);
-            _character.AddFx("Ground", 0);
+            _character.AddFx(HeroFxAnimator.States.Ground, 0);
         }
 
         var controller = _character.Controller;

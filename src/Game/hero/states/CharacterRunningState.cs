@@ -23,7 +23,7 @@ public class CharacterRunningState : FSMState
         float angle = _character.Controller.collisionState.slopeAngle;
         _character.PlayAnimation(HeroRig.Tracks.Body, angle > 15f ? HeroRig.Anim.RunUp : angle < -15f ? HeroRig.Anim.RunDown : HeroRig.Anim.Run, true);
         _character.PlaySound(HeroSounds.RunStart);
-        _character.AddFx("Run", 0);
+        _character.AddFx(HeroFxAnimator.States.Run, 0);
     }
 
     public override void Reason()

@@ -3,7 +3,10 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Assets.Scripts.Character;
+using Assets.Scripts.NPC;
 using Engine.Animation;
+using HeroNames = Assets.Scripts.Character.HeroRig;
 
 namespace ContentGen.Rigs;
 
@@ -13,31 +16,31 @@ public static class Rigs
     /// <summary>The builder of each actor in the name table.</summary>
     public static RigData Build(Actor a) => a.Name switch
     {
-        "Hero" => HeroRig.Build(a),
-        "CharacterControl" => HeroRig.BuildSecond(a),
-        "Village_Large_NPC" => EnemyRigs.VillageLarge(a),
-        "Village_Small_NPC" => EnemyRigs.VillageSmall(a),
-        "WinterBear" => EnemyRigs.WinterBear(a),
-        "Wasteland_Golem_Large" => EnemyRigs.Golem(a),
-        "Caterspillar" => EnemyRigs.Caterpillar(a),
-        "BugShooter" => EnemyRigs.BugShooter(a),
-        "BugShooterShell" => EnemyRigs.ShellBurst(a),
-        "Mosquito" => EnemyRigs.Mosquito(a),
-        "Bee" => EnemyRigs.Bee(a),
-        "DarkWoodEnemy" => EnemyRigs.DarkWood(a),
-        "StaticPlant" => EnemyRigs.Plant(a),
-        "WinterCrystal" => EnemyRigs.Crystal(a),
-        "Village_Boss_NPC" => BossRigs.VillageBoss(a),
-        "Village_Boss_Splash" => BossRigs.Splash(a),
-        "SwampBoss" => BossRigs.SwampBoss(a),
-        "SwampBoss_Gas" => BossRigs.SwampGas(a),
-        "DirtHand" => BossRigs.DirtHand(a),
-        "ScorpionBoss" => BossRigs.Scorpion(a),
-        "DarkWoodBoss" => BossRigs.Spider(a, lights: false),
-        "DarkWoodBoss_Lights" => BossRigs.Spider(a, lights: true),
-        "DarkWoodLittleSpiderOnBoss" => BossRigs.LittleSpider(a),
-        "spit_on_platform" => BossRigs.Web(a),
-        "WinterBoss" => BossRigs.WinterBoss(a),
+        HeroNames.Name => HeroRig.Build(a),
+        CharacterControlRig.Name => HeroRig.BuildSecond(a),
+        Village_Large_NPCRig.Name => EnemyRigs.VillageLarge(a),
+        Village_Small_NPCRig.Name => EnemyRigs.VillageSmall(a),
+        WinterBearRig.Name => EnemyRigs.WinterBear(a),
+        Wasteland_Golem_LargeRig.Name => EnemyRigs.Golem(a),
+        CaterspillarRig.Name => EnemyRigs.Caterpillar(a),
+        BugShooterRig.Name => EnemyRigs.BugShooter(a),
+        BugShooterShellRig.Name => EnemyRigs.ShellBurst(a),
+        MosquitoRig.Name => EnemyRigs.Mosquito(a),
+        BeeRig.Name => EnemyRigs.Bee(a),
+        DarkWoodEnemyRig.Name => EnemyRigs.DarkWood(a),
+        StaticPlantRig.Name => EnemyRigs.Plant(a),
+        WinterCrystalRig.Name => EnemyRigs.Crystal(a),
+        Village_Boss_NPCRig.Name => BossRigs.VillageBoss(a),
+        Village_Boss_SplashRig.Name => BossRigs.Splash(a),
+        SwampBossRig.Name => BossRigs.SwampBoss(a),
+        SwampBoss_GasRig.Name => BossRigs.SwampGas(a),
+        DirtHandRig.Name => BossRigs.DirtHand(a),
+        ScorpionBossRig.Name => BossRigs.Scorpion(a),
+        DarkWoodBossRig.Name => BossRigs.Spider(a, lights: false),
+        DarkWoodBoss_LightsRig.Name => BossRigs.Spider(a, lights: true),
+        DarkWoodLittleSpiderOnBossRig.Name => BossRigs.LittleSpider(a),
+        spit_on_platformRig.Name => BossRigs.Web(a),
+        WinterBossRig.Name => BossRigs.WinterBoss(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
 

@@ -1,3 +1,4 @@
+using Assets.Scripts.Flow;
 using Engine.Audio;
 using Engine.Controls;
 using Engine.Core;
@@ -9,11 +10,19 @@ using Engine.RaylibBackend;
 
 namespace Desktop;
 
-/// <summary>Parses the command line and runs the game headless or in a window.</summary>
+/// <summary>
+/// Parses the command line and runs the game headless or in a window. Exit codes: 0 a clean run; 1 the run
+/// could not start or its log holds errors (warnings alone keep 0); 2 a bad command line, nothing run.
+/// </summary>
 public static class Launcher
 {
+    public const int ExitClean = 0, ExitErrors = 1, ExitUsage = 2;
+
     /// <summary>Hooks other parts of the executable add (debug overlays, viewers), run once the runtime exists.</summary>
     public static readonly List<Action<Runtime, LaunchOptions>> Setup = new();
+
+    // how long --bench waits for the level of --level to arrive before it measures
+    const int LevelArrivalFrames = 600;
 
     public static int Run(string[] args)
     {
@@ -21,8 +30,21 @@ public static class Launcher
         System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         var o = LaunchOptions.Parse(args, out var error);
-        if (o == null) { Console.Error.WriteLine(error); Console.Error.WriteLine(LaunchOptions.Usage); return 2; }
+        error ??= o != null ? CheckContent(o.ContentDir) : null;
+        if (o == null || error != null) { Console.Error.WriteLine(error); Console.Error.WriteLine(LaunchOptions.Usage); return ExitUsage; }
         return o.Headless || o.Bench != null ? RunHeadless(o) : RunWindow(o);
+    }
+
+    /// <summary>Null when the folder of --content holds game content, else what is wrong with it.</summary>
+    public static string? CheckContent(string? dir)
+    {
+        if (dir == null) return null;
+        if (!Directory.Exists(dir)) return $"--content {dir}: there is no such folder";
+        if (!Directory.Exists(Path.Combine(dir, "Scenes")))
+            return Directory.EnumerateFileSystemEntries(dir).Any()
+                ? $"--content {dir}: no game content there (it has no Scenes folder)"
+                : $"--content {dir}: the folder is empty";
+        return null;
     }
 
     static Runtime MakeRuntime(LaunchOptions o, IRenderBackend? renderer, IInputDevice? input, IAudioBackend? audio)
@@ -40,7 +62,10 @@ public static class Launcher
         if (o.InputFile != null)
         {
             try { rt.Input.Script = InputScript.Parse(File.ReadAllText(o.InputFile)); }
-            catch (Exception e) { rt.Log.Error($"Input script {o.InputFile}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+            {
+                rt.Log.Error($"Input script {o.InputFile}: {e.Message}");
+            }
         }
         if (o.Debug) PhysicsSystem.DebugDraw = true;
         foreach (var s in Setup) s(rt, o);
@@ -50,30 +75,65 @@ public static class Launcher
     static bool Start(Runtime rt, LaunchOptions o)
     {
         if (o.Rig != null && RigViewerHook != null) return RigViewerHook(rt, o);
-        return rt.Scenes.LoadNow(o.Scene);
+        if (!rt.Scenes.LoadNow(o.Scene)) return false;
+        if (o.Level is { } level) return AskForLevel(rt, o.Scene, level.Chapter, level.Level);
+        return true;
+    }
+
+    /// <summary>
+    /// --level: the first scene runs as it always does, and its level switcher goes on to the level instead of
+    /// the main menu, through the same loading sequence the menu uses.
+    /// </summary>
+    static bool AskForLevel(Runtime rt, string scene, int chapter, int level)
+    {
+        var managers = new List<InfoLoadManager>();
+        rt.FindComponents(managers, includeInactive: true);
+        if (managers.Count == 0)
+        {
+            rt.Log.Error($"--level {chapter}-{level}: the first scene '{scene}' has no level switcher to start the level with");
+            return false;
+        }
+        managers[0].StartChapter = chapter;
+        managers[0].StartLevel = level;
+        return true;
     }
 
     /// <summary>Set by the rig viewer: builds a scene that shows one rig.</summary>
     public static Func<Runtime, LaunchOptions, bool>? RigViewerHook = RigViewer.Build;
 
+    /// <summary>The length of a frame of a run that must play the same every time: one frame at the target rate.</summary>
+    static float FixedFrame(Runtime rt) => 1f / (rt.Clock.TargetFrameRate > 0 ? rt.Clock.TargetFrameRate : 30);
+
     static int RunHeadless(LaunchOptions o)
     {
         var rt = MakeRuntime(o, null, null, null);
-        if (!Start(rt, o)) { rt.Shutdown(); return 1; }
+        if (!Start(rt, o)) return Finish(rt, o, started: false);
         if (o.Bench is { } n)
         {
+            if (o.Level is { } level && !TickUntilLevel(rt, level.Chapter, level.Level)) return Finish(rt, o, started: false);
             // measure the draw paths too (on the null device): the window draws every frame
             rt.Rendering.DrawHeadless = true;
             var r = FrameBenchmark.Run(rt, n);
             Console.WriteLine($"bench scene={rt.Scenes.Active.Name} {r}");
-            rt.Shutdown();
-            return 0;
+            return Finish(rt, o, started: true, summary: false);
         }
         long limit = o.Frames ?? long.MaxValue;
-        while (rt.Clock.FrameCount < limit && !rt.QuitRequested) rt.Tick(1f / rt.Clock.TargetFrameRate);
-        Summary(rt);
-        rt.Shutdown();
-        return 0;
+        while (rt.Clock.FrameCount < limit && !rt.QuitRequested) rt.Tick(FixedFrame(rt));
+        return Finish(rt, o, started: true);
+    }
+
+    /// <summary>Runs frames until the level asked for is the active scene; false (and a log line) if it never comes.</summary>
+    static bool TickUntilLevel(Runtime rt, int chapter, int level)
+    {
+        string? path = InfoLoadManager.GetLink(chapter, level);
+        for (int i = 0; i < LevelArrivalFrames && !rt.QuitRequested; i++)
+        {
+            if (rt.Scenes.Active.Path == path) return true;
+            rt.Tick(FixedFrame(rt));
+        }
+        if (rt.Scenes.Active.Path == path) return true;
+        rt.Log.Error($"--level {chapter}-{level}: {path} did not arrive within {LevelArrivalFrames} frames");
+        return false;
     }
 
     static int RunWindow(LaunchOptions o)
@@ -81,7 +141,7 @@ public static class Launcher
         using var window = new RaylibWindow("Tales of the Five Lands", 1280, 720);
         var rt = MakeRuntime(o, window.Renderer, window.Input, window.Audio);
         window.Shading.Install(rt);
-        if (!Start(rt, o)) { rt.Shutdown(); return 1; }
+        if (!Start(rt, o)) return Finish(rt, o, started: false);
         long limit = o.Frames ?? long.MaxValue;
         int fps = -1;
         while (!window.ShouldClose && !rt.QuitRequested && rt.Clock.FrameCount < limit)
@@ -89,15 +149,25 @@ public static class Launcher
             if (fps != rt.Clock.TargetFrameRate) { fps = rt.Clock.TargetFrameRate; window.SetTargetFps(fps); }
             window.SetVSync(rt.Clock.VSync);
             if (o.Screenshot != null && rt.Clock.FrameCount == (o.Frames ?? 90) - 1) rt.Renderer.RequestScreenshot(o.Screenshot);
-            rt.Tick(window.FrameTime);
+            // a scripted or counted run steps by the fixed frame time, so it plays as it does headless
+            // whatever the machine's frame rate; a player's run follows the clock on the wall
+            rt.Tick(o.FixedFrameTime ? FixedFrame(rt) : window.FrameTime);
             if (rt.Input.GetKeyDown(Key.F1)) PhysicsSystem.DebugDraw = !PhysicsSystem.DebugDraw;
             if (o.Screenshot != null && o.Frames == null && rt.Clock.FrameCount >= 90) break;
         }
-        Summary(rt);
+        return Finish(rt, o, started: true);
+    }
+
+    /// <summary>The end of every run: the summary line, the report if asked for, shutdown, the exit code.</summary>
+    static int Finish(Runtime rt, LaunchOptions o, bool started, bool summary = true)
+    {
+        if (summary) Summary(rt);
+        if (o.ReportFile != null) RunReport.Write(rt, o.ReportFile);
         rt.Shutdown();
-        return 0;
+        // errors of the shutdown itself (progress that could not be saved) count too
+        return !started || rt.Log.ErrorCount > 0 ? ExitErrors : ExitClean;
     }
 
     static void Summary(Runtime rt) =>
-        Console.WriteLine($"frames={rt.Clock.FrameCount} scene={rt.Scenes.Active.Path} gametime={rt.Clock.GameTime:0.00}s errors={rt.Log.Errors.Count}");
+        Console.WriteLine($"frames={rt.Clock.FrameCount} scene={rt.Scenes.Active.Path} gametime={rt.Clock.GameTime:0.00}s errors={rt.Log.ErrorCount} warnings={rt.Log.WarningCount}");
 }

@@ -47,21 +47,52 @@ public sealed class InputScript
         return (_buttons, _axes);
     }
 
+    /// <summary>Reads a script; a file that is not one throws a <see cref="FormatException"/> saying what is wrong with it.</summary>
     public static InputScript Parse(string json)
     {
         var script = new InputScript();
         using var doc = JsonDocument.Parse(json, SceneFile.Options);
-        foreach (var s in doc.RootElement.GetProperty("steps").EnumerateArray())
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out var steps))
+            throw new FormatException("no \"steps\" list; an input script reads {\"steps\": [{\"from\": 0, \"to\": 60, \"buttons\": [\"Jump\"]}]}");
+        if (steps.ValueKind != JsonValueKind.Array) throw new FormatException("\"steps\" is not a list");
+        int n = 0;
+        foreach (var s in steps.EnumerateArray())
         {
+            string where = $"step {n++}";
+            if (s.ValueKind != JsonValueKind.Object) throw new FormatException(where + " is not an object");
             var st = new Step();
-            if (s.TryGetProperty("frame", out var f)) st.From = st.To = f.GetInt64();
-            if (s.TryGetProperty("from", out var fr)) st.From = fr.GetInt64();
-            if (s.TryGetProperty("to", out var to)) st.To = to.GetInt64();
+            if (s.TryGetProperty("frame", out var f)) st.From = st.To = Frame(f, where, "frame");
+            if (s.TryGetProperty("from", out var fr)) st.From = Frame(fr, where, "from");
+            if (s.TryGetProperty("to", out var to)) st.To = Frame(to, where, "to");
             else if (!s.TryGetProperty("frame", out _)) st.To = long.MaxValue;
-            if (s.TryGetProperty("buttons", out var bs)) foreach (var b in bs.EnumerateArray()) st.Buttons.Add(b.GetString()!);
-            if (s.TryGetProperty("axes", out var ax)) foreach (var a in ax.EnumerateObject()) st.Axes[a.Name] = a.Value.GetSingle();
+            if (s.TryGetProperty("buttons", out var bs))
+            {
+                if (bs.ValueKind != JsonValueKind.Array) throw new FormatException(where + ": \"buttons\" is not a list of names");
+                foreach (var b in bs.EnumerateArray())
+                {
+                    if (b.ValueKind != JsonValueKind.String) throw new FormatException(where + ": a button is not a name");
+                    st.Buttons.Add(b.GetString()!);
+                }
+            }
+            if (s.TryGetProperty("axes", out var ax))
+            {
+                if (ax.ValueKind != JsonValueKind.Object) throw new FormatException(where + ": \"axes\" is not an object of names and values");
+                foreach (var a in ax.EnumerateObject())
+                {
+                    if (a.Value.ValueKind != JsonValueKind.Number || !float.IsFinite(a.Value.GetSingle()))
+                        throw new FormatException($"{where}: axis \"{a.Name}\" is not a number");
+                    st.Axes[a.Name] = a.Value.GetSingle();
+                }
+            }
             script.Steps.Add(st);
         }
         return script;
+    }
+
+    static long Frame(JsonElement e, string where, string key)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var v) && v >= 0) return v;
+        throw new FormatException($"{where}: \"{key}\" is not a frame number (a whole number of 0 or more)");
     }
 }

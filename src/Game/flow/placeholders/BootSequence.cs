@@ -5,7 +5,8 @@ using Engine.Timing;
 namespace Assets.Scripts.Flow.Placeholders;
 
 /// <summary>
-/// Stands in for the splash sequence of the first scene: once the level switcher is up, it goes on to the main menu.
+/// Stands in for the splash sequence of the first scene: once the level switcher is up, it goes on to the main menu
+/// (or to the level the run was started at).
 /// </summary>
 public class BootSequence : Script
 {
@@ -14,6 +15,6 @@ public class BootSequence : Script
     IEnumerator GoToMenu()
     {
         yield return new WaitUntil(() => InfoLoadManager.Instance.IsAlive());
-        InfoLoadManager.Instance.LoadLevel(-1, -1);
+        InfoLoadManager.Instance.LoadStartScene();
     }
 }

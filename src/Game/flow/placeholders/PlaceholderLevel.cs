@@ -11,13 +11,16 @@ namespace Assets.Scripts.Flow.Placeholders;
 public class PlaceholderLevel : Script
 {
     public bool IsTrailer;
+    bool _toldNoSwitcher;
 
     protected override void Update()
     {
         var manager = InfoLoadManager.Instance;
         if (!manager.IsAlive())
         {
-            Log.ErrorOnce(Entity.Scene?.Path + ": no level switcher here; start the game from its first scene");
+            // a level opened on its own for a look is no fault; it just cannot go back or finish
+            if (!_toldNoSwitcher) Log.Warning(Entity.Scene?.Path + ": no level switcher here; start the game from its first scene (--level C-L plays a level)");
+            _toldNoSwitcher = true;
             return;
         }
         if (Input.BackKeyDown || Input.GetButtonDown(Buttons.Cancel))

@@ -56,10 +56,10 @@ public sealed class Animator : Component
     {
         _everBuilt = false; // enabling starts over in the default states
         EnsureBuilt();
-        Entity.Scene?.Runtime.System<AnimationService>().Add(this);
+        Entity.Scene?.Runtime.Animation.Add(this);
     }
 
-    protected internal override void OnDisable() => Entity.Scene?.Runtime.GetSystem<AnimationService>()?.Remove(this);
+    protected internal override void OnDisable() => Entity.Scene?.Runtime.Animation.Remove(this);
 
     void EnsureBuilt()
     {

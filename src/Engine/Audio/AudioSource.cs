@@ -86,7 +86,7 @@ public sealed class AudioSource : Component
         Spatial(out float att, out float pan);
         _sentVolume = EffectiveVolume(att); _sentPan = pan;
         _voice = d.Play(Clip, _sentVolume, _pitch, pan, _loop);
-        Entity.Scene?.Runtime.System<AudioSystem>().Track(this);
+        Entity.Scene?.Runtime.Sounds.Track(this);
     }
 
     /// <summary>Plays a clip once beside the main voice, at <paramref name="volumeScale"/> of the source's volume.</summary>
@@ -99,7 +99,7 @@ public sealed class AudioSource : Component
         if (v == 0) return;
         _oneShots.Add(v);
         _oneShotScale[v] = volumeScale;
-        Entity.Scene?.Runtime.System<AudioSystem>().Track(this);
+        Entity.Scene?.Runtime.Sounds.Track(this);
     }
 
     /// <summary>Stops the main voice and the one-shots.</summary>

@@ -1,10 +1,14 @@
 using System.Reflection;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Controls;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.Timing;
+using Engine.UI;
+using Engine.Video;
 
 namespace Engine.Core;
 
@@ -25,7 +29,8 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// An engine service that takes part in the frame; physics, animation, audio and the interface plug in here.
-/// Every hook is optional. Systems run in the order they were added.
+/// Every hook is optional. The runtime makes its own systems when it starts, in the order listed at
+/// <see cref="Runtime.Systems"/>; systems added later run after them, in the order they were added.
 /// </summary>
 public abstract class EngineSystem
 {
@@ -71,8 +76,18 @@ public sealed class Runtime
     public ProjectSettings Settings { get; }
     public IRenderBackend Renderer { get; }
     public IAudioBackend Audio { get; }
-    public RenderSystem Rendering { get; }
     public bool QuitRequested { get; private set; }
+
+    // the engine's systems, in the order they run each hook and draw each stage
+    public RenderSystem Rendering { get; }
+    public PhysicsSystem Physics { get; }
+    public UISystem UI { get; }
+    public VideoSystem Video { get; }
+    public ParticleSimulation Particles { get; }
+    public LightSystem Lights { get; }
+    public AnimationService Animation { get; }
+    public AudioSystem Sounds { get; }
+    public AchievementsOverlay Achievements { get; }
 
     readonly List<EngineSystem> _systems = new();
     internal readonly List<Routine> Routines = new();
@@ -96,29 +111,45 @@ public sealed class Runtime
         Audio = options.Audio ?? new NullAudioBackend();
         Input = new InputService(options.InputDevice ?? new NullInputDevice(), Content, Log);
         Scenes = new SceneManager(this);
-        Rendering = new RenderSystem();
-        AddSystem(Rendering);
+        // One written order, whatever wakes first: the visibility test and the frame drawing; the physics
+        // step and its overlay; the interface routes the pointer before videos, particles and lights advance
+        // (so a click's effects show the same frame); animation before LateUpdate; sound volumes follow the
+        // camera after it; the achievements overlay draws over everything.
+        Rendering = AddSystem(new RenderSystem());
+        Physics = AddSystem(new PhysicsSystem());
+        UI = AddSystem(new UISystem());
+        Video = AddSystem(new VideoSystem());
+        Particles = AddSystem(new ParticleSimulation());
+        Lights = AddSystem(new LightSystem());
+        Animation = AddSystem(new AnimationService());
+        Sounds = AddSystem(new AudioSystem());
+        Achievements = AddSystem(new AchievementsOverlay());
     }
 
     /// <summary>Makes this runtime the one the static facades read on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Adds a system of the game's own; it runs after the engine's systems and those added before it.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        if (system.Runtime != null) throw new InvalidOperationException($"{system.GetType().Name} already belongs to a runtime");
         system.Runtime = this;
         _systems.Add(system);
         return system;
     }
 
+    /// <summary>The first system of that type, or null; the engine's own are also typed properties.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems) if (s is T t) return t;
         return null;
     }
 
-    /// <summary>Gets the system of that type, adding a new one on first use.</summary>
-    public T System<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
-
+    /// <summary>
+    /// The systems in running order: <see cref="Rendering"/>, <see cref="Physics"/>, <see cref="UI"/>,
+    /// <see cref="Video"/>, <see cref="Particles"/>, <see cref="Lights"/>, <see cref="Animation"/>,
+    /// <see cref="Sounds"/>, <see cref="Achievements"/>, then the game's own in the order they were added.
+    /// </summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
     public void Quit() => QuitRequested = true;
@@ -190,7 +221,7 @@ public sealed class Runtime
         CompactRoutines();
     }
 
-    // by index: a hook may bring in a system on first use (a click starting the first particles or video)
+    // by index: a hook may add a system of the game's own
     void RunSystems(Action<EngineSystem, float> a, float dt)
     {
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], a, dt);

@@ -25,12 +25,12 @@ public static class GameServices
         set { if (View != null) View.Source = value; }
     }
 
-    static AchievementsOverlay? View => Runtime.HasCurrent ? Runtime.Current.System<AchievementsOverlay>() : null;
+    static AchievementsOverlay? View => Runtime.HasCurrent ? Runtime.Current.Achievements : null;
 
     public static void ShowAchievementsView() => View?.Show(null);
     public static void ShowAchievementsView(IEnumerable<AchievementEntry> entries) => View?.Show(entries);
     public static void HideAchievementsView() => View?.Hide();
-    public static bool IsAchievementsViewShown => Runtime.HasCurrent && (Runtime.Current.GetSystem<AchievementsOverlay>()?.Shown ?? false);
+    public static bool IsAchievementsViewShown => Runtime.HasCurrent && Runtime.Current.Achievements.Shown;
 }
 
 public sealed class AchievementsOverlay : EngineSystem

@@ -41,8 +41,8 @@ public sealed class Light : Component
         if (t >= 1) _fading = false;
     }
 
-    protected internal override void OnEnable() => Entity.Scene?.Runtime.System<LightSystem>().Add(this);
-    protected internal override void OnDisable() => Entity.Scene?.Runtime.GetSystem<LightSystem>()?.Remove(this);
+    protected internal override void OnEnable() => Entity.Scene?.Runtime.Lights.Add(this);
+    protected internal override void OnDisable() => Entity.Scene?.Runtime.Lights.Remove(this);
 }
 
 /// <summary>The light of one frame: the directional tint and the point lights, in world units.</summary>

@@ -60,14 +60,14 @@ public class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        Entity.Scene?.Runtime.System<ParticleSimulation>().Add(this);
+        Entity.Scene?.Runtime.Particles.Add(this);
         if (Main.PlayOnAwake) Play(false);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        Entity.Scene?.Runtime.GetSystem<ParticleSimulation>()?.Remove(this);
+        Entity.Scene?.Runtime.Particles.Remove(this);
         _playing = false; _paused = false; _emitting = false;
         _particles.Clear();
     }

@@ -181,7 +181,7 @@ public sealed class RenderSystem : EngineSystem
         {
             SortRenderers();
             var m = cam.WorldToView * Matrix4x4.CreateTranslation(v.X, v.Y, 0);
-            var lights = Runtime.GetSystem<LightSystem>()?.Environment;
+            var lights = Runtime.Lights.Environment;
             var ctx = new DrawContext(dev, m, cam.PixelsPerUnit, lights);
             var rect = cam.WorldRect;
             DrawingWorld = true;

@@ -134,8 +134,8 @@ public sealed class Canvas : Component
         if (Entity.GetComponent<RectTransform>() == null) Entity.AddComponent<RectTransform>();
     }
 
-    protected internal override void OnEnable() => Entity.Scene?.Runtime.System<UISystem>().Register(this);
-    protected internal override void OnDisable() => Entity.Scene?.Runtime.GetSystem<UISystem>()?.Unregister(this);
+    protected internal override void OnEnable() => Entity.Scene?.Runtime.UI.Register(this);
+    protected internal override void OnDisable() => Entity.Scene?.Runtime.UI.Unregister(this);
 }
 
 /// <summary>Clips the drawing and the pointer hits of its children to its own rectangle (axis-aligned on screen).</summary>

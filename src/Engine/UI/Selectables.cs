@@ -64,7 +64,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnDeselect(BaseEventData eventData) { IsSelected = false; ApplyState(); }
 
     /// <summary>Makes this control the gamepad focus.</summary>
-    public void Select() => Entity.Scene?.Runtime.System<UISystem>().Events.SetSelectedObject(Entity);
+    public void Select() => Entity.Scene?.Runtime.UI.Events.SetSelectedObject(Entity);
 }
 
 /// <summary>A control that runs its <see cref="OnClick"/> action list (wired in scene data) on a click or on "Submit" while selected.</summary>

@@ -55,7 +55,7 @@ public sealed class VideoPlayer : Component
         if (_playing) return;
         _playing = true; _ended = false;
         if (_time >= Length) _time = 0;
-        Entity.Scene?.Runtime.System<VideoSystem>().Add(this);
+        Entity.Scene?.Runtime.Video.Add(this);
         Raise(StartedPlaying);
     }
 
@@ -69,11 +69,11 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnEnable()
     {
-        Entity.Scene?.Runtime.System<VideoSystem>().Add(this);
+        Entity.Scene?.Runtime.Video.Add(this);
         if (PlayOnAwake && Clip != null) Play();
     }
 
-    protected internal override void OnDisable() { Stop(); Entity.Scene?.Runtime.GetSystem<VideoSystem>()?.Remove(this); }
+    protected internal override void OnDisable() { Stop(); Entity.Scene?.Runtime.Video.Remove(this); }
 
     void Raise(Action<VideoPlayer>? ev)
     {

@@ -159,8 +159,9 @@ public sealed class Runtime
     /// 1. input is read;
     /// 2. pending Start hooks;
     /// 3. physics steps, as many fixed steps as the scaled time allows (none at time scale 0); each step:
-    ///    FixedUpdate hooks, the systems' physics step (simulation, contact and trigger notices), then
-    ///    routines waiting for the physics step;
+    ///    pending Start hooks (of objects made or a scene loaded in the step before), FixedUpdate hooks,
+    ///    Start hooks of objects they made, the systems' physics step (simulation, contact and trigger
+    ///    notices), then routines waiting for the physics step;
     /// 4. pending Start hooks of objects made during the steps;
     /// 5. Update hooks, then the systems' AfterUpdate;
     /// 6. routines waiting for a frame, a time or a condition;
@@ -195,8 +196,12 @@ public sealed class Runtime
             {
                 c.Accumulator -= c.FixedDeltaTime;
                 c.FixedTime += c.FixedDeltaTime;
+                // a newly loaded scene has started in full before anything of it steps
+                if (_pendingStart.Count > 0) RunStarts();
                 c.InFixedStep = true;
                 RunHook(_fixedList, static x => x.FixedUpdate());
+                // and so has one a FixedUpdate hook switched in (or objects it made) before the simulation sees them
+                if (_pendingStart.Count > 0) { c.InFixedStep = false; RunStarts(); c.InFixedStep = true; }
                 RunSystems(static (sys, dt) => sys.PhysicsStep(dt), c.FixedDeltaTime);
                 c.InFixedStep = false;
                 ResumeRoutines(WaitKind.PhysicsStep);
@@ -247,10 +252,15 @@ public sealed class Runtime
         }
     }
 
+    // Start hooks that make or wake objects queue more Start hooks: run those too (spawners of spawners),
+    // up to a depth no real scene needs, so a Start that makes a copy of itself can't hang the frame
+    const int StartDepth = 64;
+
     internal void RunStarts()
     {
-        for (int guard = 0; guard < 4 && _pendingStart.Count > 0; guard++)
+        for (int depth = 0; _pendingStart.Count > 0; depth++)
         {
+            if (depth == StartDepth) { Log.Error($"Start hooks keep making objects that start ({_pendingStart.Count} waiting): the rest start next time"); return; }
             var batch = _pendingStart.ToArray();
             _pendingStart.Clear();
             foreach (var x in batch)

@@ -194,25 +194,12 @@ public sealed class AudioSource : Component
 /// <summary>Where sound is heard from; usually on the main camera. Without one the main camera's position is used.</summary>
 public sealed class AudioListener : Component
 {
-    static readonly List<AudioListener> All = new();
-
-    protected internal override void OnEnable() { lock (All) All.Add(this); }
-    protected internal override void OnDisable() { lock (All) All.Remove(this); }
-    protected internal override void OnDestroy() { lock (All) All.Remove(this); }
+    protected internal override void OnEnable() => Entity.Scene?.Runtime.Sounds.AddListener(this);
+    protected internal override void OnDisable() => Entity.Scene?.Runtime.Sounds.RemoveListener(this);
+    protected internal override void OnDestroy() => Entity.Scene?.Runtime.Sounds.RemoveListener(this);
 
     /// <summary>The position sound is measured from, or null when there is neither a listener nor a camera.</summary>
-    public static Vector3? Position
-    {
-        get
-        {
-            if (!Runtime.HasCurrent) return null;
-            var rt = Runtime.Current;
-            lock (All)
-                foreach (var l in All)
-                    if (!l.IsDestroyed && l.IsActiveAndEnabled && l.Entity.Scene?.Runtime == rt) return l.Transform.Position;
-            return Camera.Main?.Transform.Position;
-        }
-    }
+    public static Vector3? Position => Runtime.HasCurrent ? Runtime.Current.Sounds.ListenerPosition : null;
 }
 
 /// <summary>Keeps the volume and pan of playing sources in step with their positions once a frame (after LateUpdate, so the camera has moved).</summary>
@@ -220,7 +207,22 @@ public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> _playing = new();
 
+    readonly List<AudioListener> _listeners = new();
+
     internal void Track(AudioSource s) { if (!_playing.Contains(s)) _playing.Add(s); }
+    internal void AddListener(AudioListener l) { if (!_listeners.Contains(l)) _listeners.Add(l); }
+    internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
+
+    /// <summary>Where sound is heard from: the first enabled listener, else the main camera; null without either.</summary>
+    public Vector3? ListenerPosition
+    {
+        get
+        {
+            foreach (var l in _listeners)
+                if (!l.IsDestroyed && l.IsActiveAndEnabled) return l.Transform.Position;
+            return Runtime.Rendering.MainCamera?.Transform.Position;
+        }
+    }
 
     public override void AfterLateUpdate()
     {

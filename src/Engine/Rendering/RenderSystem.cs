@@ -43,6 +43,29 @@ public sealed class RenderSystem : EngineSystem
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
+    // enabled cameras of this runtime, in the order they were enabled
+    readonly List<Camera> _cameras = new();
+
+    internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The first enabled camera on an entity tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                if (c.Entity.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
     internal void Register(Renderer r)
     {
         if (_renderers.Contains(r)) return;
@@ -224,5 +247,6 @@ public sealed class RenderSystem : EngineSystem
     public override void SceneUnloaded(Scene scene)
     {
         _renderers.RemoveAll(r => r.IsDestroyed);
+        _cameras.RemoveAll(c => c.IsDestroyed);
     }
 }

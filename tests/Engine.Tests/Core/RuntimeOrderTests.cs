@@ -123,4 +123,29 @@ public class RuntimeOrderTests
         Assert.True(next.AllStartedAtFirstTouch);
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void Each_runtime_has_its_own_main_camera_and_listener()
+    {
+        using var a = Hosts.New();
+        var camA = a.Create("CamA", typeof(Camera)).GetComponent<Camera>()!;
+        using var b = Hosts.New();
+        var plain = b.Create("Plain", typeof(Camera)).GetComponent<Camera>()!;
+        var tagged = Entity.Create("Tagged");
+        tagged.Tag = "MainCamera";
+        var camB = tagged.AddComponent<Camera>();
+        var ear = b.Create("Ear", typeof(AudioListener));
+        ear.Transform.Position = new Vector3(7, 0, 0);
+
+        Assert.Same(camB, b.Runtime.Rendering.MainCamera);
+        Assert.Same(camA, a.Runtime.Rendering.MainCamera);
+        a.Runtime.MakeCurrent();
+        Assert.Same(camA, Camera.Main);
+        Assert.Equal(Vector3.Zero, AudioListener.Position); // no listener here: the camera hears
+        b.Runtime.MakeCurrent();
+        Assert.Same(camB, Camera.Main);
+        Assert.Equal(new Vector3(7, 0, 0), AudioListener.Position);
+        camB.Enabled = false;
+        Assert.Same(plain, Camera.Main);
+    }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Timing;
 
-namespace Desktop.Samples;
+namespace Assets.Scripts.Samples;
 
 /// <summary>Moves its object up and down with a routine: proves routines and drawing in the sample scene.</summary>
 public sealed class Bobber : Script

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Timing;
 
-namespace Desktop.Samples;
+namespace Assets.Scripts.Samples;
 
 /// <summary>
 /// Takes the camera on a tour of the style sheet: rests at each stop for <see cref="Hold"/> seconds, then

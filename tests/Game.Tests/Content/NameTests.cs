@@ -35,7 +35,7 @@ public class NameTests(ITestOutputHelper output)
         var scan = SourceNames.Scan(files);
         Assert.True(scan.Uses.Count > 0, "the scan found no name in the game's code: the scanner no longer understands it");
 
-        using var h = new TestHost(null, Assets.Scripts.GameAssembly.Get(), typeof(Desktop.Launcher).Assembly);
+        using var h = new TestHost(null, Assets.Scripts.GameAssembly.Get());
         var result = Check(scan, new ContentIndex(h.Runtime, Path.Combine(root, "content"), Assets.Scripts.GameAssembly.Get()));
 
         foreach (var g in scan.Uses.GroupBy(u => $"{u.Target.Short}: {u.Kind}").OrderBy(g => g.Key, StringComparer.Ordinal))

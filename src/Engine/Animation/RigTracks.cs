@@ -286,48 +286,21 @@ public sealed partial class Rig
     {
         var anim = e.Animation;
         if (anim.IsEmpty) return;
-        float d = anim.Duration, now = e.TrackTime, last = e.AppliedSinceUpdate ? e.NextTrackLast : e.TrackLast;
-        bool first = !e.HasLast && !e.AppliedSinceUpdate, backwards = !first && now < last;
+        bool first = !e.HasLast && !e.AppliedSinceUpdate;
+        float last = first ? 0 : e.AppliedSinceUpdate ? e.NextTrackLast : e.TrackLast;
+        var passed = PassedTime.Of(last, e.TrackTime, anim.Duration, e.Loop, first);
         var evs = anim.Events;
         var list = _eventScratch;
-        list.Clear();
-        if (!e.Loop || d <= 0)
-        {
-            if (evs != null)
-            {
-                // backwards from the end, an event right at the end is passed too
-                float a = first ? -1 : backwards && last >= d ? d + 1 : Mathx.Clamp(last, 0, d), b = Mathx.Clamp(now, 0, d);
-                evs.Collect(a, b, list);
-            }
-            foreach (var k in list) Queue(NoticeKind.Event, e, k);
-            bool complete = backwards ? now <= 0 && last > 0 : now >= d && (first || last < d);
-            if (complete) Queue(NoticeKind.Complete, e);
-            return;
-        }
         // looping: events up to the loop's end, the completion, then events of the new loop
-        // backwards, a time right on a loop boundary belongs to the end of the loop before it
-        float lastCycle = first ? 0 : backwards ? MathF.Ceiling(last / d) - 1 : MathF.Floor(last / d);
-        float nowCycle = backwards ? MathF.Ceiling(now / d) - 1 : MathF.Floor(now / d);
-        float lastLocal = first ? -1 : last - lastCycle * d, nowLocal = now - nowCycle * d;
-        bool wrapped = nowCycle != lastCycle;
-        if (!wrapped)
+        for (int i = 0; i < passed.Spans; i++)
         {
-            evs?.Collect(lastLocal, nowLocal, list);
-            foreach (var k in list) Queue(NoticeKind.Event, e, k);
-            return;
-        }
-        if (evs != null)
-        {
-            if (backwards) evs.Collect(lastLocal, 0, list); else evs.Collect(lastLocal, d, list);
-            foreach (var k in list) Queue(NoticeKind.Event, e, k);
-        }
-        Queue(NoticeKind.Complete, e);
-        if (evs != null)
-        {
+            if (i == 1) Queue(NoticeKind.Complete, e);
+            if (evs == null) continue;
             list.Clear();
-            if (backwards) evs.Collect(d + 1, nowLocal, list); else evs.Collect(-1, nowLocal, list);
+            evs.Collect(passed[i], list);
             foreach (var k in list) Queue(NoticeKind.Event, e, k);
         }
+        if (passed.Completed && passed.Spans == 1) Queue(NoticeKind.Complete, e);
     }
 
     void Queue(NoticeKind kind, TrackEntry entry, RigEvent? ev = null) => _notices.Add(new Notice(kind, entry, ev));

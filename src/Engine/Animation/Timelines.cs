@@ -281,18 +281,18 @@ internal sealed class EventTimeline
         _events = Keys.Select(k => new RigEvent(k)).ToArray();
     }
 
-    /// <summary>Events with lastTime &lt; time ≤ now (forwards), or now ≤ time &lt; lastTime (backwards, newest first).</summary>
-    public void Collect(float lastTime, float now, List<RigEvent> into)
+    /// <summary>The events in a span a step passed, latest first when it ran backwards.</summary>
+    public void Collect(in PassedSpan span, List<RigEvent> into)
     {
-        if (now >= lastTime)
+        if (!span.Backwards)
         {
             for (int i = 0; i < Times.Length; i++)
-                if (Times[i] > lastTime && Times[i] <= now) into.Add(_events[i]);
+                if (span.Contains(Times[i])) into.Add(_events[i]);
         }
         else
         {
             for (int i = Times.Length - 1; i >= 0; i--)
-                if (Times[i] >= now && Times[i] < lastTime) into.Add(_events[i]);
+                if (span.Contains(Times[i])) into.Add(_events[i]);
         }
     }
 }

@@ -5,20 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.Animation;
 
-public enum AnimatorUpdateMode
-{
-    /// <summary>Game time: stands still while the time scale is 0.</summary>
-    Normal,
-    /// <summary>Real frame time: interface windows animate while the game is paused.</summary>
-    UnscaledTime,
-}
-
-/// <summary>What a layer of an animator plays: the state's name, its normalised time (1 = one pass; it grows on past 1) and its clip's length.</summary>
-public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop)
-{
-    public bool IsName(string name) => Name == name;
-}
-
 /// <summary>
 /// Key-frame animation of an entity and its children by named states of a controller
 /// (<see cref="Controller"/>, "Animators/NAME"). Each layer plays one state; transitions follow the

@@ -1,11 +1,7 @@
-using System.Numerics;
 using Engine.Content;
 using Engine.Core;
-using Engine.Rendering;
 
 namespace Engine.Audio;
-
-public enum AudioRolloffMode { Logarithmic, Linear }
 
 /// <summary>
 /// Plays a clip on the sound device: one main voice (<see cref="Play"/>) plus any number of one-shots.
@@ -188,54 +184,5 @@ public sealed class AudioSource : Component
             _sentVolume = vol; _sentPan = pan;
         }
         return true;
-    }
-}
-
-/// <summary>Where sound is heard from; usually on the main camera. Without one the main camera's position is used.</summary>
-public sealed class AudioListener : Component
-{
-    protected internal override void OnEnable() => Entity.Scene?.Runtime.Sounds.AddListener(this);
-    protected internal override void OnDisable() => Entity.Scene?.Runtime.Sounds.RemoveListener(this);
-    protected internal override void OnDestroy() => Entity.Scene?.Runtime.Sounds.RemoveListener(this);
-
-    /// <summary>The position sound is measured from, or null when there is neither a listener nor a camera.</summary>
-    public static Vector3? Position => Runtime.HasCurrent ? Runtime.Current.Sounds.ListenerPosition : null;
-}
-
-/// <summary>Keeps the volume and pan of playing sources in step with their positions once a frame (after LateUpdate, so the camera has moved).</summary>
-public sealed class AudioSystem : EngineSystem
-{
-    readonly List<AudioSource> _playing = new();
-
-    readonly List<AudioListener> _listeners = new();
-
-    internal void Track(AudioSource s) { if (!_playing.Contains(s)) _playing.Add(s); }
-    internal void AddListener(AudioListener l) { if (!_listeners.Contains(l)) _listeners.Add(l); }
-    internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
-
-    /// <summary>Where sound is heard from: the first enabled listener, else the main camera; null without either.</summary>
-    public Vector3? ListenerPosition
-    {
-        get
-        {
-            foreach (var l in _listeners)
-                if (!l.IsDestroyed && l.IsActiveAndEnabled) return l.Transform.Position;
-            return Runtime.Rendering.MainCamera?.Transform.Position;
-        }
-    }
-
-    public override void AfterLateUpdate()
-    {
-        for (int i = _playing.Count - 1; i >= 0; i--)
-        {
-            var s = _playing[i];
-            bool keep = false;
-            if (!s.IsDestroyed)
-            {
-                try { keep = s.Refresh(); }
-                catch (Exception e) { Log.Exception(s.Entity, e); }
-            }
-            if (!keep) _playing.RemoveAt(i);
-        }
     }
 }

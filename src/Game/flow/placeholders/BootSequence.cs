@@ -5,7 +5,7 @@ using Engine.Timing;
 namespace Assets.Scripts.Flow.Placeholders;
 
 /// <summary>
-/// Stands in for the splash sequence of the first scene: once the level switcher is up, it goes on to the main menu.
+/// The first scene's start: once the level switcher is up, it goes on to the main menu.
 /// </summary>
 public class BootSequence : Script
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine.Animation;
+using Engine.Core;
+using static Engine.Tests.Animation.RigKit;
 
 namespace Engine.Tests.Animation;
 
@@ -54,4 +56,58 @@ public class PassedTimeTests
     [Fact]
     public void A_clip_of_no_length_plays_once_even_when_it_loops()
         => Assert.Equal("0 |", Fired(0, 0.1f, 0, loop: true, first: true));
+
+    sealed class Heard : Script
+    {
+        public readonly List<string> Calls = new();
+        public void At(int i) => Calls.Add("e" + i);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_animator_and_a_rig_fire_the_same_events_for_the_same_steps(bool loop)
+    {
+        using var scope = new RuntimeScope();
+        // forwards onto the event in the middle and onto the end, (a loop on past it and back), then back down
+        // through the start (a one-shot rests there; a loop goes round); a one-shot's time past its end is kept
+        // by the animator (for exit times) and not by the rig, so it is not driven past it here
+        var steps = new List<float> { 0.25f, 0.25f, 0.25f, 0.25f };
+        if (loop) steps.AddRange(new[] { 0.3f, -0.3f });
+        steps.AddRange(new[] { -0.25f, -0.25f, -0.25f, -0.25f, -0.25f, -0.25f });
+
+        var e = Entity.Create("Animated");
+        var heard = e.AddComponent<Heard>();
+        var animator = e.AddComponent<Animator>();
+        animator.Controller = AnimatorController.FromData(new AnimatorControllerData
+        {
+            Clips = { new AnimationClipData { Name = "swing", Duration = 1, Loop = loop,
+                Events = Events.Select((t, i) => new ClipEventData { Time = t, Method = "At", Int = i }).ToList() } },
+            Layers = { new AnimatorLayerData { States = { new AnimatorStateData { Name = "Swing", Clip = "swing" } } } },
+        });
+        var fromAnimator = new List<string>();
+        foreach (var dt in steps)
+        {
+            animator.Speed = MathF.Sign(dt);
+            animator.Advance(MathF.Abs(dt));
+            fromAnimator.Add(string.Join(" ", heard.Calls));
+            heard.Calls.Clear();
+        }
+
+        var rig = Make(Turn("swing", 1, 0, 90, Events.Select((t, i) => Ev(t, "e" + i)).ToArray()));
+        var log = Record(rig);
+        rig.SetAnimation(0, "swing", loop);
+        var fromRig = new List<string>();
+        foreach (var dt in steps)
+        {
+            rig.TimeScale = MathF.Sign(dt);
+            rig.Advance(MathF.Abs(dt));
+            fromRig.Add(string.Join(" ", log.Where(l => l.StartsWith("event ")).Select(l => l.Split(' ')[2])));
+            log.Clear();
+        }
+
+        Assert.Equal(fromAnimator, fromRig);
+        Assert.Equal(loop ? new[] { "e0", "e1", "", "e2 e0", "", "e0 e2", "", "e1", "", "e0 e2", "", "e1" }
+                          : new[] { "e0", "e1", "", "e2", "e2", "e1", "", "e0", "", "" }, fromRig);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class Runtime
     public RuntimeOptions Options { get; }
     public Clock Clock { get; } = new();
     public LogService Log { get; }
+    public TypeRegistry Types { get; }
     public ContentStore Content { get; }
     public PrefsStore Prefs { get; }
     public InputService Input { get; }
@@ -61,7 +62,7 @@ public sealed class Runtime
         Options = options;
         _current = this;
         Log = new LogService(options.CaptureLog, options.LogFile, options.EchoLog);
-        TypeRegistry.Register(options.GameAssemblies);
+        Types = new TypeRegistry(options.GameAssemblies);
         Content = new ContentStore(this, options.ContentRoot ?? ContentStore.FindContentRoot());
         Settings = ProjectSettings.Load(Content);
         Random = new RandomSource(options.RandomSeed);

@@ -5,6 +5,7 @@ using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Testing;
 using Engine.UI;
 using Engine.Video;
 
@@ -53,7 +54,7 @@ public sealed class StepWatcher : Script
     }
 }
 
-public class RuntimeOrderTests
+public class RuntimeTests
 {
     static readonly Type[] EngineOrder =
     {
@@ -147,5 +148,16 @@ public class RuntimeOrderTests
         Assert.Equal(new Vector3(7, 0, 0), AudioListener.Position);
         camB.Enabled = false;
         Assert.Same(plain, Camera.Main);
+    }
+
+    [Fact]
+    public void A_runtime_knows_only_the_component_types_of_its_own_game()
+    {
+        using var withGame = Hosts.New();
+        Assert.Equal(typeof(StartProbe), withGame.Runtime.Types.Find("StartProbe"));
+        using var bare = new TestHost();
+        Assert.Null(bare.Runtime.Types.Find("StartProbe"));
+        Assert.Null(Entity.Create("E").AddComponent("StartProbe"));
+        Assert.Equal(typeof(Camera), bare.Runtime.Types.Find("Camera"));
     }
 }

@@ -229,6 +229,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The world drawing context of the frame being drawn (for systems that draw in the world stage).</summary>
     public DrawContext CurrentWorldContext { get; private set; }
 
+    /// <summary>Asked by the game to keep the device awake (no effect on the desktop); read through <see cref="Screen.NeverSleep"/>.</summary>
+    public bool NeverSleep { get; set; }
+
     /// <summary>Headless runs skip drawing after the first frame unless this is set (benchmarks of drawing set it).</summary>
     public bool DrawHeadless { get; set; }
 

@@ -8,5 +8,5 @@ public static class Screen
     public static int Width => (int)Runtime.Current.Rendering.View.Width;
     public static int Height => (int)Runtime.Current.Rendering.View.Height;
     /// <summary>Keeps the device awake (no effect on the desktop).</summary>
-    public static bool NeverSleep { get; set; }
+    public static bool NeverSleep { get => Runtime.Current.Rendering.NeverSleep; set => Runtime.Current.Rendering.NeverSleep = value; }
 }

@@ -53,7 +53,7 @@ public static class Launcher
         {
             ContentRoot = o.ContentDir,
             DataDir = o.DataDir,
-            GameAssemblies = new[] { Assets.Scripts.GameAssembly.Get(), typeof(Launcher).Assembly },
+            GameAssemblies = new[] { Assets.Scripts.GameAssembly.Get() },
             Renderer = renderer,
             InputDevice = input,
             Audio = audio,

@@ -219,7 +219,7 @@ public sealed class RaylibShading : IRenderTargetBackend, IDisposable
         if (_lightsFrame == rt.Clock.FrameCount) return;
         _lightsFrame = rt.Clock.FrameCount;
         _lightCount = 0;
-        var env = rt.GetSystem<LightSystem>()?.Environment;
+        var env = rt.Lights.Environment;
         var cam = Camera.Main;
         _base = env == null ? Vector3.One : new Vector3(env.Base.R, env.Base.G, env.Base.B);
         if (env == null || cam == null) return;

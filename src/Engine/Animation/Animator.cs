@@ -5,20 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.Animation;
 
-public enum AnimatorUpdateMode
-{
-    /// <summary>Game time: stands still while the time scale is 0.</summary>
-    Normal,
-    /// <summary>Real frame time: interface windows animate while the game is paused.</summary>
-    UnscaledTime,
-}
-
-/// <summary>What a layer of an animator plays: the state's name, its normalised time (1 = one pass; it grows on past 1) and its clip's length.</summary>
-public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop)
-{
-    public bool IsName(string name) => Name == name;
-}
-
 /// <summary>
 /// Key-frame animation of an entity and its children by named states of a controller
 /// (<see cref="Controller"/>, "Animators/NAME"). Each layer plays one state; transitions follow the
@@ -56,10 +42,10 @@ public sealed class Animator : Component
     {
         _everBuilt = false; // enabling starts over in the default states
         EnsureBuilt();
-        Entity.Scene?.Runtime.System<AnimationService>().Add(this);
+        Entity.Scene?.Runtime.Animation.Add(this);
     }
 
-    protected internal override void OnDisable() => Entity.Scene?.Runtime.GetSystem<AnimationService>()?.Remove(this);
+    protected internal override void OnDisable() => Entity.Scene?.Runtime.Animation.Remove(this);
 
     void EnsureBuilt()
     {
@@ -242,52 +228,20 @@ public sealed class Animator : Component
     {
         var clip = s.Clip;
         if (clip == null || clip.Events.Length == 0 || (now == last && !fresh)) return;
-        float len = clip.Duration;
         // a state just entered also fires the events right at its start time
-        const float AtStart = 1e-5f;
-        if (now < last && !fresh)
-        {
-            // played backwards (a negative speed): the events passed on the way down, latest first
-            if (clip.Loop && len > 0)
-            {
-                float c0 = MathF.Floor(last / len), c1 = MathF.Floor(now / len);
-                float a = last - c0 * len, b = now - c1 * len;
-                if (c0 == c1) FireBack(clip, b, a);
-                else { FireBack(clip, 0, a); FireBack(clip, b, len + 1); }
-            }
-            else FireBack(clip, MathF.Max(now, 0), MathF.Min(last, len) + (last >= len ? 1 : 0));
-            return;
-        }
-        if (clip.Loop && len > 0)
-        {
-            // every pass over an event's time within the loops covered (a big step fires it once)
-            float c0 = MathF.Floor(last / len), c1 = MathF.Floor(now / len);
-            float a = last - c0 * len - (fresh ? AtStart : 0), b = now - c1 * len;
-            if (c0 == c1) Fire(clip, a, b);
-            else { Fire(clip, a, len); Fire(clip, -1, b); }
-        }
-        else Fire(clip, MathF.Min(last, len) - (fresh ? AtStart : 0), MathF.Min(now, len));
+        var passed = PassedTime.Of(last, now, clip.Duration, clip.Loop, fresh);
+        for (int i = 0; i < passed.Spans; i++) Fire(clip, passed[i]);
     }
 
-    /// <summary>Events with from ≤ time &lt; below, latest first.</summary>
-    void FireBack(AnimatorClip clip, float from, float below)
+    void Fire(AnimatorClip clip, in PassedSpan span)
     {
         var events = clip.Events;
-        for (int i = events.Length - 1; i >= 0; i--)
+        int n = events.Length;
+        for (int k = 0; k < n; k++)
         {
-            var e = events[i];
-            if (e.Time < from || e.Time >= below) continue;
+            var e = events[span.Backwards ? n - 1 - k : k];
+            if (!span.Contains(e.Time)) continue;
             Entity.SendMessage(e.Method, e.Int.HasValue ? e.Int.Value : e.Float.HasValue ? e.Float.Value : e.String);
-        }
-    }
-
-    void Fire(AnimatorClip clip, float after, float upTo)
-    {
-        foreach (var e in clip.Events)
-        {
-            if (e.Time <= after || e.Time > upTo) continue;
-            object? arg = e.Int.HasValue ? e.Int.Value : e.Float.HasValue ? e.Float.Value : e.String;
-            Entity.SendMessage(e.Method, arg);
         }
     }
 

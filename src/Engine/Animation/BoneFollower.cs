@@ -3,14 +3,6 @@ using Engine.Core;
 
 namespace Engine.Animation;
 
-public enum BoneFollowerMode
-{
-    /// <summary>The entity copies the bone's pose after every rig update.</summary>
-    Follow = 0,
-    /// <summary>The bone takes the entity's pose instead of the animation's (ragdolls, aimed arms, physics pieces).</summary>
-    Override = 1,
-}
-
 /// <summary>
 /// Binds an entity to a bone of a rig, in either direction (<see cref="Mode"/>, switchable at any time).
 /// The rig is <see cref="Rig"/>, or the first rig found up the entity's parents. A follower works best as

@@ -78,13 +78,13 @@ public sealed partial class Rig : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        Entity.Scene?.Runtime.System<AnimationService>().Add(this);
+        Entity.Scene?.Runtime.Animation.Add(this);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        Entity.Scene?.Runtime.GetSystem<AnimationService>()?.Remove(this);
+        Entity.Scene?.Runtime.Animation.Remove(this);
         if (ClearStateOnDisable)
         {
             ClearTracks();

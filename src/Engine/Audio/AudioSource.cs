@@ -1,11 +1,7 @@
-using System.Numerics;
 using Engine.Content;
 using Engine.Core;
-using Engine.Rendering;
 
 namespace Engine.Audio;
-
-public enum AudioRolloffMode { Logarithmic, Linear }
 
 /// <summary>
 /// Plays a clip on the sound device: one main voice (<see cref="Play"/>) plus any number of one-shots.
@@ -86,7 +82,7 @@ public sealed class AudioSource : Component
         Spatial(out float att, out float pan);
         _sentVolume = EffectiveVolume(att); _sentPan = pan;
         _voice = d.Play(Clip, _sentVolume, _pitch, pan, _loop);
-        Entity.Scene?.Runtime.System<AudioSystem>().Track(this);
+        Entity.Scene?.Runtime.Sounds.Track(this);
     }
 
     /// <summary>Plays a clip once beside the main voice, at <paramref name="volumeScale"/> of the source's volume.</summary>
@@ -99,7 +95,7 @@ public sealed class AudioSource : Component
         if (v == 0) return;
         _oneShots.Add(v);
         _oneShotScale[v] = volumeScale;
-        Entity.Scene?.Runtime.System<AudioSystem>().Track(this);
+        Entity.Scene?.Runtime.Sounds.Track(this);
     }
 
     /// <summary>Stops the main voice and the one-shots.</summary>
@@ -188,52 +184,5 @@ public sealed class AudioSource : Component
             _sentVolume = vol; _sentPan = pan;
         }
         return true;
-    }
-}
-
-/// <summary>Where sound is heard from; usually on the main camera. Without one the main camera's position is used.</summary>
-public sealed class AudioListener : Component
-{
-    static readonly List<AudioListener> All = new();
-
-    protected internal override void OnEnable() { lock (All) All.Add(this); }
-    protected internal override void OnDisable() { lock (All) All.Remove(this); }
-    protected internal override void OnDestroy() { lock (All) All.Remove(this); }
-
-    /// <summary>The position sound is measured from, or null when there is neither a listener nor a camera.</summary>
-    public static Vector3? Position
-    {
-        get
-        {
-            if (!Runtime.HasCurrent) return null;
-            var rt = Runtime.Current;
-            lock (All)
-                foreach (var l in All)
-                    if (!l.IsDestroyed && l.IsActiveAndEnabled && l.Entity.Scene?.Runtime == rt) return l.Transform.Position;
-            return Camera.Main?.Transform.Position;
-        }
-    }
-}
-
-/// <summary>Keeps the volume and pan of playing sources in step with their positions once a frame (after LateUpdate, so the camera has moved).</summary>
-public sealed class AudioSystem : EngineSystem
-{
-    readonly List<AudioSource> _playing = new();
-
-    internal void Track(AudioSource s) { if (!_playing.Contains(s)) _playing.Add(s); }
-
-    public override void AfterLateUpdate()
-    {
-        for (int i = _playing.Count - 1; i >= 0; i--)
-        {
-            var s = _playing[i];
-            bool keep = false;
-            if (!s.IsDestroyed)
-            {
-                try { keep = s.Refresh(); }
-                catch (Exception e) { Log.Exception(s.Entity, e); }
-            }
-            if (!keep) _playing.RemoveAt(i);
-        }
     }
 }

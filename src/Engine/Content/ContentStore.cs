@@ -205,17 +205,3 @@ public sealed class ContentStore
         foreach (var k in _cache.Keys.Where(k => k.Item2 == typeof(TextAsset)).ToList()) _cache.Remove(k);
     }
 }
-
-/// <summary>Loading by resource path ("Prefabs/soul", "Canvas/WinScreen", "Localizations/English") from content/Resources.</summary>
-public static class Resources
-{
-    public static T? Load<T>(string path) where T : class => Runtime.Current.Content.Load<T>("Resources/" + path);
-    public static object? Load(string path) => Runtime.Current.Content.Load("Resources/" + path, typeof(object));
-    public static bool Exists<T>(string path) where T : class => Runtime.Current.Content.Exists<T>("Resources/" + path);
-}
-
-/// <summary>Loading by content path ("Pictures/UI/star_full", "Sounds/Jump_1").</summary>
-public static class Assets
-{
-    public static T? Load<T>(string path) where T : class => Runtime.Current.Content.Load<T>(path);
-}

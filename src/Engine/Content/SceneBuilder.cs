@@ -166,7 +166,7 @@ public static class SceneBuilder
                 var typeName = Str(cj, "type");
                 if (typeName == null) { Log.Error($"{ctx.Source}: a component of {where} has no \"type\""); continue; }
                 if (typeName == "Transform") { ctx.Fields.Add(new Pending { Component = tr, Json = cj, Where = where }); continue; }
-                var type = TypeRegistry.Find(typeName);
+                var type = ctx.Runtime.Types.Find(typeName);
                 if (type == null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
                 {
                     Log.Error($"{ctx.Source}: unknown component '{typeName}' on {where}");

@@ -109,7 +109,7 @@ public sealed class Entity : EngineObject
     /// <summary>Adds a component by its full type name ("Namespace.Class"); game types are searched first.</summary>
     public Component? AddComponent(string typeName)
     {
-        var t = TypeRegistry.Find(typeName);
+        var t = (Runtime ?? Engine.Core.Runtime.Current).Types.Find(typeName);
         if (t == null) { Log.Error($"Unknown component type '{typeName}' on {Name}"); return null; }
         return AddComponent(t);
     }

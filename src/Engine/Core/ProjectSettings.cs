@@ -39,39 +39,3 @@ public sealed class ProjectSettings
     public int LayerIndex(string name) => LayerNames.IndexOf(name);
     public int SortingLayerIndex(string name) { int i = SortingLayers.IndexOf(name); return i < 0 ? 0 : i; }
 }
-
-/// <summary>Layer names and masks of the current runtime.</summary>
-public static class Layers
-{
-    /// <summary>Index of the named layer, or -1.</summary>
-    public static int NameToLayer(string name) => Runtime.Current.Settings.LayerIndex(name);
-    public static string LayerToName(int layer)
-    {
-        var l = Runtime.Current.Settings.LayerNames;
-        return layer >= 0 && layer < l.Count ? l[layer] : "";
-    }
-    /// <summary>Mask of the named layers; unknown names are logged and left out.</summary>
-    public static int GetMask(params string[] names)
-    {
-        int m = 0;
-        foreach (var n in names)
-        {
-            int i = NameToLayer(n);
-            if (i < 0 || i > 31) { Log.Error($"Unknown layer '{n}'"); continue; }
-            m |= 1 << i;
-        }
-        return m;
-    }
-}
-
-/// <summary>A set of layers; scene data gives it as a list of layer names or a number.</summary>
-public struct LayerMask
-{
-    public int Value;
-    public LayerMask(int value) => Value = value;
-    public static implicit operator int(LayerMask m) => m.Value;
-    public static implicit operator LayerMask(int v) => new(v);
-    public readonly bool Contains(int layer) => layer >= 0 && layer < 32 && (Value & (1 << layer)) != 0;
-    public static LayerMask All => new(~0);
-    public override readonly string ToString() => $"LayerMask({Value})";
-}

@@ -1,51 +1,15 @@
-using System.Reflection;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Controls;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.Timing;
+using Engine.UI;
+using Engine.Video;
 
 namespace Engine.Core;
-
-/// <summary>Settings for a runtime: where content lives, which game assemblies hold component types, the devices.</summary>
-public sealed class RuntimeOptions
-{
-    public string? ContentRoot;
-    public string? DataDir;
-    public IReadOnlyList<Assembly> GameAssemblies = Array.Empty<Assembly>();
-    public IRenderBackend? Renderer;
-    public IInputDevice? InputDevice;
-    public IAudioBackend? Audio;
-    public int? RandomSeed;
-    public bool CaptureLog;
-    public string? LogFile;
-    public bool EchoLog = true;
-}
-
-/// <summary>
-/// An engine service that takes part in the frame; physics, animation, audio and the interface plug in here.
-/// Every hook is optional. Systems run in the order they were added.
-/// </summary>
-public abstract class EngineSystem
-{
-    public Runtime Runtime { get; internal set; } = null!;
-    /// <summary>Inside each physics step, after the FixedUpdate hooks: step the simulation and deliver its notices.</summary>
-    public virtual void PhysicsStep(float dt) { }
-    /// <summary>After the Update hooks and before routines resume.</summary>
-    public virtual void AfterUpdate() { }
-    /// <summary>After routines resume and before the LateUpdate hooks (animation runs here).</summary>
-    public virtual void BeforeLateUpdate() { }
-    /// <summary>After the LateUpdate hooks (camera-dependent work, visibility).</summary>
-    public virtual void AfterLateUpdate() { }
-    /// <summary>Draws in the given stage; the render system calls world systems first, then screen systems.</summary>
-    public virtual void Draw(DrawStage stage) { }
-    /// <summary>After the old scene's objects are gone and before the new one is built.</summary>
-    public virtual void SceneUnloaded(Scene scene) { }
-    public virtual void Shutdown() { }
-}
-
-public enum DrawStage { World, Screen, Overlay }
 
 /// <summary>
 /// One engine instance: clocks, scenes, devices and services. Game code reaches it through static
@@ -63,6 +27,7 @@ public sealed class Runtime
     public RuntimeOptions Options { get; }
     public Clock Clock { get; } = new();
     public LogService Log { get; }
+    public TypeRegistry Types { get; }
     public ContentStore Content { get; }
     public PrefsStore Prefs { get; }
     public InputService Input { get; }
@@ -71,8 +36,18 @@ public sealed class Runtime
     public ProjectSettings Settings { get; }
     public IRenderBackend Renderer { get; }
     public IAudioBackend Audio { get; }
-    public RenderSystem Rendering { get; }
     public bool QuitRequested { get; private set; }
+
+    // the engine's systems, in the order they run each hook and draw each stage
+    public RenderSystem Rendering { get; }
+    public PhysicsSystem Physics { get; }
+    public UISystem UI { get; }
+    public VideoSystem Video { get; }
+    public ParticleSimulation Particles { get; }
+    public LightSystem Lights { get; }
+    public AnimationService Animation { get; }
+    public AudioSystem Sounds { get; }
+    public AchievementsOverlay Achievements { get; }
 
     readonly List<EngineSystem> _systems = new();
     internal readonly List<Routine> Routines = new();
@@ -87,7 +62,7 @@ public sealed class Runtime
         Options = options;
         _current = this;
         Log = new LogService(options.CaptureLog, options.LogFile, options.EchoLog);
-        TypeRegistry.Register(options.GameAssemblies);
+        Types = new TypeRegistry(options.GameAssemblies);
         Content = new ContentStore(this, options.ContentRoot ?? ContentStore.FindContentRoot());
         Settings = ProjectSettings.Load(Content);
         Random = new RandomSource(options.RandomSeed);
@@ -96,29 +71,45 @@ public sealed class Runtime
         Audio = options.Audio ?? new NullAudioBackend();
         Input = new InputService(options.InputDevice ?? new NullInputDevice(), Content, Log);
         Scenes = new SceneManager(this);
-        Rendering = new RenderSystem();
-        AddSystem(Rendering);
+        // One written order, whatever wakes first: the visibility test and the frame drawing; the physics
+        // step and its overlay; the interface routes the pointer before videos, particles and lights advance
+        // (so a click's effects show the same frame); animation before LateUpdate; sound volumes follow the
+        // camera after it; the achievements overlay draws over everything.
+        Rendering = AddSystem(new RenderSystem());
+        Physics = AddSystem(new PhysicsSystem());
+        UI = AddSystem(new UISystem());
+        Video = AddSystem(new VideoSystem());
+        Particles = AddSystem(new ParticleSimulation());
+        Lights = AddSystem(new LightSystem());
+        Animation = AddSystem(new AnimationService());
+        Sounds = AddSystem(new AudioSystem());
+        Achievements = AddSystem(new AchievementsOverlay());
     }
 
     /// <summary>Makes this runtime the one the static facades read on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Adds a system of the game's own; it runs after the engine's systems and those added before it.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        if (system.Runtime != null) throw new InvalidOperationException($"{system.GetType().Name} already belongs to a runtime");
         system.Runtime = this;
         _systems.Add(system);
         return system;
     }
 
+    /// <summary>The first system of that type, or null; the engine's own are also typed properties.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems) if (s is T t) return t;
         return null;
     }
 
-    /// <summary>Gets the system of that type, adding a new one on first use.</summary>
-    public T System<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
-
+    /// <summary>
+    /// The systems in running order: <see cref="Rendering"/>, <see cref="Physics"/>, <see cref="UI"/>,
+    /// <see cref="Video"/>, <see cref="Particles"/>, <see cref="Lights"/>, <see cref="Animation"/>,
+    /// <see cref="Sounds"/>, <see cref="Achievements"/>, then the game's own in the order they were added.
+    /// </summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
     public void Quit() => QuitRequested = true;
@@ -128,8 +119,9 @@ public sealed class Runtime
     /// 1. input is read;
     /// 2. pending Start hooks;
     /// 3. physics steps, as many fixed steps as the scaled time allows (none at time scale 0); each step:
-    ///    FixedUpdate hooks, the systems' physics step (simulation, contact and trigger notices), then
-    ///    routines waiting for the physics step;
+    ///    pending Start hooks (of objects made or a scene loaded in the step before), FixedUpdate hooks,
+    ///    Start hooks of objects they made, the systems' physics step (simulation, contact and trigger
+    ///    notices), then routines waiting for the physics step;
     /// 4. pending Start hooks of objects made during the steps;
     /// 5. Update hooks, then the systems' AfterUpdate;
     /// 6. routines waiting for a frame, a time or a condition;
@@ -164,8 +156,12 @@ public sealed class Runtime
             {
                 c.Accumulator -= c.FixedDeltaTime;
                 c.FixedTime += c.FixedDeltaTime;
+                // a newly loaded scene has started in full before anything of it steps
+                if (_pendingStart.Count > 0) RunStarts();
                 c.InFixedStep = true;
                 RunHook(_fixedList, static x => x.FixedUpdate());
+                // and so has one a FixedUpdate hook switched in (or objects it made) before the simulation sees them
+                if (_pendingStart.Count > 0) { c.InFixedStep = false; RunStarts(); c.InFixedStep = true; }
                 RunSystems(static (sys, dt) => sys.PhysicsStep(dt), c.FixedDeltaTime);
                 c.InFixedStep = false;
                 ResumeRoutines(WaitKind.PhysicsStep);
@@ -190,7 +186,7 @@ public sealed class Runtime
         CompactRoutines();
     }
 
-    // by index: a hook may bring in a system on first use (a click starting the first particles or video)
+    // by index: a hook may add a system of the game's own
     void RunSystems(Action<EngineSystem, float> a, float dt)
     {
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], a, dt);
@@ -216,10 +212,15 @@ public sealed class Runtime
         }
     }
 
+    // Start hooks that make or wake objects queue more Start hooks: run those too (spawners of spawners),
+    // up to a depth no real scene needs, so a Start that makes a copy of itself can't hang the frame
+    const int StartDepth = 64;
+
     internal void RunStarts()
     {
-        for (int guard = 0; guard < 4 && _pendingStart.Count > 0; guard++)
+        for (int depth = 0; _pendingStart.Count > 0; depth++)
         {
+            if (depth == StartDepth) { Log.Error($"Start hooks keep making objects that start ({_pendingStart.Count} waiting): the rest start next time"); return; }
             var batch = _pendingStart.ToArray();
             _pendingStart.Clear();
             foreach (var x in batch)

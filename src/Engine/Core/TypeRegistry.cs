@@ -2,25 +2,27 @@ using System.Reflection;
 
 namespace Engine.Core;
 
-/// <summary>Finds component and record types by full name ("Namespace.Class") or plain class name; game assemblies first.</summary>
-public static class TypeRegistry
+/// <summary>
+/// The component and record types one runtime knows, found by full name ("Namespace.Class") or plain class
+/// name: its game assemblies first (in the order given), then the engine's. Each runtime has its own, so
+/// what one runtime's game brings never shows in another.
+/// </summary>
+public sealed class TypeRegistry
 {
-    static readonly List<Assembly> Assemblies = new();
-    static readonly Dictionary<string, Type?> Cache = new();
-    static readonly object Gate = new();
+    readonly List<Assembly> Assemblies = new();
+    readonly Dictionary<string, Type?> Cache = new();
+    // a runtime is used from one thread at a time, but a background load may build scene data beside it
+    readonly object Gate = new();
 
-    public static void Register(IEnumerable<Assembly> gameAssemblies)
+    public TypeRegistry(IEnumerable<Assembly> gameAssemblies)
     {
-        lock (Gate)
-        {
-            foreach (var a in gameAssemblies)
-                if (!Assemblies.Contains(a)) { Assemblies.Insert(0, a); Cache.Clear(); }
-            var engine = typeof(TypeRegistry).Assembly;
-            if (!Assemblies.Contains(engine)) Assemblies.Add(engine);
-        }
+        foreach (var a in gameAssemblies)
+            if (a != null && !Assemblies.Contains(a)) Assemblies.Add(a);
+        var engine = typeof(TypeRegistry).Assembly;
+        if (!Assemblies.Contains(engine)) Assemblies.Add(engine);
     }
 
-    public static Type? Find(string name)
+    public Type? Find(string name)
     {
         lock (Gate)
         {

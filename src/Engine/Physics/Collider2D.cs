@@ -60,7 +60,7 @@ public abstract class Collider2D : Component
     /// <summary>Call after changing a shape setting: the fixtures are rebuilt before the next query or step.</summary>
     protected void ShapeChanged() => Sim?.QueueRebuild(this);
 
-    protected internal override void OnEnable() => Entity.Runtime?.System<PhysicsSystem>().AddCollider(this);
+    protected internal override void OnEnable() => Entity.Runtime?.Physics.AddCollider(this);
     protected internal override void OnDisable() => Sim?.RemoveCollider(this);
     protected internal override void OnDestroy() => Sim?.RemoveCollider(this);
 

@@ -21,7 +21,7 @@ public static class Physics2D
 {
     public const int AllLayers = ~0;
 
-    static PhysicsSystem S => Runtime.Current.System<PhysicsSystem>();
+    static PhysicsSystem S => Runtime.Current.Physics;
 
     /// <summary>The physics system of the current runtime.</summary>
     public static PhysicsSystem System => S;

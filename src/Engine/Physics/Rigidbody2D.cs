@@ -201,7 +201,7 @@ public sealed class Rigidbody2D : Component
         if (auto > 0 && !_freezeRotation) b.Inertia = inertia * (_mass / auto);
     }
 
-    protected internal override void OnEnable() => Entity.Runtime?.System<PhysicsSystem>().AddBody(this);
+    protected internal override void OnEnable() => Entity.Runtime?.Physics.AddBody(this);
     protected internal override void OnDisable() => Sim?.RemoveBody(this);
     protected internal override void OnDestroy() => Sim?.RemoveBody(this);
 }

@@ -12,37 +12,18 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> All = new();
-
     public float OrthographicSize = 5f;
     public bool Orthographic = true;
     public Color Background = new(0.2f, 0.3f, 0.4f);
     /// <summary>Cameras draw in increasing depth; only the main camera draws the world here.</summary>
     public float Depth;
 
-    protected internal override void OnEnable() { lock (All) All.Add(this); }
-    protected internal override void OnDisable() { lock (All) All.Remove(this); }
-    protected internal override void OnDestroy() { lock (All) All.Remove(this); }
+    protected internal override void OnEnable() => Entity.Scene?.Runtime.Rendering.AddCamera(this);
+    protected internal override void OnDisable() => Entity.Scene?.Runtime.Rendering.RemoveCamera(this);
+    protected internal override void OnDestroy() => Entity.Scene?.Runtime.Rendering.RemoveCamera(this);
 
-    public static Camera? Main
-    {
-        get
-        {
-            if (!Runtime.HasCurrent) return null;
-            var rt = Runtime.Current;
-            Camera? first = null;
-            lock (All)
-            {
-                foreach (var c in All)
-                {
-                    if (c.IsDestroyed || c.Entity.Scene?.Runtime != rt || !c.IsActiveAndEnabled) continue;
-                    if (c.Entity.Tag == "MainCamera") return c;
-                    first ??= c;
-                }
-            }
-            return first;
-        }
-    }
+    /// <summary>The main camera of the current runtime.</summary>
+    public static Camera? Main => Runtime.HasCurrent ? Runtime.Current.Rendering.MainCamera : null;
 
     Rect View => Entity.Scene?.Runtime.Rendering.View ?? new Rect(0, 0, 1280, 720);
 
@@ -121,24 +102,4 @@ public sealed class Camera : Component
 
     /// <summary>The visibility test of the became-visible notices: do world bounds overlap the view?</summary>
     public bool Sees(Rect worldBounds) => worldBounds.Overlaps(WorldRect);
-}
-
-/// <summary>
-/// The motion-blur image effect of a camera: while enabled, each frame keeps some of the frames before it.
-/// <see cref="BlurAmount"/> runs from 0 (none) to about 0.9 (long smears). Drawn by backends that can.
-/// </summary>
-public sealed class MotionBlur : Component
-{
-    public float BlurAmount = 0.3f;
-
-    /// <summary>The amount in effect on the main camera this frame, 0 when there is no enabled effect.</summary>
-    public static float Current
-    {
-        get
-        {
-            var cam = Camera.Main;
-            var mb = cam?.GetComponent<MotionBlur>();
-            return mb != null && mb.IsActiveAndEnabled ? Mathx.Clamp(mb.BlurAmount, 0, 0.95f) : 0;
-        }
-    }
 }

@@ -4,8 +4,6 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-public enum LineTextureMode { Stretch, Tile }
-
 /// <summary>
 /// A ribbon through a list of points, <see cref="StartWidth"/> to <see cref="EndWidth"/> wide (world units),
 /// coloured from <see cref="StartColor"/> to <see cref="EndColor"/>. The material's main texture runs along it

@@ -25,8 +25,6 @@ public sealed class Material : Asset
     public Material? Source { get; private set; }
     /// <summary>Increases at every write; backends compare it to know when to upload again.</summary>
     public int Version { get; private set; }
-    /// <summary>Bumped whenever any material's render queue changes (the draw order then sorts again).</summary>
-    internal static int QueueVersion;
 
     public Material() : this(Shader.Default) { }
     public Material(Shader? shader) { _shader = shader ?? Shader.Default; Path = _shader.Name; }
@@ -65,7 +63,7 @@ public sealed class Material : Asset
     public int RenderQueue
     {
         get => _renderQueue >= 0 ? _renderQueue : _shader.RenderQueue;
-        set { if (_renderQueue == value) return; _renderQueue = value; Version++; Interlocked.Increment(ref QueueVersion); }
+        set { if (_renderQueue == value) return; _renderQueue = value; Version++; }
     }
 
     public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }

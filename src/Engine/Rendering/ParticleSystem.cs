@@ -60,14 +60,14 @@ public class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        Entity.Scene?.Runtime.System<ParticleSimulation>().Add(this);
+        Entity.Scene?.Runtime.Particles.Add(this);
         if (Main.PlayOnAwake) Play(false);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        Entity.Scene?.Runtime.GetSystem<ParticleSimulation>()?.Remove(this);
+        Entity.Scene?.Runtime.Particles.Remove(this);
         _playing = false; _paused = false; _emitting = false;
         _particles.Clear();
     }
@@ -435,28 +435,4 @@ public class ParticleSystem : Renderer
         }
         dev.DrawTriangles(picture ? Sprite!.Texture : null, _pos.AsSpan(0, v), _uv.AsSpan(0, v), _col.AsSpan(0, v), _idx.AsSpan(0, t), Color.White, mat);
     }
-}
-
-/// <summary>Steps every playing particle system once a frame, after the Update hooks.</summary>
-public sealed class ParticleSimulation : EngineSystem
-{
-    readonly List<ParticleSystem> _systems = new();
-    public IReadOnlyList<ParticleSystem> Systems => _systems;
-
-    internal void Add(ParticleSystem p) { if (!_systems.Contains(p)) _systems.Add(p); }
-    internal void Remove(ParticleSystem p) => _systems.Remove(p);
-
-    public override void AfterUpdate()
-    {
-        var c = Runtime.Clock;
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            var p = _systems[i];
-            if (p.IsDestroyed) continue;
-            try { p.Simulate(p.Main.UseUnscaledTime ? c.UnscaledDeltaTime : c.DeltaTime); }
-            catch (Exception e) { Log.Exception(p.Entity, e); }
-        }
-    }
-
-    public override void SceneUnloaded(Scene scene) => _systems.RemoveAll(p => p.IsDestroyed);
 }

@@ -43,6 +43,29 @@ public sealed class RenderSystem : EngineSystem
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
+    // enabled cameras of this runtime, in the order they were enabled
+    readonly List<Camera> _cameras = new();
+
+    internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The first enabled camera on an entity tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                if (c.Entity.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
     internal void Register(Renderer r)
     {
         if (_renderers.Contains(r)) return;
@@ -181,7 +204,7 @@ public sealed class RenderSystem : EngineSystem
         {
             SortRenderers();
             var m = cam.WorldToView * Matrix4x4.CreateTranslation(v.X, v.Y, 0);
-            var lights = Runtime.GetSystem<LightSystem>()?.Environment;
+            var lights = Runtime.Lights.Environment;
             var ctx = new DrawContext(dev, m, cam.PixelsPerUnit, lights);
             var rect = cam.WorldRect;
             DrawingWorld = true;
@@ -206,6 +229,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The world drawing context of the frame being drawn (for systems that draw in the world stage).</summary>
     public DrawContext CurrentWorldContext { get; private set; }
 
+    /// <summary>Asked by the game to keep the device awake (no effect on the desktop); read through <see cref="Screen.NeverSleep"/>.</summary>
+    public bool NeverSleep { get; set; }
+
     /// <summary>Headless runs skip drawing after the first frame unless this is set (benchmarks of drawing set it).</summary>
     public bool DrawHeadless { get; set; }
 
@@ -224,5 +250,6 @@ public sealed class RenderSystem : EngineSystem
     public override void SceneUnloaded(Scene scene)
     {
         _renderers.RemoveAll(r => r.IsDestroyed);
+        _cameras.RemoveAll(c => c.IsDestroyed);
     }
 }

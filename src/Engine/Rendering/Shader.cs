@@ -26,7 +26,6 @@ public sealed class Shader
     public const string DefaultName = "Sprites/Default";
 
     static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal);
-    static readonly HashSet<string> Missing = new();
 
     static Shader()
     {
@@ -93,13 +92,11 @@ public sealed class Shader
         foreach (var kv in from.DefaultVectors) to.DefaultVectors[kv.Key] = kv.Value;
     }
 
-    /// <summary>The shader of that name, or null (logged once) when the engine has none.</summary>
+    /// <summary>The shader of that name, or null (logged once per runtime) when the engine has none.</summary>
     public static Shader? Find(string name)
     {
         if (name != null && Known.TryGetValue(name, out var s)) return s;
-        bool first;
-        lock (Missing) first = Missing.Add(name ?? "");
-        if (first) Log.Error($"Shader not found: '{name}'");
+        Log.ErrorOnce($"Shader not found: '{name}'");
         return null;
     }
 

@@ -6,8 +6,6 @@ using Engine.Storage;
 
 namespace Engine.Telemetry;
 
-public enum AnalyticsResult { Ok, InvalidData, Error }
-
 /// <summary>
 /// Custom events with a name and a dictionary of values. Nothing is sent anywhere: each event is written to
 /// the log and appended as one JSON line to analytics.jsonl in the user's data folder:

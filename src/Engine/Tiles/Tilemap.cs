@@ -5,38 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.Tiles;
 
-public enum TileKind
-{
-    Empty,
-    /// <summary>A full solid cell.</summary>
-    Solid,
-    /// <summary>A platform that blocks only from above: its collider is the cell's top line, on the one-way layer.</summary>
-    OneWay,
-    /// <summary>A gentle slope rising to the right by one cell over two cells (see <see cref="Tilemap"/>).</summary>
-    SlopeUpRight,
-    /// <summary>A gentle slope rising to the left by one cell over two cells.</summary>
-    SlopeUpLeft,
-    /// <summary>Drawn and found by lookups, but without a collider.</summary>
-    Decoration,
-}
-
-/// <summary>One palette entry: the character that stands for the tile in the rows, what it is and how it looks.</summary>
-[Serializable]
-public sealed class TileDef
-{
-    public string Char = "#";
-    public TileKind Kind = TileKind.Solid;
-    /// <summary>Picture path ("Pictures/Chapter1/tile_top"); for slopes the picture of the lower cell of each pair.</summary>
-    public string Picture = "";
-    /// <summary>For slopes: the picture of the upper cell of each pair.</summary>
-    public string PictureHigh = "";
-    /// <summary>Drawn as a flat shape when the picture is missing; a clear colour picks one by kind.</summary>
-    public Color Color = Color.Clear;
-
-    public TileDef() { }
-    public TileDef(string ch, TileKind kind, string picture = "", string pictureHigh = "") { Char = ch; Kind = kind; Picture = picture; PictureHigh = pictureHigh; }
-}
-
 /// <summary>
 /// A grid of tiles read from scene data as rows of characters, so a level file reads like the level:
 /// <code>

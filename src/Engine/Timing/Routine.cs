@@ -3,26 +3,6 @@ using Engine.Core;
 
 namespace Engine.Timing;
 
-/// <summary>Wait for N seconds of game time; 0 still waits one frame. Instances may be reused.</summary>
-public sealed class WaitSeconds { public readonly float Seconds; public WaitSeconds(float seconds) => Seconds = seconds; }
-
-/// <summary>Wait for N seconds of real time (runs while the time scale is 0).</summary>
-public sealed class WaitRealSeconds { public readonly float Seconds; public WaitRealSeconds(float seconds) => Seconds = seconds; }
-
-/// <summary>Wait until everything of this frame has been drawn.</summary>
-public sealed class WaitEndOfFrame { public static readonly WaitEndOfFrame Instance = new(); }
-
-/// <summary>Wait for the next physics step (never comes while the time scale is 0).</summary>
-public sealed class WaitPhysicsStep { public static readonly WaitPhysicsStep Instance = new(); }
-
-/// <summary>Wait until the condition holds (checked once per frame, after the frame hooks).</summary>
-public sealed class WaitUntil { public readonly Func<bool> Condition; public WaitUntil(Func<bool> condition) => Condition = condition; }
-
-/// <summary>Wait while the condition holds.</summary>
-public sealed class WaitWhile { public readonly Func<bool> Condition; public WaitWhile(Func<bool> condition) => Condition = condition; }
-
-internal enum WaitKind { Frame, GameTime, RealTime, EndOfFrame, PhysicsStep, Until, While, Routine }
-
 /// <summary>
 /// A running routine: a C# iterator stepped by the runtime. Yield <c>null</c> (next frame),
 /// <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>, <see cref="WaitEndOfFrame"/>,

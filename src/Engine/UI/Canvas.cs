@@ -5,18 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-public enum RenderMode
-{
-    /// <summary>Drawn over everything; canvas space is view pixels with y up from the view's lower-left corner.</summary>
-    ScreenSpaceOverlay,
-    /// <summary>
-    /// Laid over the camera's view in world units: element positions are world positions, so code can
-    /// compare them with the camera's <see cref="Camera.ScreenToWorldPoint"/> and with level objects.
-    /// Without a camera it falls back to overlay.
-    /// </summary>
-    ScreenSpaceCamera,
-}
-
 /// <summary>
 /// The root of one screen of interface. Its rectangle is the whole view, measured in canvas units: the
 /// view is scaled from <see cref="ReferenceResolution"/> (1920×1080 by default), so a 1280×720 window
@@ -134,11 +122,6 @@ public sealed class Canvas : Component
         if (Entity.GetComponent<RectTransform>() == null) Entity.AddComponent<RectTransform>();
     }
 
-    protected internal override void OnEnable() => Entity.Scene?.Runtime.System<UISystem>().Register(this);
-    protected internal override void OnDisable() => Entity.Scene?.Runtime.GetSystem<UISystem>()?.Unregister(this);
-}
-
-/// <summary>Clips the drawing and the pointer hits of its children to its own rectangle (axis-aligned on screen).</summary>
-public sealed class RectMask2D : Component
-{
+    protected internal override void OnEnable() => Entity.Scene?.Runtime.UI.Register(this);
+    protected internal override void OnDisable() => Entity.Scene?.Runtime.UI.Unregister(this);
 }

@@ -32,7 +32,7 @@ public sealed class EventSystem
 
     internal EventSystem(UISystem ui) { _ui = ui; }
 
-    public static EventSystem Current => Runtime.Current.System<UISystem>().Events;
+    public static EventSystem Current => Runtime.Current.UI.Events;
 
     /// <summary>The pointer's state as of this frame.</summary>
     public PointerEventData Pointer => _pointer;

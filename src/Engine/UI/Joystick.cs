@@ -3,8 +3,6 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-public enum JoystickAxes { Both, Horizontal, Vertical }
-
 /// <summary>
 /// An on-screen stick read as the input axes <see cref="HorizontalAxisName"/> and <see cref="VerticalAxisName"/>
 /// ("Horizontal" and "Vertical"): pressing or dragging on its rectangle moves the knob up to

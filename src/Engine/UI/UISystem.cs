@@ -5,19 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>One pointer hit on a graphic, topmost first in a list.</summary>
-public readonly struct RaycastResult
-{
-    public readonly Entity Entity;
-    public readonly Graphic Graphic;
-    public readonly Canvas Canvas;
-    /// <summary>The hit point on the canvas's plane, in world space.</summary>
-    public readonly Vector3 WorldPosition;
-    /// <summary>Draw position among all graphics this frame (higher is drawn later, so on top).</summary>
-    public readonly int Depth;
-    public RaycastResult(Graphic g, Canvas c, Vector3 world, int depth) { Entity = g.Entity; Graphic = g; Canvas = c; WorldPosition = world; Depth = depth; }
-}
-
 /// <summary>
 /// Lays out, draws and routes pointers for every canvas. Each frame, after the Update hooks (AfterUpdate,
 /// which runs whatever the time scale, so pause screens work): canvases are placed over the view, rectangles

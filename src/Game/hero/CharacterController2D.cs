@@ -66,7 +66,8 @@ public class CharacterController2D : Script
     public int totalHorizontalRays = 8;
     public int totalVerticalRays = 4;
 
-    // tangent of 75 degrees, as the float the downhill probe was tuned with
+    // tangent of 75 degrees: the downhill probe from the body's middle reaches this many half-widths down,
+    // so slopes up to 75 degrees are followed
     float _slopeLimitTangent = 3.7320504f;
 
     [NonSerialized] public new Transform Transform;

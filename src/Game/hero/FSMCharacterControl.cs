@@ -45,7 +45,7 @@ public partial class FSMCharacterControl : Script
     public float RunSpeed = 8f;
     public float IceMaximumSpeed = 16f;
     public float IceInertiaValue = 0.5f;
-    /// <summary>Speed factor the ice states apply; not in the original field table, later states read it.</summary>
+    /// <summary>Speed factor of runs on ice; 1 runs at the usual speed.</summary>
     public float OnIceActivatedCoeffitient = 1f;
     public float GroundDamping = 20f;
     public float InAirDamping = 5f;
@@ -81,7 +81,7 @@ public partial class FSMCharacterControl : Script
     public bool CanMoveLeft = true;
     public List<NPC> ChasingPlayerNpcs = new();
     public Tilemap? Map;
-    /// <summary>Layers the hero can grab at ledges; not in the original field table, the airborne states read it.</summary>
+    /// <summary>Layers whose ledges the hero can grab.</summary>
     public LayerMask PlatformsToClingMask = Layers.GetMask(LayerNames.Map);
     public Entity Spit;
     public Transform BodyBoneTransform;
@@ -241,10 +241,10 @@ public partial class FSMCharacterControl : Script
     }
 
     /// <summary>
-    /// A request the ground states make of states that later parts of the hero bring (jumping); until the
-    /// current state has a row for it, it is dropped quietly instead of logging a refusal every frame.
+    /// A transition the ground and shooting states ask for (the jump): when the current state has no row
+    /// for it, it is dropped quietly instead of a refusal logged every frame.
     /// </summary>
-    internal void RequestIfBuilt(Transition t)
+    internal void RequestIfAllowed(Transition t)
     {
         if (Fsm.CurrentState.GetOutputState(t) != StateID.NullStateID) SetTransition(t);
     }
@@ -260,7 +260,7 @@ public partial class FSMCharacterControl : Script
         }
         if (WasJumpPressed || NotGroundedTime > 0.1f)
         {
-            RequestIfBuilt(Transition.CharacterJump);
+            RequestIfAllowed(Transition.CharacterJump);
             return true;
         }
         return false;
@@ -397,13 +397,14 @@ public partial class FSMCharacterControl : Script
     /// <summary>Height of one cell of the level's tile map (1 without one).</summary>
     internal float MapCellHeight => Map.IsAlive() ? Map.CellSize.Y : 1f;
 
-    // --- contacts (the level's side of them comes with the hero's contact handling) ---
+    // --- contacts: the mover reports what the body hits and enters; nothing in the level answers them ---
     void onControllerCollider(RaycastHit2D hit) { }
     void onTriggerEnterEvent(Collider2D col) { }
     void onTriggerStayEvent(Collider2D col) { }
     void onTriggerExitEvent(Collider2D col) { }
 
-    // --- sword, foot constraints and sounds: seams for the parts of the hero not built yet ---
+    // --- sword, feet, sounds and effects: the states call these at their moments; the hero has no sword
+    // hit boxes, foot constraints or effects to drive, so all but the sound request do nothing ---
 
     /// <summary>Switches the sword's hit boxes on and off.</summary>
     internal void SwordOn() { }

@@ -8,7 +8,8 @@ namespace Engine.Tests.Core;
 /// <summary>Hooks that change the object they run on while the engine walks its parts.</summary>
 public sealed class Meddler : Script
 {
-    public static string Mode = "";
+    [ThreadStatic] static string? _mode;
+    public static string Mode { get => _mode ?? ""; set => _mode = value; }
     protected internal override void OnDisable()
     {
         if (Mode == "add on disable") Entity.AddComponent<Plain>();
@@ -33,7 +34,9 @@ public sealed class SelfDestruct : Script
 /// <summary>Does one thing to itself inside one hook, and journals its hooks.</summary>
 public sealed class Fickle : Script
 {
-    public static string When = "", What = "";
+    [ThreadStatic] static string? _when, _what;
+    public static string When { get => _when ?? ""; set => _when = value; }
+    public static string What { get => _what ?? ""; set => _what = value; }
     void Act(string hook)
     {
         Recorder.Journal.Add($"{Entity.Name}.{hook}");
@@ -67,7 +70,7 @@ public sealed class Tagalong : Script
 /// <summary>A component whose constructor fails once the flag is up (it reads something not there yet).</summary>
 public sealed class Touchy : Script
 {
-    public static bool Fail;
+    [ThreadStatic] public static bool Fail;
     public Touchy() { if (Fail) throw new InvalidOperationException("not ready"); }
 }
 

@@ -8,7 +8,9 @@ namespace Engine.Tests.Core;
 /// <summary>Writes every hook it gets into a shared journal, tagged with its entity's name.</summary>
 public sealed class Recorder : Script
 {
-    public static readonly List<string> Journal = new();
+    // one journal per test thread: tests run side by side
+    [ThreadStatic] static List<string>? _journal;
+    public static List<string> Journal => _journal ??= new();
     public string Label = "";
     string L => Label.Length > 0 ? Label : Entity.Name;
     protected internal override void Awake() => Journal.Add($"{L}.Awake");

@@ -8,8 +8,11 @@ namespace Engine.Tests.Physics;
 /// <summary>Writes every physics notice it gets: "Self+Other" enter, "Self=Other" stay, "Self-Other" exit; collisions with "C".</summary>
 public sealed class Notices : Script
 {
-    public static readonly List<string> Journal = new();
-    public static readonly List<Collision2D> Collisions = new();
+    // one journal per test thread: tests run side by side
+    [ThreadStatic] static List<string>? _journal;
+    [ThreadStatic] static List<Collision2D>? _collisions;
+    public static List<string> Journal => _journal ??= new();
+    public static List<Collision2D> Collisions => _collisions ??= new();
     public Action<Notices, Collider2D>? OnEnter;
 
     void OnTriggerEnter2D(Collider2D other) { Journal.Add($"{Name}+{other.Name}"); OnEnter?.Invoke(this, other); }

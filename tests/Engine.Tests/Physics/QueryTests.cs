@@ -7,6 +7,7 @@ using static Engine.Tests.Physics.Kit;
 
 namespace Engine.Tests.Physics;
 
+[Collection("physics overlay")]
 public class QueryTests
 {
     [Theory]

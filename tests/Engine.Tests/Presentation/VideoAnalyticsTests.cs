@@ -172,7 +172,7 @@ public class AnalyticsAndQuitTests
         GameServices.Source = () => new[] { new AchievementEntry("First boss", true), new AchievementEntry("Pacifist", false) };
         GameServices.ShowAchievementsView();
         Assert.True(GameServices.IsAchievementsViewShown);
-        var view = h.Rt.GetSystem<AchievementsOverlay>()!;
+        var view = h.Rt.Achievements;
         Assert.Equal(new[] { "First boss" }, view.Lines);
         h.Frames(1);
         Assert.Contains(h.Device.Calls, c => c.Text == AchievementsOverlay.Title);

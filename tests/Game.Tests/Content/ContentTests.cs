@@ -7,7 +7,7 @@ public class ContentTests
     [Fact]
     public void Every_scene_and_template_loads_without_a_problem()
     {
-        using var h = new TestHost(null, Assets.Scripts.GameAssembly.Get(), typeof(Desktop.Launcher).Assembly);
+        using var h = new TestHost(null, Assets.Scripts.GameAssembly.Get());
         var problems = ContentValidator.ValidateAll(h.Runtime);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -55,7 +55,7 @@ public class NameTableTests(ITestOutputHelper output)
     [Fact]
     public void The_hero_template_uses_the_hero_table()
     {
-        using var h = new TestHost(null, GameAssembly.Get(), typeof(Desktop.Launcher).Assembly);
+        using var h = new TestHost(null, GameAssembly.Get());
         var heroes = ContentValidator.BuildAll(h.Runtime)
             .SelectMany(b => b.Roots.SelectMany(r => r.GetComponentsInChildren<FSMCharacterControl>(true)).Select(c => (b.Source, c))).ToList();
         Assert.Contains(heroes, x => x.Source.EndsWith("Prefabs/Hero"));

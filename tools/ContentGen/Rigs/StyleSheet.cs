@@ -8,7 +8,7 @@ namespace ContentGen.Rigs;
 /// <summary>
 /// The style sheet scene (content/Scenes/StyleSheet.json): one screen per chapter, side by side, each with
 /// its sky and parallax layers, a strip of its tiles, its props and decorations, the hero, the chapter's
-/// enemies and its boss playing their idle loops. The camera tours the chapters (Desktop.Samples.StyleTour).
+/// enemies and its boss playing their idle loops. The camera tours the chapters (Assets.Scripts.Samples.StyleTour).
 /// </summary>
 public static class StyleSheet
 {
@@ -53,7 +53,7 @@ public static class StyleSheet
             {
                 Component(w, "Camera", ("OrthographicSize", ViewHalfHeight), ("Background", "#7DB8E8FF"));
                 w.WriteStartObject();
-                w.WriteString("type", "Desktop.Samples.StyleTour");
+                w.WriteString("type", "Assets.Scripts.Samples.StyleTour");
                 w.WriteStartArray("Stops");
                 foreach (var x in stops) { w.WriteStartArray(); w.WriteNumberValue(x); w.WriteNumberValue(0); w.WriteEndArray(); }
                 w.WriteEndArray();

@@ -5,8 +5,8 @@ using Engine.Timing;
 namespace Assets.Scripts.Flow.Placeholders;
 
 /// <summary>
-/// Stands in for the splash sequence of the first scene: once the level switcher is up, it goes on to the main menu
-/// (or to the level the run was started at).
+/// The first scene's start: once the level switcher is up, it goes on to the main menu (or to the level the run
+/// was started at).
 /// </summary>
 public class BootSequence : Script
 {

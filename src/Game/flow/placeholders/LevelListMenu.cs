@@ -8,7 +8,7 @@ using Engine.Timing;
 namespace Assets.Scripts.Flow.Placeholders;
 
 /// <summary>
-/// A plain main menu until the real one is built: the fifty levels as five chapter columns and the trailer
+/// A plain main menu: the fifty levels as five chapter columns and the trailer
 /// below them, with each level's best stars. Arrows (or the stick) choose, Submit or a click plays.
 /// </summary>
 public class LevelListMenu : Script

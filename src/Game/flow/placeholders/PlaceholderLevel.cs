@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Assets.Scripts.Flow.Placeholders;
 
 /// <summary>
-/// Stands in for a level until the real one is built: the back key returns to the main menu, keys 1-3 finish
+/// A bare level: the back key returns to the main menu, keys 1-3 finish
 /// the level with that many stars (and one point) and return to the menu. In the trailer, Submit goes on to
 /// the first level as the trailer's skip does.
 /// </summary>

@@ -1,0 +1,15 @@
+namespace Engine.Animation;
+
+internal sealed class IkTimeline : Timeline
+{
+    readonly int _c; readonly float[] _mix; readonly bool[] _bend;
+    public IkTimeline(int c, List<IkKey> keys) : base(PropertyKind.Ik, c, keys)
+    { _c = c; _mix = keys.Select(k => k.Mix).ToArray(); _bend = keys.Select(k => k.BendPositive).ToArray(); }
+    public override void Apply(Rig rig, float time, float alpha)
+    {
+        Locate(time, out int i, out float t);
+        var ik = rig.IkList[_c];
+        ik.Mix = Mix(ik.Mix, t == 0 ? _mix[i] : Mix(_mix[i], _mix[i + 1], t), alpha);
+        if (alpha >= 0.5f) ik.BendPositive = _bend[i];
+    }
+}

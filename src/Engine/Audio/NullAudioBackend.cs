@@ -1,0 +1,114 @@
+using Engine.Content;
+using Engine.Core;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Plays nothing and records what it was asked, for tests and headless runs: every request in
+/// <see cref="Requests"/> (volume, pitch and pan only when they change) and each voice's current state.
+/// A voice ends when its clip's length has passed in real time (paused time does not count; loops never end).
+/// </summary>
+public sealed class NullAudioBackend : IAudioBackend
+{
+    public sealed record Request(string Action, string Clip, float Volume, float Pitch, bool Loop, int Voice = 0, float Pan = 0);
+
+    public sealed class VoiceState
+    {
+        public AudioClip Clip = null!;
+        public float Volume, Pitch, Pan;
+        public bool Loop, Paused;
+        /// <summary>Real seconds of playing left (paused time excluded).</summary>
+        internal double Left;
+        internal double Last;
+    }
+
+    public readonly List<Request> Requests = new();
+    readonly Dictionary<int, VoiceState> _voices = new();
+    int _next;
+    public bool Available => true;
+
+    /// <summary>The voices that have not ended or been stopped.</summary>
+    public IReadOnlyDictionary<int, VoiceState> Voices => _voices;
+
+    static double Now => Runtime.HasCurrent ? Runtime.Current.Clock.RealTime : 0;
+
+    void Advance(VoiceState v)
+    {
+        double now = Now;
+        if (!v.Paused && !v.Loop) v.Left -= now - v.Last;
+        v.Last = now;
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop)
+    {
+        _next++;
+        Requests.Add(new Request("play", clip.Name, volume, pitch, loop, _next, pan));
+        _voices[_next] = new VoiceState
+        {
+            Clip = clip, Volume = volume, Pitch = pitch, Pan = pan, Loop = loop,
+            Left = Math.Max(clip.Length, 0.01) / Math.Max(0.01f, Math.Abs(pitch)), Last = Now,
+        };
+        return _next;
+    }
+
+    public void Stop(int voice) { if (_voices.Remove(voice, out var v)) Requests.Add(new Request("stop", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice)); }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Paused == paused) return;
+        Advance(v);
+        v.Paused = paused;
+        Requests.Add(new Request(paused ? "pause" : "resume", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice));
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Volume == volume) return;
+        v.Volume = volume;
+        Requests.Add(new Request("volume", v.Clip.Name, volume, v.Pitch, v.Loop, voice, v.Pan));
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Pitch == pitch) return;
+        Advance(v);
+        if (!v.Loop) v.Left *= Math.Abs(v.Pitch) / Math.Max(0.01f, Math.Abs(pitch));
+        v.Pitch = pitch;
+        Requests.Add(new Request("pitch", v.Clip.Name, v.Volume, pitch, v.Loop, voice, v.Pan));
+    }
+
+    public void SetPan(int voice, float pan)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Pan == pan) return;
+        v.Pan = pan;
+        Requests.Add(new Request("pan", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice, pan));
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Loop == loop) return;
+        Advance(v);
+        v.Loop = loop;
+        Requests.Add(new Request("loop", v.Clip.Name, v.Volume, v.Pitch, loop, voice, v.Pan));
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return false;
+        Advance(v);
+        return v.Loop || v.Paused || v.Left > 1e-9;
+    }
+
+    readonly List<int> _ended = new();
+
+    public void Update()
+    {
+        if (_voices.Count == 0) return;
+        _ended.Clear();
+        foreach (var id in _voices.Keys) if (!IsPlaying(id)) _ended.Add(id);
+        foreach (var id in _ended) _voices.Remove(id);
+    }
+
+    /// <summary>Plays that were asked of a clip (by name).</summary>
+    public int PlayCount(string clip) => Requests.Count(r => r.Action == "play" && r.Clip == clip);
+}

@@ -1,0 +1,3 @@
+namespace Engine.Content;
+
+public sealed class FontAsset : Asset { }

@@ -1,0 +1,11 @@
+namespace Engine.Content;
+
+/// <summary>A picture; its pixel size is read from the file so headless runs know it too.</summary>
+public class Texture : Asset
+{
+    public int Width { get; internal set; }
+    public int Height { get; internal set; }
+    /// <summary>Pixels made at run time (render targets, generated pictures) instead of a file.</summary>
+    public byte[]? Rgba;
+    public static Texture FromPixels(string name, int w, int h, byte[] rgba) => new() { Path = name, Width = w, Height = h, Rgba = rgba };
+}

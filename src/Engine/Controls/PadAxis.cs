@@ -1,0 +1,3 @@
+namespace Engine.Controls;
+
+public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }

@@ -1,0 +1,3 @@
+namespace Engine.Core;
+
+public enum DrawStage { World, Screen, Overlay }

@@ -1,0 +1,3 @@
+namespace Engine.Telemetry;
+
+public enum AnalyticsResult { Ok, InvalidData, Error }

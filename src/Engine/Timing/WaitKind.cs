@@ -1,0 +1,3 @@
+namespace Engine.Timing;
+
+internal enum WaitKind { Frame, GameTime, RealTime, EndOfFrame, PhysicsStep, Until, While, Routine }

@@ -143,7 +143,7 @@ public partial class CameraFollowSquare : Script, INotifyPropertyChanged
         var hero = FSMCharacterControl.Instance;
         var v = hero.IsAlive() ? hero.Velocity : Vector3.Zero;
 
-        velocityFactor = ClampLowFirst(v.Length() / 1.5f + AdditionalSizeInfluence, 5f, MaxCameraSize);
+        velocityFactor = ZoomTarget(v.Length(), AdditionalSizeInfluence, MaxCameraSize);
         if (!AspectUpdateNeeded)
             Camera.OrthographicSize = Mathx.SmoothDamp(Camera.OrthographicSize, velocityFactor, ref _smoothDamp2, 0.5f, dt);
         ComputeMapBounds();
@@ -173,8 +173,13 @@ public partial class CameraFollowSquare : Script, INotifyPropertyChanged
         if (p.Y > maxCameraY) p.Y = maxCameraY;
     }
 
-    /// <summary>The lower bound is tested first: with max below min a value above max gives max.</summary>
-    static float ClampLowFirst(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    /// <summary>The speed zoom's target: a standing hero gives 5, faster ones up to the largest size.</summary>
+    public static float ZoomTarget(float speed, float influence, float maxSize)
+    {
+        float v = speed / 1.5f + influence;
+        // the lower bound is tested first: with the largest size under 5 a larger value gets the largest size
+        return v < 5f ? 5f : v > maxSize ? maxSize : v;
+    }
 
     /// <summary>Limits of the camera's centre: the map's grid bounds less the view's half size at the largest zoom (x) and the current one (y).</summary>
     public void ComputeMapBounds()

@@ -69,4 +69,41 @@ public class LevelRunTests
         }
         Assert.Empty(host.Rt.Log.Errors.Where(e => !e.Contains("no level switcher")));
     }
+
+    [Fact]
+    public void In_the_camera_test_scene_the_zone_opens_the_view_and_the_lever_sends_the_camera_to_its_door_and_back()
+    {
+        using var host = new FlowHost(probeScenes: false);
+        host.StartManager();
+        FSMCharacterControl.Instance = null!;
+        CameraFollowSquare.Instance = null!;
+        // run to the door and stand there
+        host.Rt.Input.Script = new InputScript().Axis(0, 150, "Horizontal", 1);
+        Assert.True(host.Rt.Scenes.LoadNow("CameraTest"));
+        host.Rt.MakeCurrent();
+        var cam = CameraFollowSquare.Instance;
+        var hero = FSMCharacterControl.Instance;
+        var door = World.Find("Door")!;
+        var lever = World.FindObjectOfType<Assets.Scripts.Flow.Placeholders.PlaceholderSwitch>()!;
+        float widest = 0f, nearestToDoor = float.MaxValue;
+        bool sawVisit = false;
+        for (int frame = 0; frame < 450; frame++)
+        {
+            host.Tick();
+            widest = MathF.Max(widest, cam.Camera.OrthographicSize);
+            sawVisit |= cam._isEventing;
+            nearestToDoor = MathF.Min(nearestToDoor, Vector2.Distance(cam.Transform.Position2, door.Transform.Position2));
+        }
+        // at speed alone the view stays under 5.5; running through, the zone opens it well past that
+        Assert.True(widest > 6f, $"widest size {widest}");
+        Assert.True(lever._used && lever.isActive);
+        Assert.True(sawVisit);
+        Assert.True(nearestToDoor <= 1f);
+        Assert.False(door.ActiveSelf);
+        // back with the hero, clamps on
+        Assert.False(cam.IsBusy);
+        Assert.True(cam.ListenToBounds);
+        Assert.True(MathF.Abs(cam.Transform.Position.X - hero.Transform.Position.X) < 3f);
+        Assert.Empty(host.Rt.Log.Errors.Where(e => !e.Contains("no level switcher")));
+    }
 }

@@ -82,6 +82,43 @@ public static class LevelScene
         return list;
     }
 
+    public const string CameraTestScene = "CameraTest";
+
+    /// <summary>
+    /// A flat village field for trying the camera: a zoom zone to run through (the view opens towards its
+    /// centre) and a lever that, touched, sends the camera to the door it opens and back.
+    /// </summary>
+    public static List<JsonObject> BuildCameraTest()
+    {
+        const int width = 72, ground = 6;
+        var map = new Terrain(width, LevelLayouts.Height);
+        for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : ground);
+        var layout = new LevelLayout { Map = map, SpawnX = 3 };
+        var list = Build(1, 1, CameraTestScene, layout, "Camera test: a zoom zone, then a lever and its door");
+        const string folder = "Pictures/Chapter1/";
+        list.Insert(list.Count - 1, Entity("Zoom zone", tag: "Interactable Objects", position: [18, ground + 1],
+            components:
+            [
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true },
+                new JsonObject { ["type"] = "Assets.Scripts.CameraScripts.CameraTrigger", ["TiggerSize"] = 10, ["CameraSizeInfluence"] = 0.3 },
+            ]));
+        var (_, leverH) = UnitSize("Chapter1/lever_off");
+        var (_, doorH) = UnitSize("Chapter1/door");
+        var door = Entity("Door", position: [60.5f, ground - SurfaceDip + doorH / 2], components: [SpriteComponent(folder + "door", "Default", 1)]);
+        door["id"] = "door";
+        var lever = Entity("Lever", tag: "Interactable Objects", position: [34.5f, ground - SurfaceDip + leverH / 2],
+            components:
+            [
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, 2) },
+                new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderSwitch", ["AttachedObject"] = new JsonObject { ["ref"] = "door" } },
+            ],
+            children: [Sprite("Off", [0, 0, 0], folder + "lever_off", "Default", 1), Sprite("On", [0, 0, 0], folder + "lever_on", "Default", 1)]);
+        lever["children"]![1]!["active"] = false;
+        list.Insert(list.Count - 1, lever);
+        list.Insert(list.Count - 1, door);
+        return list;
+    }
+
     /// <summary>
     /// The main camera with the level camera and the backdrop. The sky rides on the camera and stays; the
     /// layers are placed by the backdrop each frame, the far ones moving least. Each layer is its picture

@@ -14,6 +14,28 @@ public static class LevelScene
     public const float SquareBoundsSize = 2.5f;
     /// <summary>Width of a parallax layer's picture in units; the pictures repeat seamlessly at this width.</summary>
     const float LayerWidth = 1920 / 64f;
+    /// <summary>How far a layer's bottom colour carries on below its picture.</summary>
+    const float FillDepth = 6f;
+
+    static readonly Dictionary<string, string?> BottomColours = new();
+
+    /// <summary>The colour at the middle of a picture's bottom as "#RRGGBBAA", or null when it is not opaque there.</summary>
+    static string? BottomColour(string picture)
+    {
+        if (BottomColours.TryGetValue(picture, out var known)) return known;
+        var file = Path.Combine(RepoRoot.Find(), "content", picture + ".png");
+        string? result = null;
+        using (var bmp = SkiaSharp.SKBitmap.Decode(file))
+        {
+            if (bmp != null)
+            {
+                // a few rows up: the very bottom row carries the picture's outline
+                var c = bmp.GetPixel(bmp.Width / 2, bmp.Height - 5);
+                if (c.Alpha >= 250) result = $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}FF";
+            }
+        }
+        return BottomColours[picture] = result;
+    }
     /// <summary>The tile pictures' walkable line lies this far below the top of their cell (grass tips stick up).</summary>
     const float SurfaceDip = Tiles.Surface / 64f;
     /// <summary>Half the hero's body height: the hero's position stands this far above its feet.</summary>
@@ -132,9 +154,21 @@ public static class LevelScene
         {
             var layer = Sprite(name, [0, 0, 10], folder + picture, sortingLayer, order);
             layer["id"] = id;
-            layer["children"] = new JsonArray(
+            var children = new JsonArray(
                 Sprite("Left", [-LayerWidth, 0, 0], folder + picture, sortingLayer, order),
                 Sprite("Right", [LayerWidth, 0, 0], folder + picture, sortingLayer, order));
+            // the backdrop sits a little higher over low ground: its bottom colour carries on below it (over the picture's bottom outline), so pits show no gap
+            var (_, h) = UnitSize($"{folder["Pictures/".Length..]}{picture}");
+            if (BottomColour(folder + picture) is { } colour)
+                children.Add(Entity("Below", position: [0, -h / 2 - FillDepth / 2 + 0.08f, 0], components:
+                [
+                    new JsonObject
+                    {
+                        ["type"] = "ShapeRenderer", ["Size"] = Vec(LayerWidth * 3, FillDepth), ["Color"] = colour,
+                        ["SortingLayer"] = sortingLayer, ["SortingOrder"] = order,
+                    },
+                ]));
+            layer["children"] = children;
             return layer;
         }
         var backdrop = new JsonArray

@@ -273,6 +273,23 @@ public class CameraTests
         Assert.Single(f.Host.LogLines, l => l.Contains("no hero"));
     }
 
+    [Fact]
+    public void An_area_framing_shows_the_whole_width_and_its_end_lets_the_follow_resume()
+    {
+        using var f = new CameraFixture(80);
+        f.Settle();
+        f.Cam.LookAtArea(new Vector2(40, 4), new Vector2(60, 14));
+        Assert.Equal(new Vector3(50, 9, -10), f.Position);
+        // 20 wide at 16:9
+        Assert.Equal(10f / (16f / 9f), f.Size, 4);
+        f.Host.Step(30);
+        Assert.Equal(50f, f.Position.X);
+        f.Cam.StopAreaFollow();
+        Assert.Equal(7f, f.Size);
+        f.Settle(120);
+        Assert.Equal(20f, f.Position.X, 1);
+    }
+
     static bool Step(CameraFixture f, Func<bool> until, int max)
     {
         for (int i = 0; i < max; i++)

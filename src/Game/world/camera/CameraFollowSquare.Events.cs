@@ -47,8 +47,8 @@ public partial class CameraFollowSquare
     // the last jolt added while a visit holds the camera, taken off again before the next one
     Vector2 _visitJolt;
 
-    /// <summary>A visit or a shake is under way; a switch handed over now waits.</summary>
-    public bool IsBusy => _visit != VisitPhase.None || _shakeHoldsCamera;
+    /// <summary>A visit or a shake (of either kind) is under way; a switch handed over now waits.</summary>
+    public bool IsBusy => _visit != VisitPhase.None || isRunning;
 
     /// <summary>Switches handed over while the camera was busy, in the order they were pulled.</summary>
     public int PendingVisits => _pendingSwitches.Count;

@@ -102,7 +102,7 @@ public partial class CameraFollowSquare
             // nothing to fly to: the switch still acts, and the follow goes on
             Log.Error($"{trigger.Entity.Name}: a switch handed to the camera has no object to show; switched without a visit");
             _visit = VisitPhase.None;
-            trigger.Switch(true);
+            SwitchOn(trigger);
             StartNextVisit();
             yield break;
         }
@@ -117,7 +117,7 @@ public partial class CameraFollowSquare
 
         _visit = VisitPhase.Holding;
         float holdStart = Time.GameTime;
-        if (trigger.IsAlive()) trigger.Switch(true);
+        if (trigger.IsAlive()) SwitchOn(trigger);
         while (Time.GameTime - holdStart < AtEventDelay) yield return WaitEndOfFrame.Instance;
 
         // the follow takes the camera back, unclamped, for as long as the way out took
@@ -128,6 +128,13 @@ public partial class CameraFollowSquare
         ListenToBounds = true;
         _visit = VisitPhase.None;
         StartNextVisit();
+    }
+
+    /// <summary>A faulty switch must not leave the visit, and with it the follow, stopped for good.</summary>
+    static void SwitchOn(InteractableObj trigger)
+    {
+        try { trigger.Switch(true); }
+        catch (Exception e) { Log.Exception(trigger.Entity, e); }
     }
 
     /// <summary>A shake request: adds to the running shake's totals, or starts one. A tilt shake (<paramref name="zShake"/>) tips the camera; the follow goes on.</summary>

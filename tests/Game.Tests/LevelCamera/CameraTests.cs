@@ -170,6 +170,30 @@ public class CameraTests
         Assert.Equal(Quaternion.Identity, f.Cam.Transform.Rotation);
     }
 
+    [Fact]
+    public void A_smooth_tilt_eases_within_its_amplitude_through_negative_angles_and_never_rolls()
+    {
+        using var f = new CameraFixture();
+        f.Settle();
+        f.Cam.smooth = true;
+        f.Cam.ShakeCamera(12f, 0.6f, false, 0f, true);
+        bool sawNegative = false;
+        while (f.Cam.isRunning)
+        {
+            f.Host.Step(1, 0.02f);
+            var rot = f.Cam.Transform.Rotation;
+            var forward = Vector3.Transform(Vector3.UnitZ, rot);
+            float tip = MathF.Acos(Math.Clamp(forward.Z, -1f, 1f)) * 180f / MathF.PI;
+            // a tilt read back as 350 instead of −10 would swing the camera right round
+            Assert.True(tip <= 12f * 1.5f, $"tipped {tip} degrees");
+            var right = Vector3.Transform(Vector3.UnitX, rot);
+            Assert.True(MathF.Abs(right.Y) < 0.25f, "rolled");
+            sawNegative |= forward.X < -0.01f || forward.Y > 0.01f;
+        }
+        Assert.True(sawNegative);
+        Assert.Equal(Quaternion.Identity, f.Cam.Transform.Rotation);
+    }
+
     static (FixtureSwitch sw, Entity door) Switch(CameraFixture f, string name, Vector2 at)
     {
         var door = f.Host.Create(name + " door");

@@ -23,6 +23,8 @@ public class LevelTests
                 var file = Path.Combine(content, Levels.Levels.SceneFile(Levels.Levels.SceneName(c, l)));
                 if (!File.Exists(file) || File.ReadAllText(file) != Levels.Levels.Text(c, l)) stale.Add(file);
             }
+        var test = Path.Combine(content, Levels.Levels.SceneFile(LevelScene.CameraTestScene));
+        if (!File.Exists(test) || File.ReadAllText(test) != Levels.Levels.CameraTestText()) stale.Add(test);
         Assert.True(stale.Count == 0, "run `dotnet run --project tools/ContentGen -- levels`; stale: " + string.Join(", ", stale));
     }
 

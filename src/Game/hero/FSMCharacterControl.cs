@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.CameraScripts;
 using Assets.Scripts.Character.States;
 using Assets.Scripts.FSM;
 using Assets.Scripts.Helpers;
@@ -270,6 +272,8 @@ public partial class FSMCharacterControl : Script
     public void ApplyDamage(int damage, bool fromObject)
     {
         if (Fsm.CurrentState.GetOutputState(Transition.CharacterDmgd) == StateID.NullStateID) return;
+        var cam = CameraFollowSquare.Instance;
+        if (cam.IsAlive() && !cam.MovementBlocked) cam.ShakeCamera(ShakeCameraAmount, ShakeCameraDuration, BlurOnShake, BlurAmount, false);
         SetTransition(Transition.CharacterDmgd);
         if (fromObject) OnPlayerDiedFromObjectDelegate?.Invoke();
     }
@@ -399,9 +403,13 @@ public partial class FSMCharacterControl : Script
 
     // --- contacts: the mover reports what the body hits and enters; nothing in the level answers them ---
     void onControllerCollider(RaycastHit2D hit) { }
-    void onTriggerEnterEvent(Collider2D col) { }
-    void onTriggerStayEvent(Collider2D col) { }
-    void onTriggerExitEvent(Collider2D col) { }
+    // level objects tagged "Interactable Objects" hear when the hero touches and leaves them
+    void onTriggerEnterEvent(Collider2D col) => InteractableAt(col)?.Active();
+    void onTriggerStayEvent(Collider2D col) => InteractableAt(col)?.Active();
+    void onTriggerExitEvent(Collider2D col) => InteractableAt(col)?.Inactive();
+
+    static InteractableObj? InteractableAt(Collider2D col) =>
+        col.IsAlive() && col.CompareTag(Tags.InteractableObjects) ? col.GetComponent<InteractableObj>() : null;
 
     // --- sword, feet, sounds and effects: the states call these at their moments; the hero has no sword
     // hit boxes, foot constraints or effects to drive, so all but the sound request do nothing ---

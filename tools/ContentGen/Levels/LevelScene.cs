@@ -7,8 +7,36 @@ namespace ContentGen.Levels;
 /// <summary>Turns a level's layout into the entities of its scene file, dressed in its chapter's pictures.</summary>
 public static class LevelScene
 {
-    /// <summary>Half the view's height: at 720 lines one picture pixel is one screen pixel (64 px a unit).</summary>
-    public const float CameraSize = 5.625f;
+    /// <summary>Half the view's height of a standing hero; the camera zooms out from here with the hero's speed.</summary>
+    public const float CameraSize = 5f;
+    /// <summary>The widest the speed zoom and the zoom zones open the view.</summary>
+    public const float MaxCameraSize = 7f;
+    /// <summary>Half side of the square around the hero the camera's centre keeps to: the hero stays in the middle third of the view.</summary>
+    public const float SquareBoundsSize = 2.5f;
+    /// <summary>Width of a parallax layer's picture in units; the pictures repeat seamlessly at this width.</summary>
+    const float LayerWidth = 1920 / 64f;
+    /// <summary>How far a layer's bottom colour carries on below its picture.</summary>
+    const float FillDepth = 6f;
+
+    static readonly Dictionary<string, string?> BottomColours = new();
+
+    /// <summary>The colour at the middle of a picture's bottom as "#RRGGBBAA", or null when it is not opaque there.</summary>
+    static string? BottomColour(string picture)
+    {
+        if (BottomColours.TryGetValue(picture, out var known)) return known;
+        var file = Path.Combine(RepoRoot.Find(), "content", picture + ".png");
+        string? result = null;
+        using (var bmp = SkiaSharp.SKBitmap.Decode(file))
+        {
+            if (bmp != null)
+            {
+                // a few rows up: the very bottom row carries the picture's outline
+                var c = bmp.GetPixel(bmp.Width / 2, bmp.Height - 5);
+                if (c.Alpha >= 250) result = $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}FF";
+            }
+        }
+        return BottomColours[picture] = result;
+    }
     /// <summary>The tile pictures' walkable line lies this far below the top of their cell (grass tips stick up).</summary>
     const float SurfaceDip = Tiles.Surface / 64f;
     /// <summary>Half the hero's body height: the hero's position stands this far above its feet.</summary>
@@ -30,7 +58,7 @@ public static class LevelScene
 
     static (float W, float H) UnitSize(string picture) { var (w, h) = Sizes[picture]; return (w / 64f, h / 64f); }
 
-    public static List<JsonObject> Build(int chapter, int level, string sceneName, LevelLayout layout)
+    public static List<JsonObject> Build(int chapter, int level, string sceneName, LevelLayout layout, string? title = null)
     {
         var look = Looks[chapter];
         string folder = $"Pictures/Chapter{chapter}/";
@@ -38,20 +66,7 @@ public static class LevelScene
         var map = layout.Map;
         var list = new List<JsonObject>();
 
-        // The camera frames the start for now; the backdrop rides on it so it stays behind whatever it shows.
-        float halfWidth = CameraSize * 16f / 9f;
-        var backdrop = new JsonArray
-        {
-            Sprite("Sky", [0, 0, 10], folder + "sky", SortingLayerNames.Background, 0, size: [CameraSize * 2 * 16f / 9f * 1.4f, CameraSize * 2 * 1.4f]),
-            Sprite("Far", [0, -0.4f, 10], folder + "parallax_far", SortingLayerNames.Far, 0),
-            Sprite("Middle", [0, -0.9f, 10], folder + "parallax_mid", SortingLayerNames.Middle, 0),
-            Sprite("Near", [0, -0.3f, 10], folder + "parallax_near", SortingLayerNames.Middle, 1),
-            Text("LevelName", [0, CameraSize - 0.6f, 10], $"{look.Land}: chapter {chapter}, level {level}", 0.5f, look.Text),
-            Text("Hint", [0, CameraSize - 1.15f, 10], "Esc: back to the menu    1, 2, 3: finish with that many stars", 0.3f, look.Text),
-        };
-        list.Add(Entity("Main Camera", tag: Tags.MainCamera, position: [halfWidth, CameraSize, -10],
-            components: [new JsonObject { ["type"] = "Camera", ["OrthographicSize"] = CameraSize, ["Background"] = look.Sky }],
-            children: backdrop));
+        list.Add(CameraEntity(layout, look, folder, title ?? $"{look.Land}: chapter {chapter}, level {level}"));
         list.Add(Entity("Directional light", components: [new JsonObject { ["type"] = "Light", ["Type"] = "Directional", ["Intensity"] = 1 }]));
 
         list.Add(MapEntity(map, folder));
@@ -88,6 +103,103 @@ public static class LevelScene
 
         list.Add(Entity("Level", components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderLevel" }]));
         return list;
+    }
+
+    public const string CameraTestScene = "CameraTest";
+
+    /// <summary>
+    /// A flat village field for trying the camera: a zoom zone to run through (the view opens towards its
+    /// centre) and a lever that, touched, sends the camera to the door it opens and back.
+    /// </summary>
+    public static List<JsonObject> BuildCameraTest()
+    {
+        const int width = 72, ground = 6;
+        var map = new Terrain(width, LevelLayouts.Height);
+        for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : ground);
+        var layout = new LevelLayout { Map = map, SpawnX = 3 };
+        var list = Build(1, 1, CameraTestScene, layout, "Camera test: a zoom zone, then a lever and its door");
+        const string folder = "Pictures/Chapter1/";
+        list.Insert(list.Count - 1, Entity("Zoom zone", tag: Tags.InteractableObjects, position: [18, ground + 1],
+            components:
+            [
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true },
+                new JsonObject { ["type"] = "Assets.Scripts.CameraScripts.CameraTrigger", ["TiggerSize"] = 10, ["CameraSizeInfluence"] = 0.3 },
+            ]));
+        var (_, leverH) = UnitSize("Chapter1/lever_off");
+        var (_, doorH) = UnitSize("Chapter1/door");
+        var door = Entity("Door", position: [60.5f, ground - SurfaceDip + doorH / 2], components: [SpriteComponent(folder + "door", "Default", 1)]);
+        door["id"] = "door";
+        var lever = Entity("Lever", tag: Tags.InteractableObjects, position: [34.5f, ground - SurfaceDip + leverH / 2],
+            components:
+            [
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, 2) },
+                new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderSwitch", ["AttachedObject"] = new JsonObject { ["ref"] = "door" } },
+            ],
+            children: [Sprite("Off", [0, 0, 0], folder + "lever_off", "Default", 1), Sprite("On", [0, 0, 0], folder + "lever_on", "Default", 1)]);
+        lever["children"]![1]!["active"] = false;
+        list.Insert(list.Count - 1, lever);
+        list.Insert(list.Count - 1, door);
+        return list;
+    }
+
+    /// <summary>
+    /// The main camera with the level camera and the backdrop. The sky rides on the camera and stays; the
+    /// layers are placed by the backdrop each frame, the far ones moving least. Each layer is its picture
+    /// with a copy on either side, so it covers the view at the widest zoom wherever the backdrop shifts it.
+    /// </summary>
+    static JsonObject CameraEntity(LevelLayout layout, Look look, string folder, string title)
+    {
+        float halfWidthMax = MaxCameraSize * 16f / 9f;
+        float startX = Math.Clamp(layout.SpawnX + 0.5f, halfWidthMax, layout.Map.Width - 1 - halfWidthMax);
+        JsonObject Layer(string name, string id, string picture, string sortingLayer, int order)
+        {
+            var layer = Sprite(name, [0, 0, 10], folder + picture, sortingLayer, order);
+            layer["id"] = id;
+            var children = new JsonArray(
+                Sprite("Left", [-LayerWidth, 0, 0], folder + picture, sortingLayer, order),
+                Sprite("Right", [LayerWidth, 0, 0], folder + picture, sortingLayer, order));
+            // the backdrop sits a little higher over low ground: its bottom colour carries on below it (over the picture's bottom outline), so pits show no gap
+            var (_, h) = UnitSize($"{folder["Pictures/".Length..]}{picture}");
+            if (BottomColour(folder + picture) is { } colour)
+                children.Add(Entity("Below", position: [0, -h / 2 - FillDepth / 2 + 0.08f, 0], components:
+                [
+                    new JsonObject
+                    {
+                        ["type"] = "ShapeRenderer", ["Size"] = Vec(LayerWidth * 3, FillDepth), ["Color"] = colour,
+                        ["SortingLayer"] = sortingLayer, ["SortingOrder"] = order,
+                    },
+                ]));
+            layer["children"] = children;
+            return layer;
+        }
+        var backdrop = new JsonArray
+        {
+            Sprite("Sky", [0, 0, 10], folder + "sky", SortingLayerNames.Background, 0, size: [MaxCameraSize * 2 * 16f / 9f * 1.15f, MaxCameraSize * 2 * 1.15f]),
+            Layer("Far", "far", "parallax_far", SortingLayerNames.Far, 0),
+            Layer("Middle", "middle", "parallax_mid", SortingLayerNames.Middle, 0),
+            Layer("Near", "near", "parallax_near", SortingLayerNames.Middle, 1),
+            Text("LevelName", [0, CameraSize - 0.6f, 10], title, 0.5f, look.Text),
+            Text("Hint", [0, CameraSize - 1.15f, 10], "Esc: back to the menu    1, 2, 3: finish with that many stars", 0.3f, look.Text),
+        };
+        static JsonObject Ref(string id) => new() { ["ref"] = id };
+        return Entity("Main Camera", tag: Tags.MainCamera, position: [startX, CameraSize, -10],
+            components:
+            [
+                new JsonObject { ["type"] = "Camera", ["OrthographicSize"] = CameraSize, ["Background"] = look.Sky },
+                new JsonObject { ["type"] = "MotionBlur", ["enabled"] = false },
+                new JsonObject
+                {
+                    ["type"] = "Assets.Scripts.CameraScripts.CameraFollowSquare",
+                    ["MaxCameraSize"] = MaxCameraSize, ["Zoffset"] = -10, ["SquareBoundsSize"] = SquareBoundsSize, ["AtEventDelay"] = 1,
+                },
+                new JsonObject
+                {
+                    ["type"] = "Assets.Scripts.Parallax.Background",
+                    ["Backgrounds"] = new JsonArray(Ref("far"), Ref("middle"), Ref("near")),
+                    ["ParallaxScales"] = new JsonArray(0.3, 0.6, 1),
+                },
+            ],
+            children: backdrop);
     }
 
     static JsonObject MapEntity(Terrain map, string folder)

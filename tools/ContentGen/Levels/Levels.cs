@@ -21,6 +21,9 @@ public static class Levels
         return SceneJson.Write(LevelScene.Build(chapter, level, name, LevelLayouts.Build(chapter, level)));
     }
 
+    /// <summary>The scene for trying the camera's zoom zone and switch visit.</summary>
+    public static string CameraTestText() => SceneJson.Write(LevelScene.BuildCameraTest());
+
     public static int WriteAll(string content)
     {
         var written = new HashSet<string>();
@@ -32,6 +35,8 @@ public static class Levels
                 File.WriteAllText(file, Text(c, l));
                 written.Add(file);
             }
+        var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
+        File.WriteAllText(test, CameraTestText());
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

@@ -8,8 +8,6 @@ public static class LevelScene
 {
     /// <summary>Half the view's height: at 720 lines one picture pixel is one screen pixel (64 px a unit).</summary>
     public const float CameraSize = 5.625f;
-    /// <summary>The tile pictures' walkable line lies this far below the top of their cell (grass tips stick up).</summary>
-    const float SurfaceDip = Tiles.Surface / 64f;
     /// <summary>Half the hero's body height: the hero's position stands this far above its feet.</summary>
     public const float HeroHalfHeight = 0.8f;
     public const string HeroTemplate = "Prefabs/Hero";
@@ -65,7 +63,7 @@ public static class LevelScene
         {
             int x = layout.FinishX, top = map.Surface(x);
             var (_, h) = UnitSize($"Chapter{chapter}/finish");
-            list.Add(Entity("Finish", tag: "Finish", position: [x + 0.5f, top - SurfaceDip + h / 2],
+            list.Add(Entity("Finish", tag: "Finish", position: [x + 0.5f, top + h / 2],
                 components:
                 [
                     SpriteComponent(folder + "finish", "Default", 1),
@@ -89,16 +87,35 @@ public static class LevelScene
         return list;
     }
 
+    /// <summary>The map's palette: each character of <see cref="Terrain"/>, its kind and its pictures (the high half's for slopes).</summary>
+    public static readonly IReadOnlyList<(char Char, string Kind, string Picture, string? High)> Palette =
+    [
+        (Terrain.Inner, "Solid", "tile_inner", null),
+        (Terrain.Top, "Solid", "tile_top", null),
+        (Terrain.TopLeft, "Solid", "tile_top_left", null),
+        (Terrain.TopRight, "Solid", "tile_top_right", null),
+        (Terrain.FootRight, "Solid", "slope_rise_right_foot", null),
+        (Terrain.FootLeft, "Solid", "slope_rise_left_foot", null),
+        (Terrain.SideLeft, "Solid", "tile_side_left", null),
+        (Terrain.SideRight, "Solid", "tile_side_right", null),
+        (Terrain.CornerLeft, "Solid", "tile_corner_left", null),
+        (Terrain.CornerRight, "Solid", "tile_corner_right", null),
+        (Terrain.OneWay, "OneWay", "platform_oneway", null),
+        (Terrain.UpRight, "SlopeUpRight", "slope_rise_right_low", "slope_rise_right_high"),
+        (Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high"),
+    ];
+
     static JsonObject MapEntity(Terrain map, string folder)
     {
-        JsonObject Tile(char c, string kind, string picture, string? high = null)
+        var rows = new JsonArray();
+        foreach (var row in map.Rows()) rows.Add(row);
+        var palette = new JsonArray();
+        foreach (var (c, kind, picture, high) in Palette)
         {
             var o = new JsonObject { ["Char"] = c.ToString(), ["Kind"] = kind, ["Picture"] = folder + picture };
             if (high != null) o["PictureHigh"] = folder + high;
-            return o;
+            palette.Add(o);
         }
-        var rows = new JsonArray();
-        foreach (var row in map.Rows()) rows.Add(row);
         var tilemap = new JsonObject
         {
             ["type"] = "Tilemap",
@@ -106,18 +123,7 @@ public static class LevelScene
             ["OriginX"] = 0,
             ["OriginY"] = 0,
             ["Rows"] = rows,
-            ["Palette"] = new JsonArray(
-                Tile(Terrain.Inner, "Solid", "tile_inner"),
-                Tile(Terrain.Top, "Solid", "tile_top"),
-                Tile(Terrain.TopLeft, "Solid", "tile_top_left"),
-                Tile(Terrain.TopRight, "Solid", "tile_top_right"),
-                Tile(Terrain.FootRight, "Solid", "slope_rise_right_foot"),
-                Tile(Terrain.FootLeft, "Solid", "slope_rise_left_foot"),
-                Tile(Terrain.SideLeft, "Solid", "tile_side_left"),
-                Tile(Terrain.SideRight, "Solid", "tile_side_right"),
-                Tile(Terrain.OneWay, "OneWay", "platform_oneway"),
-                Tile(Terrain.UpRight, "SlopeUpRight", "slope_rise_right_low", "slope_rise_right_high"),
-                Tile(Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high")),
+            ["Palette"] = palette,
         };
         return Entity("Map", tag: "Map", layer: "Map", position: [0, 0, 0],
             components: [tilemap, new JsonObject { ["type"] = "TilemapCollider" }, new JsonObject { ["type"] = "TilemapRenderer" }]);
@@ -140,7 +146,7 @@ public static class LevelScene
             var (w, h) = UnitSize($"Chapter{chapter}/{name}");
             if (w > 1 && !FlatAround(x + 1, s)) continue;
             float cx = x + (w > 1 ? 1 : 0.5f);
-            result.Add(Sprite(name["deco_".Length..], [cx, s - SurfaceDip + h / 2 - 0.02f, 0], folder + name, "Default", 1, flip: r.Next() < 0.5));
+            result.Add(Sprite(name["deco_".Length..], [cx, s + h / 2 - 0.02f, 0], folder + name, "Default", 1, flip: r.Next() < 0.5));
             lastX = x;
             if (look.Floating.Length > 0 && r.Next() < 0.6)
             {
@@ -156,7 +162,7 @@ public static class LevelScene
     {
         var pictures = new JsonArray();
         for (int i = 0; i < s.Width; i++)
-            pictures.Add(Sprite("Spike", [-s.Width / 2f + 0.5f + i, 0.25f - SurfaceDip, 0], folder + "spikes", "Default", 2));
+            pictures.Add(Sprite("Spike", [-s.Width / 2f + 0.5f + i, 0.25f, 0], folder + "spikes", "Default", 2));
         return Entity($"Spikes {index}", tag: "DamageObject", position: [s.X + s.Width / 2f, s.Surface, 0],
             components: [new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(s.Width - 0.3f, 0.35f), ["Offset"] = Vec(0, 0.2f) }],
             children: pictures);

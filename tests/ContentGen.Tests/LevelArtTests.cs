@@ -28,12 +28,12 @@ public class LevelArtTests
         var bare = new List<string>();
         var stray = new List<string>();
         var inside = new bool[(P + 2) * (P + 2)];
+        var alpha = new byte[P * P];
         foreach (var (cx, cy) in art.EdgeCells())
         {
-            for (int j = -1; j <= P; j++)
-                for (int i = -1; i <= P; i++)
-                    inside[(j + 1) * (P + 2) + i + 1] = art.Inside(cx * P + i, cy * P + j);
-            // whether all (or any) of the 3×3 pixels around one are inside
+            art.InsideBlock(cx, cy, inside);
+            art.AlphaBlock(cx, cy, alpha);
+            // whether any of the 3×3 pixels around one is (or is not) inside
             bool Around(int i, int j, bool want)
             {
                 for (int dj = 0; dj < 3; dj++)
@@ -45,7 +45,7 @@ public class LevelArtTests
                 for (int i = 0; i < P; i++)
                 {
                     int x = cx * P + i, y = cy * P + j;
-                    if (art.Alpha(x, y) < 128)
+                    if (alpha[j * P + i] < 128)
                     {
                         if (!Around(i, j, false)) bare.Add($"({x},{y}) in cell ({cx},{cy}) '{art.Map.CharAt(cx, cy)}'");
                     }
@@ -77,7 +77,7 @@ public class LevelArtTests
             int artLeft = art.PaintTop(x - 1, left + Tiles.Headroom + 2), artRight = art.PaintTop(x, right + Tiles.Headroom + 2);
             joints++;
             if (Math.Abs(artLeft - artRight) > 1 || Math.Abs(artLeft - left) > 1 || Math.Abs(artRight - right) > 1)
-                jogs.Add($"column {cx} ('{map.CharAt(cx - 1, left / P)}' | '{map.CharAt(cx, right / P)}'): collider {left}|{right}, paint {artLeft}|{artRight}");
+                jogs.Add($"column {cx} ('{map.CharAt(cx - 1, (left - 1) / P)}' | '{map.CharAt(cx, (right - 1) / P)}'): collider {left}|{right}, paint {artLeft}|{artRight}");
         }
         Assert.True(joints > map.Width / 2, $"{chapter}-{level}: only {joints} joints found");
         Assert.True(jogs.Count == 0, $"{chapter}-{level}: {jogs.Count} joints step, e.g. {string.Join("; ", jogs.Take(5))}");
@@ -175,6 +175,41 @@ public class LevelArtTests
             };
         }
 
+        /// <summary>Inside for a cell's pixels and a ring of one pixel around them, row by row from the bottom.</summary>
+        public void InsideBlock(int cx, int cy, bool[] into)
+        {
+            const int n = P + 2;
+            int shape = _shape[cy * Map.Width + cx];
+            for (int j = -1; j <= P; j++)
+                for (int i = -1; i <= P; i++)
+                {
+                    bool edge = i < 0 || j < 0 || i >= P || j >= P;
+                    float fx = (i + 0.5f) / P, fy = (j + 0.5f) / P;
+                    into[(j + 1) * n + i + 1] = edge ? Inside(cx * P + i, cy * P + j) : shape switch
+                    {
+                        1 => true,
+                        2 => fy < fx / 2,
+                        3 => fy < 0.5f + fx / 2,
+                        4 => fy < 0.5f - fx / 2,
+                        5 => fy < 1 - fx / 2,
+                        _ => false,
+                    };
+                }
+        }
+
+        /// <summary>The alpha of a cell's pixels as drawn, row by row from the bottom.</summary>
+        public void AlphaBlock(int cx, int cy, byte[] into)
+        {
+            var own = PictureAt(cx, cy);
+            var under = PictureAt(cx, cy - 1);
+            for (int j = 0; j < P; j++)
+                for (int i = 0; i < P; i++)
+                {
+                    int a = own?.Alpha(i, j) ?? 0, b = under?.Alpha(i, j + P) ?? 0;
+                    into[j * P + i] = (byte)(a + b * (255 - a) / 255);
+                }
+        }
+
         /// <summary>Cells that hold or touch an edge of the colliders (one-way platforms are left out: they are lines).</summary>
         public IEnumerable<(int X, int Y)> EdgeCells()
         {
@@ -241,9 +276,16 @@ public class LevelArtTests
         static readonly Dictionary<string, Pictures.Item> Items = Pictures.All().ToDictionary(i => i.Name);
 
         readonly SKColor[] _pixels;
+        readonly byte[] _alpha;
         readonly int _width, _height;
 
-        Picture(SKBitmap bmp) { _pixels = bmp.Pixels; _width = bmp.Width; _height = bmp.Height; }
+        Picture(SKBitmap bmp)
+        {
+            _pixels = bmp.Pixels; _width = bmp.Width; _height = bmp.Height;
+            _alpha = _pixels.Select(c => c.Alpha).ToArray();
+        }
+
+        public byte Alpha(int i, int j) => i < 0 || j < 0 || i >= _width || j >= _height ? (byte)0 : _alpha[(_height - 1 - j) * _width + i];
 
         public static Picture Of(string name)
         {

@@ -92,6 +92,9 @@ public sealed class RaylibRenderer : IRenderBackend
         else return null;
         if (tex.Id == 0) return null;
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // a picture drawn between whole pixels or scaled must not pick up its opposite edge: tiles drawn edge to
+        // edge would show hairlines where the top of one bleeds into the bottom of the next
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         t.BackendHandle = tex;
         _owned.Add(tex);
         return tex;

@@ -50,7 +50,8 @@ public class PictureTests
     [InlineData(3)]
     public void A_slope_foot_joins_the_flat_top_beside_it_and_the_soil_below(int chapter)
     {
-        using var top = Decode($"Chapter{chapter}/tile_top");
+        // the top's cell, below the rows its grass tips rise into
+        using var top = CellOf(Decode($"Chapter{chapter}/tile_top"));
         using var inner = Decode($"Chapter{chapter}/tile_inner");
         using var right = Decode($"Chapter{chapter}/slope_rise_right_foot");
         using var left = Decode($"Chapter{chapter}/slope_rise_left_foot");
@@ -73,6 +74,13 @@ public class PictureTests
             sum += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) + Math.Abs(p.Alpha - q.Alpha);
         }
         return sum / n;
+    }
+
+    private static SKBitmap CellOf(SKBitmap tall)
+    {
+        var cell = new SKBitmap(tall.Width, tall.Width);
+        tall.ExtractSubset(cell, new SKRectI(0, tall.Height - tall.Width, tall.Width, tall.Height));
+        return cell;
     }
 
     private static SKBitmap Decode(string name) => SKBitmap.Decode(All.Single(i => i.Name == name).Render());

@@ -29,6 +29,7 @@ namespace Engine.Tiles;
 ///   Climbing further needs the next pair one row up, two cells on, with solid cells under it.
 /// - Without a palette the defaults apply: '#' solid, '=' one-way, '/' slope up right, '\' slope up left, '~' decoration.
 /// - Pictures come from the palette (one palette per chapter look); a missing picture is drawn as a coloured shape.
+///   A picture covers its cell texel for texel; one taller than its cell rises above it (grass tips).
 /// </summary>
 public sealed class Tilemap : Component
 {

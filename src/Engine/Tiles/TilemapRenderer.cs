@@ -9,6 +9,9 @@ namespace Engine.Tiles;
 /// Draws the <see cref="Tilemap"/> on the same entity: each visible cell with its palette picture (slopes with
 /// the picture of their half), or, when the picture is missing, as a flat coloured shape of the cell's
 /// collision outline. The game writes shader properties such as "_CharacterPosition" on <see cref="Renderer.Material"/>.
+/// A picture covers its cell exactly, texel for texel, so the art can be drawn to the collider's edges; a picture
+/// taller than its cell (for its width) stands on the cell's bottom and its extra rows rise above the cell, for
+/// grass tips and the like that stick up from the ground without being part of it.
 /// </summary>
 public sealed class TilemapRenderer : Renderer
 {
@@ -18,6 +21,8 @@ public sealed class TilemapRenderer : Renderer
     Tilemap? _map;
     int _builtVersion = -1;
     Sprite?[] _low = Array.Empty<Sprite?>(), _high = Array.Empty<Sprite?>();
+    /// <summary>How far the tallest picture rises above its cell, in cell heights.</summary>
+    float _overhang;
 
     Tilemap? Map => _map.IsAlive() && _map.Entity == Entity ? _map : _map = GetComponent<Tilemap>();
 
@@ -27,8 +32,9 @@ public sealed class TilemapRenderer : Renderer
         {
             var map = Map;
             if (map == null) return BoundsOf(Vector2.Zero, Vector2.Zero);
+            if (_builtVersion != map.Version) LoadPictures(map);
             var b = map.LocalBounds;
-            return BoundsOf(b.Min, b.Max);
+            return BoundsOf(b.Min, b.Max + new Vector2(0, _overhang * map.CellH));
         }
     }
 
@@ -38,6 +44,7 @@ public sealed class TilemapRenderer : Renderer
         var pal = map.ActivePalette;
         _low = new Sprite?[pal.Count];
         _high = new Sprite?[pal.Count];
+        _overhang = 0;
         var content = Entity.Runtime?.Content;
         if (content == null) return;
         Sprite? Load(string path) => !string.IsNullOrEmpty(path) && content.Exists<Texture>(path) ? content.Load<Sprite>(path) : null;
@@ -45,7 +52,15 @@ public sealed class TilemapRenderer : Renderer
         {
             _low[i] = Load(pal[i].Picture);
             _high[i] = string.IsNullOrEmpty(pal[i].PictureHigh) ? _low[i] : Load(pal[i].PictureHigh);
+            _overhang = MathF.Max(_overhang, MathF.Max(Rise(_low[i], map), Rise(_high[i], map)));
         }
+    }
+
+    /// <summary>How far a picture drawn at its cell's width rises above the cell, in cell heights.</summary>
+    static float Rise(Sprite? s, Tilemap map)
+    {
+        if (s == null || s.Rect.Width <= 0) return 0;
+        return MathF.Max(0, s.Rect.Height / s.Rect.Width * map.CellW / map.CellH - 1);
     }
 
     public override void Draw(in DrawContext ctx)
@@ -71,15 +86,15 @@ public sealed class TilemapRenderer : Renderer
             }
             var (ax, ay) = map.LocalToCell(new Vector3(lo, 0));
             var (bx, by) = map.LocalToCell(new Vector3(hi, 0));
-            x0 = Math.Max(x0, ax); y0 = Math.Max(y0, ay); x1 = Math.Min(x1, bx); y1 = Math.Min(y1, by);
+            // cells just below the view may reach into it with what rises above them
+            int below = (int)MathF.Ceiling(_overhang);
+            x0 = Math.Max(x0, ax); y0 = Math.Max(y0, ay - below); x1 = Math.Min(x1, bx); y1 = Math.Min(y1, by);
         }
         var pal = map.ActivePalette;
         var tint = DrawTint(ctx, Color);
         var material = ActiveMaterial;
         float w = map.CellW, h = map.CellH;
         Span<Vector2> q = stackalloc Vector2[4];
-        float scale = MathF.Max(1e-4f, MathF.Abs(Transform.WorldScale.X));
-        float bleed = 0.5f / MathF.Max(1e-4f, ctx.PixelsPerUnit * scale);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
@@ -91,13 +106,16 @@ public sealed class TilemapRenderer : Renderer
                 float lx = x * w, ly = y * h;
                 if (sprite != null)
                 {
-                    // half a pixel of overlap and half a texel of inset: no hairline seams at any zoom
-                    q[0] = ctx.ToWindow(m, new Vector2(lx - bleed, ly + h + bleed));
-                    q[1] = ctx.ToWindow(m, new Vector2(lx + w + bleed, ly + h + bleed));
-                    q[2] = ctx.ToWindow(m, new Vector2(lx + w + bleed, ly - bleed));
-                    q[3] = ctx.ToWindow(m, new Vector2(lx - bleed, ly - bleed));
+                    // the edges come from the cell indices alone, so neighbours share them bit for bit: no seams,
+                    // no overlap, and every texel lands where the collider is
+                    float rx = (x + 1) * w, top = (y + 1) * h;
                     var src = sprite.Rect;
-                    ctx.Device.DrawQuad(sprite.Texture, new Rect(src.X + 0.5f, src.Y + 0.5f, src.Width - 1, src.Height - 1), q, tint, material);
+                    if (src.Width > 0 && src.Height > src.Width * h / w) top = ly + src.Height / src.Width * w;
+                    q[0] = ctx.ToWindow(m, new Vector2(lx, top));
+                    q[1] = ctx.ToWindow(m, new Vector2(rx, top));
+                    q[2] = ctx.ToWindow(m, new Vector2(rx, ly));
+                    q[3] = ctx.ToWindow(m, new Vector2(lx, ly));
+                    ctx.Device.DrawQuad(sprite.Texture, src, q, tint, material);
                 }
                 else DrawShape(ctx, m, def, high, lx, ly, w, h, tint);
             }

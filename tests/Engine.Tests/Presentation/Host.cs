@@ -68,13 +68,13 @@ public sealed class Host : IDisposable
 /// <summary>Records draw calls of the last frame.</summary>
 public sealed class RecordingDevice : IRenderBackend
 {
-    public sealed record Call(string Kind, Texture? Texture, Vector2[] Points, Vector2[] Uvs, Color[] Colors, int[] Indices, Color Tint, Material? Material, string? Text = null);
+    public sealed record Call(string Kind, Texture? Texture, Vector2[] Points, Vector2[] Uvs, Color[] Colors, int[] Indices, Color Tint, Material? Material, string? Text = null, Rect Src = default);
     public readonly List<Call> Calls = new();
     public Vector2 WindowSize { get; set; } = new(1280, 720);
     public void BeginFrame(Color clear) => Calls.Clear();
     public void SetClip(Rect? rect) { }
     public void DrawQuad(Texture texture, Rect src, ReadOnlySpan<Vector2> corners, Color tint, Material? material)
-        => Calls.Add(new Call("quad", texture, corners.ToArray(), Array.Empty<Vector2>(), Array.Empty<Color>(), Array.Empty<int>(), tint, material));
+        => Calls.Add(new Call("quad", texture, corners.ToArray(), Array.Empty<Vector2>(), Array.Empty<Color>(), Array.Empty<int>(), tint, material, Src: src));
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint, Material? material)
         => Calls.Add(new Call("triangles", texture, positions.ToArray(), uvs.ToArray(), colors.ToArray(), indices.ToArray(), tint, material));
     public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)

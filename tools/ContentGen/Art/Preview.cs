@@ -32,28 +32,30 @@ public static class Preview
                     c.DrawBitmap(l, -scroll[i] * 0.5f + l.Width, 720 - 540 - 40 + i * 20);
                 }
                 float ground = 720 - 128;
-                var top = Get($"{f}/tile_top");
+                // pictures with a walkable top stand on their cell's bottom, their grass tips above it
+                void Tile(string name, float x, float y) { var b = Get($"{f}/{name}"); c.DrawBitmap(b, x, y + 64 - b.Height); }
                 var inner = Get($"{f}/tile_inner");
                 for (int x = 0; x < 1280; x += 64)
                 {
                     if (x >= 704 && x < 832) continue;
-                    c.DrawBitmap(x == 640 ? Get($"{f}/tile_top_right") : x == 832 ? Get($"{f}/tile_top_left") : top, x, ground);
+                    // under the hill the ground is soil (and the slopes' feet, below)
+                    if (x >= 64 && x <= 320) c.DrawBitmap(inner, x, ground);
+                    else Tile(x == 640 ? "tile_top_right" : x == 832 ? "tile_top_left" : "tile_top", x, ground);
                     c.DrawBitmap(inner, x, ground + 64);
                 }
                 // A gentle hill: up over two tiles, across one, down over two.
                 float hill = ground - 64;
-                c.DrawBitmap(Get($"{f}/slope_rise_right_low"), 64, hill);
-                c.DrawBitmap(Get($"{f}/slope_rise_right_high"), 128, hill);
-                c.DrawBitmap(Get($"{f}/tile_top"), 192, hill);
-                c.DrawBitmap(Get($"{f}/slope_rise_left_high"), 256, hill);
-                c.DrawBitmap(Get($"{f}/slope_rise_left_low"), 320, hill);
-                foreach (var x in new[] { 128, 192, 256 }) c.DrawBitmap(inner, x, ground);
+                Tile("slope_rise_right_low", 64, hill);
+                Tile("slope_rise_right_high", 128, hill);
+                Tile("tile_top", 192, hill);
+                Tile("slope_rise_left_high", 256, hill);
+                Tile("slope_rise_left_low", 320, hill);
                 c.DrawBitmap(Get($"{f}/slope_rise_right_foot"), 64, ground);
                 c.DrawBitmap(Get($"{f}/slope_rise_left_foot"), 320, ground);
                 for (int x = 704; x < 832; x += 64) c.DrawBitmap(Get($"{f}/platform_oneway"), x, ground - 128);
                 c.DrawBitmap(Get($"{f}/spikes"), 704, ground + 32);
                 c.DrawBitmap(Get($"{f}/spikes"), 768, ground + 32);
-                var s = Tiles.Surface;
+                const float s = 0;
                 void Stand(string name, float x) { var b = Get($"{f}/{name}"); c.DrawBitmap(b, x, ground + s - b.Height); }
                 Stand("box", 420);
                 Stand("checkpoint_on", 560);

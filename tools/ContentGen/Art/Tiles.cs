@@ -6,31 +6,50 @@ namespace ContentGen.Art;
 /// <summary>
 /// Ground tiles. All tiles share one 64×64 soil texture that wraps in both directions, and the
 /// cap's wavy edge repeats every 64 px, so any row or column of tiles joins without seams.
-/// The walkable surface sits <see cref="Surface"/> px below a tile's top, leaving room for grass tips.
+/// The art lies on the colliders: the top edge of the ground's outline is the cell's top (or the slope's
+/// line), a closed side's outline starts at the cell's edge, and corners round off by less than a pixel
+/// against the square collider. Pictures whose top is walkable are <see cref="Headroom"/> px taller than
+/// their cell: the tile map stands them on the cell's bottom, so grass tips stick up into the cell above.
 /// </summary>
 public static class Tiles
 {
-    public const float Surface = 4;
+    /// <summary>Rows above the cell in the pictures with a walkable top, for the grass tips.</summary>
+    public const int Headroom = 8;
     private const float T = Tile;
+    /// <summary>The top outline's centre line lies this far inside the ground, so its outer edge is the collider's.</summary>
+    private const float Rim = Outline / 2;
 
     public static void Add(Pictures.Sheet s, Palette p)
     {
+        const int tall = Tile + Headroom;
         s.Add("tile_inner", 64, 64, (c, _) => Soil(c, p));
-        s.Add("tile_top", 64, 64, (c, _) => Ground(c, p, x => Surface, 0, T, edge: 0));
-        s.Add("tile_top_left", 64, 64, (c, _) => Ground(c, p, x => Surface, 0, T, edge: -1));
-        s.Add("tile_top_right", 64, 64, (c, _) => Ground(c, p, x => Surface, 0, T, edge: 1));
-        // Gentle slopes rise one tile over two: a low half and a high half for each direction.
-        s.Add("slope_rise_right_low", 64, 64, (c, _) => Ground(c, p, x => T + Surface - x / 2, 0, T, 0));
-        s.Add("slope_rise_right_high", 64, 64, (c, _) => Ground(c, p, x => T / 2 + Surface - x / 2, 0, T, 0));
-        s.Add("slope_rise_left_high", 64, 64, (c, _) => Ground(c, p, x => Surface + x / 2, 0, T, 0));
-        s.Add("slope_rise_left_low", 64, 64, (c, _) => Ground(c, p, x => T / 2 + Surface + x / 2, 0, T, 0));
-        // The cell under a slope's low half: the slope's walkable line starts just inside it, so its cap does too.
-        s.Add("slope_rise_right_foot", 64, 64, (c, _) => Ground(c, p, x => Surface - x / 2, 0, T, 0));
-        s.Add("slope_rise_left_foot", 64, 64, (c, _) => Ground(c, p, x => Surface - (T - x) / 2, 0, T, 0));
-        // The open side of a ledge or wall below its top corner, inset and outlined as the corner's side is.
+        s.Add("tile_top", 64, tall, (c, _) => Raised(c, () => Ground(c, p, x => Rim, edge: 0)));
+        s.Add("tile_top_left", 64, tall, (c, _) => Raised(c, () => Ground(c, p, x => Rim, edge: -1)));
+        s.Add("tile_top_right", 64, tall, (c, _) => Raised(c, () => Ground(c, p, x => Rim, edge: 1)));
+        // Gentle slopes rise one tile over two: a low half and a high half for each direction, on the collider's line.
+        s.Add("slope_rise_right_low", 64, tall, (c, _) => Raised(c, () => Ground(c, p, x => T + Rim - x / 2, 0)));
+        s.Add("slope_rise_right_high", 64, tall, (c, _) => Raised(c, () => Ground(c, p, x => T / 2 + Rim - x / 2, 0)));
+        s.Add("slope_rise_left_high", 64, tall, (c, _) => Raised(c, () => Ground(c, p, x => Rim + x / 2, 0)));
+        s.Add("slope_rise_left_low", 64, tall, (c, _) => Raised(c, () => Ground(c, p, x => T / 2 + Rim + x / 2, 0)));
+        // The cell under a slope's low half: the slope's outline and cap reach down into it at the low end.
+        s.Add("slope_rise_right_foot", 64, 64, (c, _) => Ground(c, p, x => Rim - x / 2, 0, tips: false));
+        s.Add("slope_rise_left_foot", 64, 64, (c, _) => Ground(c, p, x => Rim - (T - x) / 2, 0, tips: false));
+        // The open side of a ledge or wall below its top corner, outlined as the corner's side is.
         s.Add("tile_side_left", 64, 64, (c, _) => Side(c, p, -1));
         s.Add("tile_side_right", 64, 64, (c, _) => Side(c, p, 1));
+        // Where a wall rises from the ground (or a slope meets a wall): the two outlines meet in the crease.
+        s.Add("tile_corner_left", 64, 64, (c, _) => Crease(c, p, -1));
+        s.Add("tile_corner_right", 64, 64, (c, _) => Crease(c, p, 1));
         s.Add("platform_oneway", 64, 64, (c, r) => OneWay(c, p, r));
+    }
+
+    /// <summary>Draws a picture with headroom in cell coordinates: the cell's top at y = 0.</summary>
+    private static void Raised(SKCanvas c, Action draw)
+    {
+        c.Save();
+        c.Translate(0, Headroom);
+        draw();
+        c.Restore();
     }
 
     /// <summary>The shared soil: flat base, pebbles and specks, wrapping on all sides.</summary>
@@ -57,14 +76,18 @@ public static class Tiles
 
     private static void Side(SKCanvas c, Palette p, int edge)
     {
-        const float inset = 6;
-        float x = edge < 0 ? inset : T - inset;
-        c.Save();
-        c.ClipRect(edge < 0 ? new SKRect(inset, 0, T, T) : new SKRect(0, 0, T - inset, T));
+        float x = edge < 0 ? Rim : T - Rim;
         Soil(c, p);
-        c.Restore();
         using var line = Stroke(LineFor(p.Top), Outline);
         c.DrawLine(x, -2, x, T + 2, line);
+    }
+
+    /// <summary>Soil with the outline's corner where the open cell is diagonal to this one (edge −1: up-left).</summary>
+    private static void Crease(SKCanvas c, Palette p, int edge)
+    {
+        Soil(c, p);
+        using var f = Fill(LineFor(p.Top));
+        c.DrawCircle(edge < 0 ? 0 : T, 0, Outline, f);
     }
 
     /// <summary>Wave of the cap's lower edge; period 64 px so neighbouring tiles line up.</summary>
@@ -76,13 +99,13 @@ public static class Tiles
     };
 
     /// <summary>
-    /// A piece of ground whose walkable top follows <paramref name="surface"/>; edge -1 / +1 closes
-    /// the left / right side with a rounded corner.
+    /// A piece of ground whose top outline's centre follows <paramref name="surface"/>; edge -1 / +1 closes
+    /// the left / right side with a corner rounded too little to part from the collider.
     /// </summary>
-    private static void Ground(SKCanvas c, Palette p, Func<float, float> surface, float x0, float x1, int edge)
+    private static void Ground(SKCanvas c, Palette p, Func<float, float> surface, int edge, bool tips = true)
     {
-        const float inset = 6, corner = 12;
-        float left = edge < 0 ? inset : x0, right = edge > 0 ? T - inset : x1;
+        const float corner = 2.5f;
+        float left = edge < 0 ? Rim : 0, right = edge > 0 ? T - Rim : T;
         Func<float, float> s = x =>
         {
             float y = surface(x);
@@ -94,7 +117,7 @@ public static class Tiles
 
         var body = new SKPath();
         body.MoveTo(left, T + 20);
-        for (float x = left; x <= right + 0.01f; x += 1) body.LineTo(x, s(x));
+        for (float x = left; x <= right + 0.01f; x += 0.5f) body.LineTo(x, s(x));
         body.LineTo(right, T + 20);
         body.Close();
 
@@ -128,10 +151,10 @@ public static class Tiles
         var rim = new SKPath();
         if (edge < 0) rim.MoveTo(left, T + 2);
         else rim.MoveTo(left, s(left));
-        for (float x = left; x <= right + 0.01f; x += 1) rim.LineTo(x, s(x));
+        for (float x = left; x <= right + 0.01f; x += 0.5f) rim.LineTo(x, s(x));
         if (edge > 0) rim.LineTo(right, T + 2);
         using (var line = Stroke(LineFor(p.Top), Outline)) c.DrawPath(rim, line);
-        GrassTips(c, p, s, left, right);
+        if (tips) GrassTips(c, p, s, left, right);
     }
 
     /// <summary>Texture inside the cap: ripples for sand, drips for moss, shading for snow.</summary>
@@ -203,17 +226,18 @@ public static class Tiles
         {
             float x = k * 8 + r.RangeF(1, 6);
             float h = r.RangeF(3, p.Cap == Cap.Moss ? 4 : 6);
-            if (x < left + 3 || x > right - 3) continue;
+            // none at the picture's edges, where the outline must meet the next tile's
+            if (x < left + 4 || x > right - 4) continue;
             var blade = Poly((x - 2.5f, s(x) + 1), (x + r.RangeF(-1.5f, 1.5f), s(x) - h), (x + 2.5f, s(x) + 1));
             c.DrawPath(blade, f);
             c.DrawPath(blade, line);
         }
     }
 
-    /// <summary>Thin platform the hero can jump up through: its top is level with the ground's.</summary>
+    /// <summary>Thin platform the hero can jump up through: the top of its outline is the cell's top, where it holds.</summary>
     private static void OneWay(SKCanvas c, Palette p, Rng r)
     {
-        float y = Surface, h = 18;
+        float y = Rim, h = 18;
         switch (p.Chapter)
         {
             case 1: // plank with nails
@@ -231,7 +255,7 @@ public static class Tiles
                 using (var crack = Stroke(Dark(p.Stone, 0.3f), 1.5f)) { c.DrawLine(20, y + 3, 25, y + 12, crack); c.DrawLine(25, y + 12, 31, y + 15, crack); }
                 break;
             case 4: // twisted branch with glowing caps
-                Shape(c, RoundRect(1.5f, y + 2, T - 3, h - 4, 7), p.Wood);
+                Shape(c, RoundRect(1.5f, y, T - 3, h - 4, 7), p.Wood);
                 Glow(c, new SKPoint(14, y + 2), 8, p.Accent, 0.6f);
                 Flat(c, Oval(14, y + 2, 5, 3), p.Accent, 1.5f);
                 Flat(c, Oval(46, y + 3, 4, 2.5f), p.Accent, 1.5f);

@@ -37,8 +37,6 @@ public static class LevelScene
         }
         return BottomColours[picture] = result;
     }
-    /// <summary>The tile pictures' walkable line lies this far below the top of their cell (grass tips stick up).</summary>
-    const float SurfaceDip = Tiles.Surface / 64f;
     /// <summary>Half the hero's body height: the hero's position stands this far above its feet.</summary>
     public const float HeroHalfHeight = 0.8f;
     public const string HeroTemplate = "Prefabs/Hero";
@@ -81,7 +79,7 @@ public static class LevelScene
         {
             int x = layout.FinishX, top = map.Surface(x);
             var (_, h) = UnitSize($"Chapter{chapter}/finish");
-            list.Add(Entity("Finish", tag: Tags.Finish, position: [x + 0.5f, top - SurfaceDip + h / 2],
+            list.Add(Entity("Finish", tag: Tags.Finish, position: [x + 0.5f, top + h / 2],
                 components:
                 [
                     SpriteComponent(folder + "finish", SortingLayerNames.Default, 1),
@@ -127,15 +125,15 @@ public static class LevelScene
             ]));
         var (_, leverH) = UnitSize("Chapter1/lever_off");
         var (_, doorH) = UnitSize("Chapter1/door");
-        var door = Entity("Door", position: [60.5f, ground - SurfaceDip + doorH / 2], components: [SpriteComponent(folder + "door", "Default", 1)]);
+        var door = Entity("Door", position: [60.5f, ground + doorH / 2], components: [SpriteComponent(folder + "door", SortingLayerNames.Default, 1)]);
         door["id"] = "door";
-        var lever = Entity("Lever", tag: Tags.InteractableObjects, position: [34.5f, ground - SurfaceDip + leverH / 2],
+        var lever = Entity("Lever", tag: Tags.InteractableObjects, position: [34.5f, ground + leverH / 2],
             components:
             [
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, 2) },
                 new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderSwitch", ["AttachedObject"] = new JsonObject { ["ref"] = "door" } },
             ],
-            children: [Sprite("Off", [0, 0, 0], folder + "lever_off", "Default", 1), Sprite("On", [0, 0, 0], folder + "lever_on", "Default", 1)]);
+            children: [Sprite("Off", [0, 0, 0], folder + "lever_off", SortingLayerNames.Default, 1), Sprite("On", [0, 0, 0], folder + "lever_on", SortingLayerNames.Default, 1)]);
         lever["children"]![1]!["active"] = false;
         list.Insert(list.Count - 1, lever);
         list.Insert(list.Count - 1, door);
@@ -202,16 +200,35 @@ public static class LevelScene
             children: backdrop);
     }
 
+    /// <summary>The map's palette: each character of <see cref="Terrain"/>, its kind and its pictures (the high half's for slopes).</summary>
+    public static readonly IReadOnlyList<(char Char, string Kind, string Picture, string? High)> Palette =
+    [
+        (Terrain.Inner, "Solid", "tile_inner", null),
+        (Terrain.Top, "Solid", "tile_top", null),
+        (Terrain.TopLeft, "Solid", "tile_top_left", null),
+        (Terrain.TopRight, "Solid", "tile_top_right", null),
+        (Terrain.FootRight, "Solid", "slope_rise_right_foot", null),
+        (Terrain.FootLeft, "Solid", "slope_rise_left_foot", null),
+        (Terrain.SideLeft, "Solid", "tile_side_left", null),
+        (Terrain.SideRight, "Solid", "tile_side_right", null),
+        (Terrain.CornerLeft, "Solid", "tile_corner_left", null),
+        (Terrain.CornerRight, "Solid", "tile_corner_right", null),
+        (Terrain.OneWay, "OneWay", "platform_oneway", null),
+        (Terrain.UpRight, "SlopeUpRight", "slope_rise_right_low", "slope_rise_right_high"),
+        (Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high"),
+    ];
+
     static JsonObject MapEntity(Terrain map, string folder)
     {
-        JsonObject Tile(char c, string kind, string picture, string? high = null)
+        var rows = new JsonArray();
+        foreach (var row in map.Rows()) rows.Add(row);
+        var palette = new JsonArray();
+        foreach (var (c, kind, picture, high) in Palette)
         {
             var o = new JsonObject { ["Char"] = c.ToString(), ["Kind"] = kind, ["Picture"] = folder + picture };
             if (high != null) o["PictureHigh"] = folder + high;
-            return o;
+            palette.Add(o);
         }
-        var rows = new JsonArray();
-        foreach (var row in map.Rows()) rows.Add(row);
         var tilemap = new JsonObject
         {
             ["type"] = "Tilemap",
@@ -219,18 +236,7 @@ public static class LevelScene
             ["OriginX"] = 0,
             ["OriginY"] = 0,
             ["Rows"] = rows,
-            ["Palette"] = new JsonArray(
-                Tile(Terrain.Inner, "Solid", "tile_inner"),
-                Tile(Terrain.Top, "Solid", "tile_top"),
-                Tile(Terrain.TopLeft, "Solid", "tile_top_left"),
-                Tile(Terrain.TopRight, "Solid", "tile_top_right"),
-                Tile(Terrain.FootRight, "Solid", "slope_rise_right_foot"),
-                Tile(Terrain.FootLeft, "Solid", "slope_rise_left_foot"),
-                Tile(Terrain.SideLeft, "Solid", "tile_side_left"),
-                Tile(Terrain.SideRight, "Solid", "tile_side_right"),
-                Tile(Terrain.OneWay, "OneWay", "platform_oneway"),
-                Tile(Terrain.UpRight, "SlopeUpRight", "slope_rise_right_low", "slope_rise_right_high"),
-                Tile(Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high")),
+            ["Palette"] = palette,
         };
         return Entity("Map", tag: Tags.Map, layer: LayerNames.Map, position: [0, 0, 0],
             components: [tilemap, new JsonObject { ["type"] = "TilemapCollider" }, new JsonObject { ["type"] = "TilemapRenderer" }]);
@@ -253,7 +259,7 @@ public static class LevelScene
             var (w, h) = UnitSize($"Chapter{chapter}/{name}");
             if (w > 1 && !FlatAround(x + 1, s)) continue;
             float cx = x + (w > 1 ? 1 : 0.5f);
-            result.Add(Sprite(name["deco_".Length..], [cx, s - SurfaceDip + h / 2 - 0.02f, 0], folder + name, SortingLayerNames.Default, 1, flip: r.Next() < 0.5));
+            result.Add(Sprite(name["deco_".Length..], [cx, s + h / 2 - 0.02f, 0], folder + name, SortingLayerNames.Default, 1, flip: r.Next() < 0.5));
             lastX = x;
             if (look.Floating.Length > 0 && r.Next() < 0.6)
             {
@@ -269,7 +275,7 @@ public static class LevelScene
     {
         var pictures = new JsonArray();
         for (int i = 0; i < s.Width; i++)
-            pictures.Add(Sprite("Spike", [-s.Width / 2f + 0.5f + i, 0.25f - SurfaceDip, 0], folder + "spikes", SortingLayerNames.Default, 2));
+            pictures.Add(Sprite("Spike", [-s.Width / 2f + 0.5f + i, 0.25f, 0], folder + "spikes", SortingLayerNames.Default, 2));
         return Entity($"Spikes {index}", tag: Tags.DamageObject, position: [s.X + s.Width / 2f, s.Surface, 0],
             components: [new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(s.Width - 0.3f, 0.35f), ["Offset"] = Vec(0, 0.2f) }],
             children: pictures);

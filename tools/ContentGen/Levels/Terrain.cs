@@ -14,6 +14,9 @@ public sealed class Terrain(int width, int height)
     public const char FootRight = '(', FootLeft = ')';
     /// <summary>Solid cells below the top whose left / right side is open: the faces of ledges, pits and walls.</summary>
     public const char SideLeft = '{', SideRight = '}';
+    /// <summary>Solid cells under solid ground and beside it whose diagonal neighbour above is open (up-left / up-right):
+    /// the inside corners where a wall rises from the ground, or where a slope's top meets a wall.</summary>
+    public const char CornerLeft = 'J', CornerRight = 'L';
 
     readonly Cell[] _cells = new Cell[width * height];
 
@@ -65,6 +68,8 @@ public sealed class Terrain(int width, int height)
         {
             (true, _) => SideLeft,
             (_, true) => SideRight,
+            _ when Open(x - 1, y + 1) => CornerLeft,
+            _ when Open(x + 1, y + 1) => CornerRight,
             _ => Inner,
         },
         Cell.Solid => (Open(x - 1, y), Open(x + 1, y)) switch

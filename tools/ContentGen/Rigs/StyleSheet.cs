@@ -116,11 +116,10 @@ public static class StyleSheet
             Sprite(w, "spikes", f + "spikes", left + 9.5f, Ground - 1.75f, SortingLayerNames.Default, 1);
 
             // props and decorations standing on the ground, behind the characters
-            float surface = Tiles.Surface / Px;
             void Stand(string name, float x, int order = 0)
             {
                 var (_, h) = size(Key(name));
-                Sprite(w, name, f + name, x, Ground + h / 2 - surface, SortingLayerNames.Default, order);
+                Sprite(w, name, f + name, x, Ground + h / 2, SortingLayerNames.Default, order);
             }
             Stand("checkpoint_on", -4.3f);
             Stand("door", -1.0f);

@@ -191,6 +191,7 @@ public class HeroAirTests
         new("middle ray finds a block above the feet", false, [new(0.5f, 20f), new(2.5f, 21.5f)], null, new(0.51f, 20.13f)),
         new("the wall goes on past the high ray", false, [new(0.5f, 10f), new(2.5f, 22.5f)], null, null),
         new("the ledge lies below the probe's reach", false, [new(0.5f, 10f), new(2.5f, 20.3f)], null, null),
+        new("the ledge lies above the probe", false, [new(0.5f, 10f), new(2.5f, 21.6f)], null, null),
         new("a breakable wall", false, [new(0.5f, 10f), new(2.5f, 21f)], "Breakable", null),
         new("a mobile box", false, [new(0.5f, 10f), new(2.5f, 21f)], "MobileBox", null),
         new("no room on the ledge", false, [new(0.5f, 10f), new(2.5f, 21f), new(0.3f, 22.5f), new(2.5f, 23f)], null, null),

@@ -38,6 +38,9 @@ static class LedgeGrab
 
         float cell = hero.MapCellHeight;
         var probe = grab.Point + new Vector2(0.1f * scaleX, 1.75f * cell);
+        // a probe inside the wall means the ledge is still out of reach above (a ray from there would
+        // report its own start as the top)
+        if (Physics2D.OverlapPoint(probe, mask) != null) return false;
         var top = Physics2D.Raycast(probe, -Vector2.UnitY, cell, mask);
         if (!top) return false;
         // room to stand up on the ledge

@@ -87,7 +87,7 @@ public partial class FSMCharacterControl : Script
     public Entity Spit;
     public Transform BodyBoneTransform;
     /// <summary>The mushroom that throws the hero; it stores itself here before asking for the bounce.</summary>
-    [NonSerialized] public Mushroom? MushroomToHandle;
+    public Mushroom? MushroomToHandle;
 
     /// <summary>
     /// Points the level camera at a transform and switches its bounds on or off (the climb follows the body

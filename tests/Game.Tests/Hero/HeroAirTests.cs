@@ -109,6 +109,22 @@ public class HeroAirTests
     }
 
     [Fact]
+    public void AJumpOffARidingPlatformLeavesItAHairHigher()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(5);
+        var platform = Entity.Create("platform");
+        platform.Transform.Position = new Vector3(-4f, 0f, 0f);
+        level.Hero.Transform.SetParent(platform.Transform, true);
+        var before = level.Position;
+        level.Hero.SetTransition(Transition.CharacterJump);
+        Assert.Null(level.Hero.Transform.Parent);
+        Assert.Equal(before.Y + 0.3f, level.Position.Y, 3);
+        Assert.Equal(before.X, level.Position.X, 3);
+        Assert.Equal(level.Hero.JumpSpeed, level.Hero.Velocity.Y, 3);
+    }
+
+    [Fact]
     public void TheDoubleJumpComesOncePerFlight()
     {
         using var level = new HeroLevel();

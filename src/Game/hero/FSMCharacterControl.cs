@@ -17,6 +17,7 @@ namespace Assets.Scripts.Character;
 
 using Assets.Scripts.NPC;
 using Assets.Scripts.UI;
+using Assets.Scripts.AdditionalObjects;
 
 /// <summary>
 /// The hero: reads the buttons and the stick, runs its state machine each frame, moves its body through
@@ -87,6 +88,8 @@ public partial class FSMCharacterControl : Script
     public LayerMask PlatformsToClingMask = Layers.GetMask(LayerNames.Map);
     public Entity Spit;
     public Transform BodyBoneTransform;
+    /// <summary>The mushroom that throws the hero; it stores itself here before asking for the bounce.</summary>
+    public Mushroom? MushroomToHandle;
 
     [NonSerialized] public OnPlayerDied OnPlayerDiedDelegate;
     [NonSerialized] public OnDamageFromObject OnPlayerDiedFromObjectDelegate;
@@ -148,15 +151,27 @@ public partial class FSMCharacterControl : Script
         idle.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
         idle.AddTransition(Transition.CharacterRun, StateID.CharacterRun);
         idle.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+        idle.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
         idle.AddTransition(Transition.CharacterFight, StateID.CharacterFight);
         idle.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
         idle.AddTransition(Transition.CharacterLadder, StateID.CharacterLadder);
+        idle.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
 
         var run = new CharacterRunningState(this);
         run.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        run.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
         run.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
         run.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
         run.AddTransition(Transition.CharacterFight, StateID.CharacterFight);
+        run.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
+
+        var jump = new CharacterJumpingState(this);
+        jump.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        jump.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+        jump.AddTransition(Transition.CharacterClimb, StateID.CharacterClimb);
+        jump.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
+        jump.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
+        jump.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
 
         var damaged = new CharacterDamagedState(this);
         damaged.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
@@ -168,13 +183,38 @@ public partial class FSMCharacterControl : Script
 
         var shoot = new CharacterShootingState(this);
         shoot.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        shoot.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
+
+        var climb = new CharacterClimbingState(this);
+        climb.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        climb.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+
+        var mushroom = new CharacterMushroomState(this);
+        mushroom.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
+        mushroom.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        mushroom.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+        mushroom.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
+        mushroom.AddTransition(Transition.CharacterClimb, StateID.CharacterClimb);
+        mushroom.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
+
+        var jumpIce = new CharacterJumpingIceState(this);
+        jumpIce.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
+        jumpIce.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
+        jumpIce.AddTransition(Transition.CharacterClimb, StateID.CharacterClimb);
+        jumpIce.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
+        jumpIce.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
+        jumpIce.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
 
         Fsm = new FSMSystem();
         Fsm.AddState(idle);
         Fsm.AddState(run);
+        Fsm.AddState(jump);
         Fsm.AddState(damaged);
         Fsm.AddState(FightState);
         Fsm.AddState(shoot);
+        Fsm.AddState(climb);
+        Fsm.AddState(mushroom);
+        Fsm.AddState(jumpIce);
     }
 
     protected override void Start()
@@ -242,15 +282,6 @@ public partial class FSMCharacterControl : Script
         Fsm.PerformTransition(t);
     }
 
-    /// <summary>
-    /// A transition the ground and shooting states ask for (the jump): when the current state has no row
-    /// for it, it is dropped quietly instead of a refusal logged every frame.
-    /// </summary>
-    internal void RequestIfAllowed(Transition t)
-    {
-        if (Fsm.CurrentState.GetOutputState(t) != StateID.NullStateID) SetTransition(t);
-    }
-
     /// <summary>The ground states' common first checks: a sword press starts a fight; a jump press, or more
     /// than 0.1 s off the ground, asks for the jump. True when a transition was asked for.</summary>
     internal bool LeaveGroundForFightOrJump()
@@ -262,7 +293,7 @@ public partial class FSMCharacterControl : Script
         }
         if (WasJumpPressed || NotGroundedTime > 0.1f)
         {
-            RequestIfAllowed(Transition.CharacterJump);
+            SetTransition(Transition.CharacterJump);
             return true;
         }
         return false;
@@ -394,6 +425,12 @@ public partial class FSMCharacterControl : Script
             yield return WaitEndOfFrame.Instance;
         }
     }
+
+    /// <summary>Take-off speed of a jump: the vertical speed that reaches <see cref="JumpHeight"/> under <see cref="Gravity"/>.</summary>
+    internal float JumpSpeed => MathF.Sqrt(MathF.Max(0f, -2f * JumpHeight * Gravity));
+
+    /// <summary>The layer "Map" alone, as a mask.</summary>
+    internal int MapMask => _mapMask;
 
     /// <summary>A ray cast on the "Map" layer only.</summary>
     internal bool MapRay(Vector2 origin, Vector2 direction, float length) => Physics2D.Raycast(origin, direction, length, _mapMask);

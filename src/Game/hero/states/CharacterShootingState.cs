@@ -24,7 +24,7 @@ public class CharacterShootingState : FSMState
 
     public override void Reason()
     {
-        if (_character.WasJumpPressed) _character.RequestIfAllowed(Transition.CharacterJump);
+        if (_character.WasJumpPressed) _character.SetTransition(Transition.CharacterJump);
         else if (Time.GameTime - _timeEnter >= 0.467f) _character.SetTransition(Transition.CharacterIdle);
     }
 

@@ -91,7 +91,18 @@ public sealed class RaylibRenderer : IRenderBackend
         else if (File.Exists(t.File)) tex = Raylib.LoadTexture(t.File);
         else return null;
         if (tex.Id == 0) return null;
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        switch (t.Filter)
+        {
+            case TextureFilterMode.Point: Raylib.SetTextureFilter(tex, TextureFilter.Point); break;
+            case TextureFilterMode.Trilinear:
+                // mip levels keep a picture drawn at a half or a quarter of its size smooth instead of sparkling;
+                // half a level sharper than the driver's pick, which blurs an edge that is painted soft already
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                if (tex.Mipmaps > 1) Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -50);
+                break;
+            default: Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); break;
+        }
         t.BackendHandle = tex;
         _owned.Add(tex);
         return tex;

@@ -99,10 +99,12 @@ public class RigPictureTests(ITestOutputHelper output)
         finally { rt.Shutdown(); }
     }
 
+    /// <summary>Every rig with a picture (that each game rig has one is checked with the generator's output).</summary>
     public static TheoryData<string> Actors()
     {
         var data = new TheoryData<string>();
-        foreach (var a in RigNames.All) data.Add(a.Name);
+        foreach (var f in Directory.GetFiles(Path.Combine(RepoRoot.Find(), "content", "Rigs", "Pictures"), "*.png").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(f));
         return data;
     }
 

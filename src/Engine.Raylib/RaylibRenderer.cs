@@ -91,7 +91,18 @@ public sealed class RaylibRenderer : IRenderBackend
         else if (File.Exists(t.File)) tex = Raylib.LoadTexture(t.File);
         else return null;
         if (tex.Id == 0) return null;
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        switch (t.Filter)
+        {
+            case TextureFilterMode.Point: Raylib.SetTextureFilter(tex, TextureFilter.Point); break;
+            case TextureFilterMode.Trilinear:
+                // mip levels keep a picture drawn at a half or a quarter of its size smooth instead of sparkling;
+                // half a level sharper than the driver's pick, which blurs an edge that is painted soft already
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                if (tex.Mipmaps > 1) Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -50);
+                break;
+            default: Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); break;
+        }
         // a picture drawn between whole pixels or scaled must not pick up its opposite edge: tiles drawn edge to
         // edge would show hairlines where the top of one bleeds into the bottom of the next
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -133,8 +144,7 @@ public sealed class RaylibRenderer : IRenderBackend
         if (idx.Length < 3) return;
         var tex = texture != null ? TextureOf(texture) ?? White() : White();
         bool shader = BeginMaterial?.Invoke(material) ?? false;
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(tex.Id);
+        BeginTriangles(tex.Id);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             // a bad index drops its whole triangle: a lone skipped corner would shift every later triangle by one
@@ -153,12 +163,25 @@ public sealed class RaylibRenderer : IRenderBackend
         if (shader) EndMaterial?.Invoke();
     }
 
+    /// <summary>
+    /// Starts triangles on a texture in a draw call of their own. Raylib gives a texture switch after Begin a new
+    /// draw call only when the last one drew something, and that call keeps a stale mode (quads): triangles after
+    /// triangles on another texture (two rigs, or a line then a rig) came out as quads smeared across the screen,
+    /// and everything drawn after them was shifted. A quads call opened first makes Begin(Triangles) start afresh.
+    /// </summary>
+    static void BeginTriangles(uint texture)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
     public void DrawPolygon(ReadOnlySpan<Vector2> p, EColor color)
     {
         if (p.Length < 3) return;
         var col = Conv(color);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(White().Id);
+        BeginTriangles(White().Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 1; i + 1 < p.Length; i++)
         {

@@ -73,14 +73,16 @@ public class RigTests
         }
     }
 
-    /// <summary>The files in content/Rigs are what the generator writes now: nobody edited them by hand or forgot to regenerate.</summary>
+    /// <summary>The files in content/Rigs (the rig and the picture of its shapes) are what the generator writes now: nobody edited them by hand or forgot to regenerate.</summary>
     [Theory]
     [MemberData(nameof(Actors))]
     public void RigFileIsWhatTheGeneratorWrites(string name)
     {
         var file = Path.Combine(RepoRoot.Find(), "content", "Rigs", name + ".json");
-        Assert.True(File.Exists(file), $"{file} missing: run the generator's rigs part");
-        var actor = RigClips.Get(name);
-        Assert.Equal(Rigs.Rigs.Write(Rigs.Rigs.Build(actor)), File.ReadAllText(file));
+        var png = Path.Combine(RepoRoot.Find(), "content", RigAtlas.PictureOf(name) + ".png");
+        Assert.True(File.Exists(file) && File.Exists(png), $"{file} or its picture missing: run the generator's rigs part");
+        var (json, picture) = Rigs.Rigs.Make(RigClips.Get(name));
+        Assert.Equal(json, File.ReadAllText(file));
+        Assert.True(picture!.AsSpan().SequenceEqual(File.ReadAllBytes(png)), $"{png} is not what the generator paints");
     }
 }

@@ -253,7 +253,8 @@ internal sealed class RigSkin
 
 /// <summary>
 /// An attachment ready to draw: its outline triangulated once, in its bone's space. Pictures keep their
-/// four corners and find their texture on first draw.
+/// four corners and find their texture on first draw; so do shapes painted into a picture, which keep their
+/// outline too, for bounds and to fill flat when the picture is missing.
 /// </summary>
 public sealed class RigAttachment
 {
@@ -270,6 +271,9 @@ public sealed class RigAttachment
     internal Texture? Texture;
     internal bool TextureLooked;
     internal readonly Vector2 Min, Max;
+    /// <summary>A painted shape's quad in the bone's space (top-left, top-right, bottom-right, bottom-left); null for a flat shape.</summary>
+    internal readonly Vector2[]? Quad;
+    internal static readonly int[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
 
     RigAttachment(AttachmentData d, Vector2[] verts, int[] indices)
     {
@@ -284,7 +288,16 @@ public sealed class RigAttachment
         }
         if (verts.Length == 0) Min = Max = new Vector2(d.X, d.Y);
         Indices = indices;
-        Uvs = d.Kind == AttachmentKind.Picture ? new Vector2[4] : Array.Empty<Vector2>();
+        // a shape painted into a picture: the area is the rectangle of the shape's own space that the region covers
+        var r = d.Area;
+        bool painted = d.Kind is AttachmentKind.Box or AttachmentKind.Ellipse or AttachmentKind.Polygon
+            && indices.Length > 0 && d.Picture != null && d.Region is { Length: 4 } && r is { Length: 4 } && r[2] > 0 && r[3] > 0;
+        if (painted)
+        {
+            Quad = new[] { new Vector2(r![0], r[1] + r[3]), new(r[0] + r[2], r[1] + r[3]), new(r[0] + r[2], r[1]), new(r[0], r[1]) };
+            for (int i = 0; i < 4; i++) Quad[i] = Vector2.Transform(Quad[i], m);
+        }
+        Uvs = d.Kind == AttachmentKind.Picture || painted ? new Vector2[4] : Array.Empty<Vector2>();
     }
 
     internal static RigAttachment Build(AttachmentData d)

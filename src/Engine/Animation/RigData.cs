@@ -91,6 +91,8 @@ public enum AttachmentKind { Picture, Polygon, Ellipse, Box, Path }
 /// Something a slot shows, placed in its bone's space. Shapes are centred on (X, Y) and turned by Rotation:
 /// a box of Width × Height with corner Radius, an ellipse of Width × Height, a polygon through Points
 /// (after the placement), a picture region of Width × Height units. A path is a polyline for path constraints.
+/// A shape may also name a Picture, Region and Area: it is then drawn from that painted mask (smooth edges)
+/// in its colour, and filled flat from its outline where the picture is missing.
 /// </summary>
 public sealed class AttachmentData
 {
@@ -114,6 +116,11 @@ public sealed class AttachmentData
     public string? Picture { get; set; }
     /// <summary>Part of the picture in pixels [x, y, width, height] from its top-left; null for the whole picture.</summary>
     public float[]? Region { get; set; }
+    /// <summary>
+    /// For a shape drawn from a picture: the rectangle [x, y, width, height] in the shape's own space (before the
+    /// placement; x, y its lower-left corner) that <see cref="Region"/> covers.
+    /// </summary>
+    public float[]? Area { get; set; }
 }
 
 public sealed class IkConstraintData

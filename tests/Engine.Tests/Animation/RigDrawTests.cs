@@ -10,14 +10,14 @@ namespace Engine.Tests.Animation;
 /// <summary>Keeps what a renderer asked the device for.</summary>
 sealed class RecordingDevice : IRenderBackend
 {
-    public record Call(Texture? Texture, Vector2[] Positions, Color[] Colors, int[] Indices, Material? Material);
+    public record Call(Texture? Texture, Vector2[] Positions, Vector2[] Uvs, Color[] Colors, int[] Indices, Material? Material);
     public readonly List<Call> Calls = new();
     public Vector2 WindowSize => new(1280, 720);
     public void BeginFrame(Color clear) { }
     public void SetClip(Rect? rect) { }
     public void DrawQuad(Texture texture, Rect src, ReadOnlySpan<Vector2> corners, Color tint, Material? material) { }
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint, Material? material)
-        => Calls.Add(new Call(texture, positions.ToArray(), colors.ToArray().Select(c => c * tint).ToArray(), indices.ToArray(), material));
+        => Calls.Add(new Call(texture, positions.ToArray(), uvs.ToArray(), colors.ToArray().Select(c => c * tint).ToArray(), indices.ToArray(), material));
     public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color) { }
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { }
     public void DrawText(FontAsset? font, string text, Vector2 position, float sizePx, Color color) { }
@@ -35,6 +35,20 @@ public class RigDrawTests
         d.Skins[0].Attachments[0].Color = Color.Black;
         d.Slots.Add(new SlotData { Name = "dot", Bone = "arm", Attachment = "dot" });
         d.Skins[0].Attachments.Add(new AttachmentData { Slot = "dot", Name = "dot", Kind = AttachmentKind.Ellipse, X = 2, Width = 0.5f, Height = 0.5f, Segments = 8 });
+        return d;
+    }
+
+    /// <summary>
+    /// The same two shapes painted into a 64 × 64 picture (any picture of that size: the mask's pixels don't matter
+    /// here): the box's region is the top-left quarter, the ellipse's the bottom-right one.
+    /// </summary>
+    static RigData TwoPaintedShapes(string picture = "Pictures/Chapter1/tile_inner")
+    {
+        var d = TwoShapes();
+        var box = d.Skins[0].Attachments[0];
+        box.Picture = picture; box.Region = [0, 0, 32, 32]; box.Area = [-0.55f, -0.15f, 1.1f, 0.3f];
+        var dot = d.Skins[0].Attachments[1];
+        dot.Picture = picture; dot.Region = [32, 32, 32, 32]; dot.Area = [-0.3f, -0.3f, 0.6f, 0.6f];
         return d;
     }
 
@@ -79,6 +93,49 @@ public class RigDrawTests
         Assert.InRange(rig.WorldBounds.XMin, 5 - 2.26f, 5 - 2.24f);
     }
 
+    [Fact]
+    public void PaintedShapesGoOutAsTexturedQuadsInOneCall()
+    {
+        using var _ = new RuntimeScope();
+        var rig = Make(TwoPaintedShapes());
+        rig.FindBone("arm")!.Rotation = 90;
+        rig.UpdateWorldTransform();
+        var call = DrawOnce(rig);
+        Assert.NotNull(call.Texture);
+        Assert.Equal(64, call.Texture!.Width);
+        // sampled smoothly however small the camera shows it
+        Assert.Equal(TextureFilterMode.Trilinear, call.Texture.Filter);
+        Assert.Equal(8, call.Positions.Length);
+        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7 }, call.Indices);
+        // the box's area, placed at x = 0.5 on the arm and turned up with it: top-left, top-right, bottom-right, bottom-left
+        Near(new Vector2(-0.15f, -0.05f), call.Positions[0]);
+        Near(new Vector2(-0.15f, 1.05f), call.Positions[1]);
+        Near(new Vector2(0.15f, 1.05f), call.Positions[2]);
+        Near(new Vector2(-0.3f, 1.7f), call.Positions[4]);
+        Near(new Vector2(0, 0), call.Uvs[0]);
+        Near(new Vector2(0.5f, 0.5f), call.Uvs[2]);
+        Near(new Vector2(0.5f, 0.5f), call.Uvs[4]);
+        Near(new Vector2(1, 1), call.Uvs[6]);
+        Assert.Equal(Color.Black, call.Colors[0]);
+        Assert.Equal(Color.White, call.Colors[^1]);
+        // the bounds stay those of the outlines, not of the painted quads
+        Assert.InRange(rig.RigBounds.YMax, 2.24f, 2.26f);
+    }
+
+    [Fact]
+    public void PaintedShapesWithoutTheirPictureFillFlat()
+    {
+        using var scope = new RuntimeScope();
+        var rig = Make(TwoPaintedShapes("Rigs/Pictures/Nowhere"));
+        rig.Advance(0);
+        var call = DrawOnce(rig);
+        Assert.Null(call.Texture);
+        Assert.Equal(4 + 8, call.Positions.Length);
+        Assert.Single(scope.Rt.Log.Errors, e => e.Contains("Rigs/Pictures/Nowhere"));
+        DrawOnce(rig);
+        Assert.Single(scope.Rt.Log.Errors);
+    }
+
     [Theory]
     // slot colour, dark colour, material colour, material black → colour of the black box, colour of the white dot
     [InlineData("#FFFFFFFF", "#000000FF", null, null, "#000000FF", "#FFFFFFFF")]
@@ -89,14 +146,18 @@ public class RigDrawTests
     public void TwoColourTint(string slot, string dark, string? matColor, string? matBlack, string box, string dot)
     {
         using var _ = new RuntimeScope();
-        var rig = Make(TwoShapes());
-        rig.Advance(0);
-        foreach (var s in rig.Slots) { s.Color = Color.FromHex(slot); s.DarkColor = Color.FromHex(dark); }
-        if (matColor != null) rig.Material.SetColor("_Color", Color.FromHex(matColor));
-        if (matBlack != null) rig.Material.SetColor("_Black", Color.FromHex(matBlack));
-        var call = DrawOnce(rig);
-        AssertColor(Color.FromHex(box), call.Colors[0]);
-        AssertColor(Color.FromHex(dot), call.Colors[^1]);
+        // flat shapes and shapes painted into a picture are tinted alike: the picture is only their coverage
+        foreach (var data in new[] { TwoShapes(), TwoPaintedShapes() })
+        {
+            var rig = Make(data);
+            rig.Advance(0);
+            foreach (var s in rig.Slots) { s.Color = Color.FromHex(slot); s.DarkColor = Color.FromHex(dark); }
+            if (matColor != null) rig.Material.SetColor("_Color", Color.FromHex(matColor));
+            if (matBlack != null) rig.Material.SetColor("_Black", Color.FromHex(matBlack));
+            var call = DrawOnce(rig);
+            AssertColor(Color.FromHex(box), call.Colors[0]);
+            AssertColor(Color.FromHex(dot), call.Colors[^1]);
+        }
     }
 
     static void AssertColor(Color expected, Color actual)

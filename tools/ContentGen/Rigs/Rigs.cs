@@ -44,16 +44,31 @@ public static class Rigs
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
 
+    /// <summary>An actor's rig file and the picture its shapes are painted in (null for a rig without shapes).</summary>
+    public static (string Json, byte[]? Picture) Make(Actor a)
+    {
+        var rig = Build(a);
+        var picture = RigAtlas.Paint(rig, RigAtlas.PictureOf(a.Name));
+        return (Write(rig), picture);
+    }
+
     public static int WriteAll(string content)
     {
         var root = Path.Combine(content, "Rigs");
-        Directory.CreateDirectory(root);
+        Directory.CreateDirectory(Path.Combine(root, "Pictures"));
         var written = new HashSet<string>();
         foreach (var actor in RigClips.All)
         {
+            var (json, picture) = Make(actor);
             var file = Path.GetFullPath(Path.Combine(root, actor.Name + ".json"));
-            File.WriteAllText(file, Write(Build(actor)));
+            File.WriteAllText(file, json);
             written.Add(file);
+            if (picture != null)
+            {
+                var png = Path.GetFullPath(Path.Combine(content, RigAtlas.PictureOf(actor.Name) + ".png"));
+                File.WriteAllBytes(png, picture);
+                written.Add(png);
+            }
         }
         // No pruning: other rigs in the folder (the engine's sample) are not ours to remove.
         return written.Count;

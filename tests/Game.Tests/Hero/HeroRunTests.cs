@@ -19,12 +19,14 @@ sealed class HeroLevel : IDisposable
     {
         // the last test's hero lives on in its own runtime; the scene's hero must become the instance
         FSMCharacterControl.Instance = null!;
+        Assets.Scripts.Audio.AudioManager.ResetStatics();
         if (input != null) Host.Input = input;
         Assert.True(Host.LoadScene("HeroTest"));
         Hero = FSMCharacterControl.Instance;
         Assert.True(Hero.IsAlive());
         Hero.AnimationSystem!.AnimationStarted += e => { if (e.TrackIndex == 0) Started.Add(e.AnimationName); };
-        Hero.SoundRequested += (clip, _, _, _) => Sounds.Add(clip);
+        // the requests as made (a family by its stem); the sound player on the hero is bound first
+        Hero.SoundEvent.AddListener((clip, _, _, _) => Sounds.Add(clip));
     }
 
     public Vector3 Position => Hero.Transform.Position;

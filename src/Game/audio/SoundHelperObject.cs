@@ -141,7 +141,8 @@ public class SoundHelperObject : Script
         var manager = AudioManager.Live;
         if (manager == null)
         {
-            Log.Error($"{Entity.Name}: no AudioManager in the game, so its sound player has no volume to play at; the sound is not played");
+            // once: an object without the audio object would otherwise say it at every footstep
+            Log.ErrorOnce($"{Entity.Name}: no AudioManager in the game, so its sound player has no volume to play at; its sounds are not played");
             return null;
         }
         var s = Entity.AddComponent<AudioSource>();

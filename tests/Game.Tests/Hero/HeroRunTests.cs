@@ -73,6 +73,10 @@ public class HeroRunTests
         Assert.Equal(new[] { first, first + 1, first == 1 ? 3 : 1 }, swings.Select(s => s[^1] - '0'));
         Assert.Equal("01_idle", level.Started[^1]);
         Assert.Contains("Run_start", level.Sounds);
+        // and heard: the swings through the hero's own sound player
+        var heard = level.Host.Audio.Requests.Where(r => r.Action == "play").Select(r => r.Clip).ToList();
+        Assert.Contains("Run_start", heard);
+        Assert.Equal(3, heard.Count(c => c.StartsWith(HeroSounds.Sword.Stem)));
         Assert.Empty(level.Host.Errors);
     }
 }

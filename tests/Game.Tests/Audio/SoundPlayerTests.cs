@@ -234,4 +234,17 @@ public class SoundPlayerTests
         new SoundAdditionalEvent().Initialize(null!);
         Assert.Single(rig.Host.Errors);
     }
+
+    [Fact]
+    public void The_sound_helper_script_sets_its_children_free_at_its_first_frame()
+    {
+        using var host = new TestHost(null, GameAssembly.Get());
+        var parent = host.Create("Sounds");
+        var child = host.Create("Bell");
+        child.Transform.SetParent(parent.Transform);
+        parent.AddComponent<SouldHelperScript>();
+        Assert.Same(parent.Transform, child.Transform.Parent);
+        host.Step();
+        Assert.Null(child.Transform.Parent);
+    }
 }

@@ -69,6 +69,10 @@ public class RunReportTests
         var cam = r["camera"]!;
         var main = Engine.Rendering.Camera.Main!;
         Assert.Equal((main.Transform.Position.X, main.OrthographicSize), ((float)cam["x"]!, (float)cam["size"]!));
+        // the chapter's music fading in, no jingle
+        var music = r["music"]!;
+        Assert.Equal(("Chapter1", (string?)null), ((string)music["clip"]!, (string?)music["jingle"]));
+        Assert.InRange((float)music["volume"]!, 0.01f, 0.49f);
         // and it reads back as JSON
         Assert.Equal(r.ToJsonString(), JsonNode.Parse(RunReport.ToJson(host.Rt))!.ToJsonString());
         Assert.Empty(host.Rt.Log.Errors);

@@ -2,6 +2,7 @@ using Assets.Scripts;
 using Assets.Scripts.Audio;
 using Assets.Scripts.Character;
 using Assets.Scripts.Flow;
+using Assets.Scripts.UI;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
@@ -44,6 +45,15 @@ sealed class SoundRig : IDisposable
         AudioManager.ResetStatics();
         Host.Dispose();
     }
+}
+
+/// <summary>An interface screen's channels, wired to a sound player in scene data and never initialised.</summary>
+public class WiredScreen : Script
+{
+    public SoundAdditionalEvent SoundEvent;
+    public SoundLoopAdditionalEvent SoundLoopEvent;
+    public SoundSpeedEvent SoundSpeedEvent;
+    public SoundStopAdditionalEvent SoundStopEvent;
 }
 
 public class SoundPlayerTests
@@ -246,5 +256,34 @@ public class SoundPlayerTests
         Assert.Same(parent.Transform, child.Transform.Parent);
         host.Step();
         Assert.Null(child.Transform.Parent);
+    }
+
+    [Fact]
+    public void Channels_wired_in_scene_data_reach_their_player_without_being_initialised()
+    {
+        using var host = new TestHost(null, GameAssembly.Get(), typeof(WiredScreen).Assembly);
+        AudioManager.ResetStatics();
+        host.Runtime.MakeCurrent();
+        host.Create("Audio", typeof(AudioManager));
+        string Call(string method) => $$"""[{ "target": { "ref": "player" }, "method": "{{method}}" }]""";
+        host.LoadSceneText($$"""
+            { "entities": [
+              { "id": "player", "name": "Player", "components": [ { "type": "Assets.Scripts.Audio.SoundHelperObject", "SpatialBlend": 0,
+                "StringToAudioClipDictionary": { "keys": ["rotate", "Click"], "values": ["Sounds/Interface/rotate", "Sounds/Interface/Click"] } } ] },
+              { "name": "Screen", "components": [ { "type": "Game.Tests.Audio.WiredScreen",
+                "SoundEvent": {{Call("OnSoundEvent")}}, "SoundLoopEvent": {{Call("OnSoundLoopEvent")}},
+                "SoundSpeedEvent": {{Call("OnSoundSpeedChanged")}}, "SoundStopEvent": {{Call("OnSoundStopEvent")}} } ] } ] }
+            """);
+        host.Step();
+        var screen = host.Find("Screen")!.GetComponent<WiredScreen>()!;
+        screen.SoundLoopEvent.Invoke(InterfaceSounds.Rotate, true);
+        screen.SoundSpeedEvent.Invoke(InterfaceSounds.Rotate, 1.4f);
+        screen.SoundEvent.Invoke(InterfaceSounds.Click, false, 0, 0);
+        screen.SoundStopEvent.Invoke(InterfaceSounds.Rotate);
+        var asked = host.Audio.Requests.Select(r => (r.Action, r.Clip)).ToList();
+        Assert.Equal(new[] { ("play", "rotate"), ("pitch", "rotate"), ("play", "Click"), ("stop", "rotate") }, asked);
+        Assert.Equal(1.4f, host.Audio.Requests[1].Pitch);
+        Assert.Empty(host.Errors);
+        AudioManager.ResetStatics();
     }
 }

@@ -22,7 +22,8 @@ foreach (var part in parts)
     {
         "pictures" => ContentGen.Art.Pictures.WriteAll(content),
         "sounds" => ContentGen.Audio.Sounds.WriteAll(content),
-        "music" => ContentGen.Music.Songs.WriteAll(content),
+        // the soundtrack, and the template of the audio object that plays it
+        "music" => ContentGen.Music.Songs.WriteAll(content) + ContentGen.Music.AudioObject.Write(content),
         "rigs" => ContentGen.Rigs.Rigs.WriteAll(content),
         // The showcase scene of every chapter's pictures and rigs; needs the pictures written first.
         "stylesheet" => ContentGen.Rigs.StyleSheet.Write(content),

@@ -24,8 +24,11 @@ public class SceneEventBase
             {
                 if (c.IsDestroyed) continue;
                 if (call.Component.Length > 0 && c.GetType().Name != call.Component && TypeRegistry.FullName(c.GetType()) != call.Component) continue;
-                if (MethodCache.Find(c.GetType(), call.Method, hasArg) == null && (!hasArg || MethodCache.Find(c.GetType(), call.Method, false) == null)) continue;
-                if (args.Length > 1 && !call.HasArgument) InvokeMany(c, call.Method, args);
+                // an event of several arguments passes them all to a method that takes as many
+                bool many = args.Length > 1 && !call.HasArgument;
+                if (many && FindMany(c, call.Method, args.Length) == null) continue;
+                if (!many && MethodCache.Find(c.GetType(), call.Method, hasArg) == null && (!hasArg || MethodCache.Find(c.GetType(), call.Method, false) == null)) continue;
+                if (many) InvokeMany(c, call.Method, args);
                 else MessageDispatch.Call(c, call.Method, arg, hasArg && MethodCache.Find(c.GetType(), call.Method, true) != null);
                 found = true;
                 break;
@@ -34,10 +37,13 @@ public class SceneEventBase
         }
     }
 
+    static System.Reflection.MethodInfo? FindMany(Component c, string name, int count) =>
+        c.GetType().GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == count);
+
     static void InvokeMany(Component c, string name, object?[] args)
     {
-        var mi = c.GetType().GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
-            .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == args.Length);
+        var mi = FindMany(c, name, args.Length);
         if (mi == null) return;
         try { mi.Invoke(c, args); }
         catch (System.Reflection.TargetInvocationException e) { Log.Exception(c.Entity, e.InnerException ?? e); }

@@ -461,13 +461,36 @@ public partial class FSMCharacterControl : Script
     /// <summary>Tells the foot constraints (all four, or the right foot and leg only) to reach further.</summary>
     internal void SetFeetNeedAdditional(bool value, bool rightOnly = false) { }
 
+    Audio.SoundAdditionalEvent _soundEvent;
+    Audio.SoundLoopAdditionalEvent _soundLoopEvent;
+
+    /// <summary>The hero's play-once sound channel, heard through the sound player on the hero's object.</summary>
+    public Audio.SoundAdditionalEvent SoundEvent
+    {
+        get
+        {
+            _soundEvent ??= new Audio.SoundAdditionalEvent();
+            _soundEvent.Initialize(Entity);
+            return _soundEvent;
+        }
+    }
+
+    /// <summary>The hero's loop channel: a sound switched on and off by name.</summary>
+    public Audio.SoundLoopAdditionalEvent SoundLoopEvent
+    {
+        get
+        {
+            _soundLoopEvent ??= new Audio.SoundLoopAdditionalEvent();
+            _soundLoopEvent.Initialize(Entity);
+            return _soundLoopEvent;
+        }
+    }
+
     /// <summary>A sound request on the hero's play-once channel.</summary>
-    internal void PlaySound(string clip, bool randomVariant = false, int from = 0, int to = 0) => SoundRequested?.Invoke(clip, randomVariant, from, to);
+    internal void PlaySound(string clip, bool randomVariant = false, int from = 0, int to = 0) => SoundEvent.Invoke(clip, randomVariant, from, to);
 
     /// <summary>One variant of the family, picked at random by the sound player.</summary>
     internal void PlaySound(SoundFamily family) => PlaySound(family.Stem, true, family.From, family.To);
-
-    internal event Action<string, bool, int, int> SoundRequested;
 
     /// <summary>One footstep for the ground under the hero.</summary>
     public void StepHandle() { }

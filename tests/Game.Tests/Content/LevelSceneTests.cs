@@ -32,7 +32,7 @@ public class LevelSceneTests
     public void Every_level_loads_cleanly_with_its_map_stand_in_and_the_hero_standing_at_the_start()
     {
         using var host = new FlowHost(probeScenes: false);
-        host.StartManager();
+        host.StartGame();
         var problems = new List<string>();
         foreach (var (chapter, level, scene) in Levels())
         {
@@ -60,7 +60,7 @@ public class LevelSceneTests
     public void The_hero_lands_on_the_tile_maps_one_way_platforms()
     {
         using var host = new FlowHost(probeScenes: false);
-        host.StartManager();
+        host.StartGame();
         var hero = Load(host, InfoLoadManager.GetLink(1, 10)!);
         var map = World.FindWithTag("Map")!.GetComponent<Tilemap>()!;
         // the first platform cell of the arena, dropped onto from above

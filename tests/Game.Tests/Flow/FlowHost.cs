@@ -1,4 +1,5 @@
 using Assets.Scripts;
+using Assets.Scripts.Audio;
 using Assets.Scripts.Flow;
 using Engine.Content;
 using Engine.Core;
@@ -36,6 +37,7 @@ public sealed class FlowHost : IDisposable
     public FlowHost(bool probeScenes = true, string? dataDir = null)
     {
         InfoLoadManager.ResetStatics();
+        AudioManager.ResetStatics();
         GameAnalytics.Sink = (n, v) => Analytics.Add((n, v));
         LifecycleProbe.Record = Events.Add;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("flow-data-").FullName;
@@ -45,8 +47,10 @@ public sealed class FlowHost : IDisposable
         {
             _tempContent = Directory.CreateTempSubdirectory("flow-content-").FullName;
             contentRoot = _tempContent;
-            foreach (var rel in new[] { "Settings/project.json", "Settings/input.json", "Scenes/Loader.json", "Resources/Prefabs/Dimmer.json" })
+            foreach (var rel in new[] { "Settings/project.json", "Settings/input.json", "Scenes/Loader.json", "Resources/Prefabs/Dimmer.json",
+                         "Resources/" + MusicClips.Template + ".json" })
                 Copy(Path.Combine(gameContent, rel), Path.Combine(_tempContent, rel));
+            Directory.CreateSymbolicLink(Path.Combine(_tempContent, MusicClips.Folder), Path.Combine(gameContent, MusicClips.Folder));
             foreach (var s in ProbeScenes)
                 Write(Path.Combine(_tempContent, "Scenes", s + ".json"),
                     "{\"entities\": [{\"name\": \"Probe\", \"components\": [{\"type\": \"Game.Tests.Flow.LifecycleProbe\"}]}]}");
@@ -71,6 +75,21 @@ public sealed class FlowHost : IDisposable
         var m = MakeManager();
         Tick();
         return m;
+    }
+
+    /// <summary>The first scene's kept managers, the audio object first and then the level switcher, started.</summary>
+    public InfoLoadManager StartGame()
+    {
+        MakeAudio();
+        return StartManager();
+    }
+
+    /// <summary>The audio object from its template, as the first scene holds it.</summary>
+    public MusicObject MakeAudio()
+    {
+        Rt.MakeCurrent();
+        var t = Rt.Content.Load<Entity>("Resources/" + MusicClips.Template)!;
+        return World.Instantiate(t).GetComponent<MusicObject>()!;
     }
 
     public InfoLoadManager MakeManager()
@@ -112,6 +131,7 @@ public sealed class FlowHost : IDisposable
     public void Dispose()
     {
         InfoLoadManager.ResetStatics();
+        AudioManager.ResetStatics();
         GameAnalytics.Sink = GameAnalytics.EngineSink;
         LifecycleProbe.Record = null;
         Rt.Log.Dispose();

@@ -21,7 +21,7 @@ public sealed class ProbeReportSection : IRunReportSection
 public class RunReportTests
 {
     static readonly string[] Keys =
-        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "camera" };
+        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "camera" };
 
     static InfoLoadManager Boot(FlowHost host, int chapter, int level)
     {
@@ -69,6 +69,10 @@ public class RunReportTests
         var cam = r["camera"]!;
         var main = Engine.Rendering.Camera.Main!;
         Assert.Equal((main.Transform.Position.X, main.OrthographicSize), ((float)cam["x"]!, (float)cam["size"]!));
+        // the chapter's music fading in, no jingle
+        var music = r["music"]!;
+        Assert.Equal(("Chapter1", (string?)null), ((string)music["clip"]!, (string?)music["jingle"]));
+        Assert.InRange((float)music["volume"]!, 0.01f, 0.49f);
         // and it reads back as JSON
         Assert.Equal(r.ToJsonString(), JsonNode.Parse(RunReport.ToJson(host.Rt))!.ToJsonString());
         Assert.Empty(host.Rt.Log.Errors);

@@ -19,12 +19,14 @@ sealed class HeroLevel : IDisposable
     {
         // the last test's hero lives on in its own runtime; the scene's hero must become the instance
         FSMCharacterControl.Instance = null!;
+        Assets.Scripts.Audio.AudioManager.ResetStatics();
         if (input != null) Host.Input = input;
         Assert.True(Host.LoadScene("HeroTest"));
         Hero = FSMCharacterControl.Instance;
         Assert.True(Hero.IsAlive());
         Hero.AnimationSystem!.AnimationStarted += e => { if (e.TrackIndex == 0) Started.Add(e.AnimationName); };
-        Hero.SoundRequested += (clip, _, _, _) => Sounds.Add(clip);
+        // the requests as made (a family by its stem); the sound player on the hero is bound first
+        Hero.SoundEvent.AddListener((clip, _, _, _) => Sounds.Add(clip));
     }
 
     public Vector3 Position => Hero.Transform.Position;
@@ -71,6 +73,10 @@ public class HeroRunTests
         Assert.Equal(new[] { first, first + 1, first == 1 ? 3 : 1 }, swings.Select(s => s[^1] - '0'));
         Assert.Equal("01_idle", level.Started[^1]);
         Assert.Contains("Run_start", level.Sounds);
+        // and heard: the swings through the hero's own sound player
+        var heard = level.Host.Audio.Requests.Where(r => r.Action == "play").Select(r => r.Clip).ToList();
+        Assert.Contains("Run_start", heard);
+        Assert.Equal(3, heard.Count(c => c.StartsWith(HeroSounds.Sword.Stem)));
         Assert.Empty(level.Host.Errors);
     }
 }

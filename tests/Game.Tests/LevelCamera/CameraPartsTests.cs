@@ -15,6 +15,7 @@ public class CameraPartsTests
     {
         CameraFollowSquare.Instance = null!;
         FSMCharacterControl.Instance = null!;
+        Assets.Scripts.Audio.AudioManager.ResetStatics();
         using var host = new TestHost(null, typeof(CameraFollowSquare).Assembly);
         var rows = string.Join(", ", Enumerable.Range(0, 20).Select(y => "\"" + new string(y >= 17 ? '#' : '.', 60) + "\""));
         host.LoadSceneText($$"""
@@ -24,6 +25,7 @@ public class CameraPartsTests
                 {"type": "MotionBlur", "enabled": false},
                 {"type": "Assets.Scripts.CameraScripts.CameraFollowSquare", "MaxCameraSize": 8}]},
               {"name": "Map", "tag": "Map", "layer": "Map", "components": [{"type": "Tilemap", "Rows": [{{rows}}]}, {"type": "TilemapCollider"}]},
+              {"name": "Audio", "template": "Prefabs/AudioManager"},
               {"name": "Hero", "template": "Prefabs/Hero", "position": [20, 3.8]},
               {"name": "Zone", "tag": "Interactable Objects", "position": [24, 4], "components": [
                 {"type": "BoxCollider2D", "IsTrigger": true},

@@ -25,7 +25,7 @@ public class LevelRunTests
     public void Running_right_keeps_the_hero_in_the_middle_third_of_the_view(int chapter, int level)
     {
         using var host = new FlowHost(probeScenes: false);
-        host.StartManager();
+        host.StartGame();
         FSMCharacterControl.Instance = null!;
         CameraFollowSquare.Instance = null!;
         host.Rt.Input.Script = new InputScript().Axis(0, 1_000_000, "Horizontal", 1);
@@ -74,7 +74,7 @@ public class LevelRunTests
     public void In_the_camera_test_scene_the_zone_opens_the_view_and_the_lever_sends_the_camera_to_its_door_and_back()
     {
         using var host = new FlowHost(probeScenes: false);
-        host.StartManager();
+        host.StartGame();
         FSMCharacterControl.Instance = null!;
         CameraFollowSquare.Instance = null!;
         // run to the door and stand there

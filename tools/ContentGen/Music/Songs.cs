@@ -1,3 +1,4 @@
+using Assets.Scripts.Audio;
 using ContentGen.Audio;
 using static ContentGen.Music.Composer;
 
@@ -51,7 +52,7 @@ public static class Songs
     // Bright and adventurous: the journey ahead. C major, I V vi IV.
     private static Piece MainMenu()
     {
-        var p = new Piece("MainMenu", 100, 16, loop: true) { Reverb = 0.35f };
+        var p = new Piece(MusicClips.MainMenu, 100, 16, loop: true) { Reverb = 0.35f };
         Compose(p, new Key(60, Key.Major), [0, 4, 5, 3])
             .Bass(BassStyle.Folk)
             .Harmony(HarmonyStyle.Pad, Inst.Pad, 0.12f)
@@ -66,7 +67,7 @@ public static class Songs
     // Chapter 1, the village: a cheerful folk dance. G major.
     private static Piece Village()
     {
-        var p = new Piece("Chapter1", 112, 16, loop: true) { Reverb = 0.2f };
+        var p = new Piece(MusicClips.Chapter1, 112, 16, loop: true) { Reverb = 0.2f };
         Compose(p, new Key(55, Key.Major), [0, 3, 4, 0, 5, 3, 4, 0])
             .Bass(BassStyle.Folk)
             .Harmony(HarmonyStyle.Strum, Inst.Pluck, 0.22f, octave: 1)
@@ -80,7 +81,7 @@ public static class Songs
     // Chapter 2, the swamp: slow, misty, a marimba in the reeds. D dorian.
     private static Piece Swamp()
     {
-        var p = new Piece("Chapter2", 84, 12, loop: true) { Reverb = 0.45f };
+        var p = new Piece(MusicClips.Chapter2, 84, 12, loop: true) { Reverb = 0.45f };
         Compose(p, new Key(50, Key.Dorian), [0, 3, 0, 6])
             .Bass(BassStyle.Slow)
             .Harmony(HarmonyStyle.Pad, Inst.Pad, 0.14f, octave: 1)
@@ -94,7 +95,7 @@ public static class Songs
     // Chapter 3, the desert: a plucked oud over a drone and hand drums. A phrygian dominant.
     private static Piece Desert()
     {
-        var p = new Piece("Chapter3", 96, 16, loop: true) { Reverb = 0.3f };
+        var p = new Piece(MusicClips.Chapter3, 96, 16, loop: true) { Reverb = 0.3f };
         var key = new Key(57, Key.PhrygianDominant);
         Compose(p, key, [0, 1, 0, 6])
             .Bass(BassStyle.Folk)
@@ -114,7 +115,7 @@ public static class Songs
     // Chapter 4, the dark woods: sparse bells over a cold pad and a slow heartbeat. E harmonic minor.
     private static Piece DarkWoods()
     {
-        var p = new Piece("Chapter4", 72, 12, loop: true) { Reverb = 0.55f };
+        var p = new Piece(MusicClips.Chapter4, 72, 12, loop: true) { Reverb = 0.55f };
         Compose(p, new Key(52, Key.HarmonicMinor), [0, 5, 3, 4])
             .Bass(BassStyle.Slow, vel: 0.7f)
             .Harmony(HarmonyStyle.Pad, Inst.Pad, 0.15f, octave: 1)
@@ -126,7 +127,7 @@ public static class Songs
     // Chapter 5, the winter kingdom: celesta arpeggios, strings and a sleigh shaker. F major.
     private static Piece Winter()
     {
-        var p = new Piece("Chapter5", 90, 16, loop: true) { Reverb = 0.45f };
+        var p = new Piece(MusicClips.Chapter5, 90, 16, loop: true) { Reverb = 0.45f };
         Compose(p, new Key(53, Key.Major), [0, 2, 3, 4, 5, 3, 1, 4])
             .Bass(BassStyle.Walk, vel: 0.7f)
             .Harmony(HarmonyStyle.Pad, Inst.Strings, 0.1f, octave: 1)
@@ -140,7 +141,7 @@ public static class Songs
     // Every boss fight: driving minor rock with brass stabs. C minor, sections A A B B A.
     private static Piece BossFight()
     {
-        var p = new Piece("BossFight", 140, 20, loop: true) { Reverb = 0.2f };
+        var p = new Piece(MusicClips.BossFight, 140, 20, loop: true) { Reverb = 0.2f };
         var key = new Key(48, Key.Minor);
         Compose(p, key, [0, 5, 6, 0, 0, 3, 6, 4])
             .Bass(BassStyle.Drive, vel: 0.8f)
@@ -157,7 +158,7 @@ public static class Songs
     // Winning a level: a short rising fanfare with bells, about four seconds.
     private static Piece Victory()
     {
-        var p = new Piece("VictoryJingle", 120, 2, loop: false) { Reverb = 0.3f };
+        var p = new Piece(MusicClips.VictoryJingle, 120, 2, loop: false) { Reverb = 0.3f };
         int[] run = [60, 64, 67, 72];
         for (int i = 0; i < run.Length; i++)
         {
@@ -178,7 +179,7 @@ public static class Songs
     // Losing: a falling minor line that settles low, about three and a half seconds.
     private static Piece Death()
     {
-        var p = new Piece("DeathJingle", 80, 2, loop: false) { Reverb = 0.4f };
+        var p = new Piece(MusicClips.DeathJingle, 80, 2, loop: false) { Reverb = 0.4f };
         int[] fall = [67, 66, 65, 63];
         for (int i = 0; i < fall.Length; i++)
         {

@@ -11,13 +11,16 @@ namespace Assets.Scripts.Flow.Placeholders;
 public class PlaceholderLevel : Script
 {
     public bool IsTrailer;
+    // said once: building the line every frame only to drop it would allocate in every frame of the level
+    bool _toldNoSwitcher;
 
     protected override void Update()
     {
         var manager = InfoLoadManager.Instance;
         if (!manager.IsAlive())
         {
-            Log.ErrorOnce(Entity.Scene?.Path + ": no level switcher here; start the game from its first scene");
+            if (!_toldNoSwitcher) Log.ErrorOnce(Entity.Scene?.Path + ": no level switcher here; start the game from its first scene");
+            _toldNoSwitcher = true;
             return;
         }
         if (Input.BackKeyDown || Input.GetButtonDown("Cancel"))

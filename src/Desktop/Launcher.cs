@@ -49,6 +49,7 @@ public static class Launcher
 
     static Runtime MakeRuntime(LaunchOptions o, IRenderBackend? renderer, IInputDevice? input, IAudioBackend? audio)
     {
+        StartJitProfile(o.DataDir ?? PrefsStore.DefaultDataDir());
         var rt = new Runtime(new RuntimeOptions
         {
             ContentRoot = o.ContentDir,
@@ -67,9 +68,26 @@ public static class Launcher
                 rt.Log.Error($"Input script {o.InputFile}: {e.Message}");
             }
         }
+        // nothing reads the silent device's record in a run of the game, and it would grow for the whole run
+        if (rt.Audio is NullAudioBackend silent) silent.Recording = false;
         if (o.Debug) PhysicsSystem.DebugDraw = true;
         foreach (var s in Setup) s(rt, o);
         return rt;
+    }
+
+    /// <summary>
+    /// Keeps a list of the methods a run compiles (startup.jitprofile beside the log); the next run compiles them on
+    /// other cores ahead of need, which takes most of the compiling off the first level's load.
+    /// </summary>
+    static void StartJitProfile(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static bool Start(Runtime rt, LaunchOptions o)

@@ -12,6 +12,9 @@ public sealed partial class Rig
     readonly record struct Notice(NoticeKind Kind, TrackEntry Entry, RigEvent? Event);
     readonly List<Notice> _notices = new();
     readonly List<RigEvent> _eventScratch = new();
+    // entries whose end was raised in this drain, and ended entries ready for reuse
+    readonly List<TrackEntry> _ended = new();
+    readonly Stack<TrackEntry> _pool = new();
     bool _draining;
 
     /// <summary>The entry playing on a track, or null.</summary>
@@ -174,7 +177,13 @@ public sealed partial class Rig
     }
 
     TrackEntry NewEntry(int track, RigAnimation animation, bool loop, TrackEntry? last)
-        => new(animation, track, loop) { MixDuration = last == null ? 0 : MixOf(last.Animation, animation) };
+    {
+        float mix = last == null ? 0 : MixOf(last.Animation, animation);
+        if (_pool.TryPop(out var entry)) entry.Reset(animation, track, loop);
+        else entry = new TrackEntry(animation, track, loop);
+        entry.MixDuration = mix;
+        return entry;
+    }
 
     // a rig without data still takes empty animations
     float MixOf(RigAnimation from, RigAnimation to) => Data?.GetMix(from, to) ?? 0;
@@ -340,12 +349,16 @@ public sealed partial class Rig
                     }
                 }
                 catch (Exception ex) { Log.Exception(Entity, ex); }
+                if (n.Kind == NoticeKind.End && !n.Entry.Pooled) { n.Entry.Pooled = true; _ended.Add(n.Entry); }
             }
         }
         finally
         {
             _notices.Clear();
             _draining = false;
+            // only after the whole drain: a later notice of this pass may still name an entry that ended earlier in it
+            foreach (var e in _ended) _pool.Push(e);
+            _ended.Clear();
         }
     }
 }

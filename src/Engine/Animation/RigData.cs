@@ -7,7 +7,8 @@ namespace Engine.Animation;
 
 // The rig file format (content/Rigs/*.json) as plain records. A generator builds a RigData in code and
 // writes it with ToJson(); the loader reads it back with FromJson(). Angles are degrees, lengths world
-// units, colours "#RRGGBBAA", points [x, y]. Every key frame holds absolute local values.
+// units, colours "#RRGGBBAA", points [x, y]. Every key frame holds absolute local values. A new property needs its
+// line in RigDataReader too (a test compares it with the serializer).
 
 /// <summary>A whole rig: bones (parents before children), slots in set-up draw order, skins, constraints and animations.</summary>
 public sealed class RigData
@@ -28,7 +29,7 @@ public sealed class RigData
     public static readonly JsonSerializerOptions JsonOptions = MakeOptions();
 
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
-    public static RigData FromJson(string json) => JsonSerializer.Deserialize<RigData>(json, JsonOptions) ?? throw new FormatException("empty rig file");
+    public static RigData FromJson(string json) => RigDataReader.Read(json);
 
     internal static JsonSerializerOptions MakeOptions()
     {

@@ -10,12 +10,14 @@ namespace Engine.Animation;
 /// - AnimationCompleted: it reached its end: once for a one-shot, at the end of every loop of a looping entry;
 /// - AnimationEvent: the track time passed one of its animation's named events.
 /// Handlers may set animations on the same rig; the rig's update goes on safely.
+/// Once its AnimationEnded notices have run, the rig reuses the entry for a later animation (so changing animations
+/// allocates nothing): keep no reference to an entry past its end.
 /// </summary>
 public sealed class TrackEntry
 {
-    public RigAnimation Animation { get; }
+    public RigAnimation Animation { get; private set; }
     public string AnimationName => Animation.Name;
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
     public bool Loop;
     /// <summary>Speed of this entry; negative plays it backwards, 0 holds it.</summary>
     public float TimeScale = 1;
@@ -45,7 +47,22 @@ public sealed class TrackEntry
     public event Action<TrackEntry>? AnimationStarted, AnimationInterrupted, AnimationEnded, AnimationCompleted;
     public event Action<TrackEntry, RigEvent>? AnimationEvent;
 
+    // ended and waiting in the rig's pool
+    internal bool Pooled;
+
     internal TrackEntry(RigAnimation animation, int track, bool loop) { Animation = animation; TrackIndex = track; Loop = loop; }
+
+    /// <summary>Makes a pooled entry as good as new for another animation, dropping its handlers.</summary>
+    internal void Reset(RigAnimation animation, int track, bool loop)
+    {
+        Animation = animation; TrackIndex = track; Loop = loop;
+        TimeScale = 1; Alpha = 1; MixDuration = 0; AttachmentThreshold = 0; Delay = 0; TrackTime = 0; TrackEnd = float.MaxValue;
+        MixTime = 0; Next = MixingFrom = MixingTo = null;
+        TrackLast = NextTrackLast = 0; HasLast = HasNextLast = AppliedSinceUpdate = false;
+        AnimationStarted = AnimationInterrupted = AnimationEnded = AnimationCompleted = null;
+        AnimationEvent = null;
+        Pooled = false;
+    }
 
     /// <summary>Time within the animation that the pose shows (wraps for a loop, holds the ends for a one-shot).</summary>
     public float AnimationTime

@@ -23,6 +23,9 @@ public sealed class NullAudioBackend : IAudioBackend
     }
 
     public readonly List<Request> Requests = new();
+    /// <summary>Off for long headless runs: the record grows with every request, and a finished voice is reused.</summary>
+    public bool Recording { get; set; } = true;
+    readonly Stack<VoiceState> _spare = new();
     readonly Dictionary<int, VoiceState> _voices = new();
     int _next;
     public bool Available => true;
@@ -42,30 +45,35 @@ public sealed class NullAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop)
     {
         _next++;
-        Requests.Add(new Request("play", clip.Name, volume, pitch, loop, _next, pan));
-        _voices[_next] = new VoiceState
-        {
-            Clip = clip, Volume = volume, Pitch = pitch, Pan = pan, Loop = loop,
-            Left = Math.Max(clip.Length, 0.01) / Math.Max(0.01f, Math.Abs(pitch)), Last = Now,
-        };
+        if (Recording) Requests.Add(new Request("play", clip.Name, volume, pitch, loop, _next, pan));
+        var v = _spare.Count > 0 ? _spare.Pop() : new VoiceState();
+        v.Clip = clip; v.Volume = volume; v.Pitch = pitch; v.Pan = pan; v.Loop = loop; v.Paused = false;
+        v.Left = Math.Max(clip.Length, 0.01) / Math.Max(0.01f, Math.Abs(pitch));
+        v.Last = Now;
+        _voices[_next] = v;
         return _next;
     }
 
-    public void Stop(int voice) { if (_voices.Remove(voice, out var v)) Requests.Add(new Request("stop", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice)); }
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        if (Recording) Requests.Add(new Request("stop", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice));
+        _spare.Push(v);
+    }
 
     public void SetPaused(int voice, bool paused)
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Paused == paused) return;
         Advance(v);
         v.Paused = paused;
-        Requests.Add(new Request(paused ? "pause" : "resume", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice));
+        if (Recording) Requests.Add(new Request(paused ? "pause" : "resume", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice));
     }
 
     public void SetVolume(int voice, float volume)
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Volume == volume) return;
         v.Volume = volume;
-        Requests.Add(new Request("volume", v.Clip.Name, volume, v.Pitch, v.Loop, voice, v.Pan));
+        if (Recording) Requests.Add(new Request("volume", v.Clip.Name, volume, v.Pitch, v.Loop, voice, v.Pan));
     }
 
     public void SetPitch(int voice, float pitch)
@@ -74,14 +82,14 @@ public sealed class NullAudioBackend : IAudioBackend
         Advance(v);
         if (!v.Loop) v.Left *= Math.Abs(v.Pitch) / Math.Max(0.01f, Math.Abs(pitch));
         v.Pitch = pitch;
-        Requests.Add(new Request("pitch", v.Clip.Name, v.Volume, pitch, v.Loop, voice, v.Pan));
+        if (Recording) Requests.Add(new Request("pitch", v.Clip.Name, v.Volume, pitch, v.Loop, voice, v.Pan));
     }
 
     public void SetPan(int voice, float pan)
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Pan == pan) return;
         v.Pan = pan;
-        Requests.Add(new Request("pan", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice, pan));
+        if (Recording) Requests.Add(new Request("pan", v.Clip.Name, v.Volume, v.Pitch, v.Loop, voice, pan));
     }
 
     public void SetLoop(int voice, bool loop)
@@ -89,7 +97,7 @@ public sealed class NullAudioBackend : IAudioBackend
         if (!_voices.TryGetValue(voice, out var v) || v.Loop == loop) return;
         Advance(v);
         v.Loop = loop;
-        Requests.Add(new Request("loop", v.Clip.Name, v.Volume, v.Pitch, loop, voice, v.Pan));
+        if (Recording) Requests.Add(new Request("loop", v.Clip.Name, v.Volume, v.Pitch, loop, voice, v.Pan));
     }
 
     public bool IsPlaying(int voice)
@@ -106,7 +114,7 @@ public sealed class NullAudioBackend : IAudioBackend
         if (_voices.Count == 0) return;
         _ended.Clear();
         foreach (var id in _voices.Keys) if (!IsPlaying(id)) _ended.Add(id);
-        foreach (var id in _ended) _voices.Remove(id);
+        foreach (var id in _ended) if (_voices.Remove(id, out var v)) _spare.Push(v);
     }
 
     /// <summary>Plays that were asked of a clip (by name).</summary>

@@ -1,5 +1,8 @@
 namespace Engine.Core;
 
+// the persistent calls get their arguments boxed into an array: only built when there are any, so an event
+// heard only by code allocates nothing
+
 [Serializable]
 public class SceneEvent : SceneEventBase
 {
@@ -7,7 +10,7 @@ public class SceneEvent : SceneEventBase
     public void AddListener(Action a) => _runtime += a;
     public void RemoveListener(Action a) => _runtime -= a;
     public void RemoveAllListeners() => _runtime = null;
-    public void Invoke() { InvokePersistent(Array.Empty<object?>()); _runtime?.Invoke(); }
+    public void Invoke() { if (Calls.Count > 0) InvokePersistent(Array.Empty<object?>()); _runtime?.Invoke(); }
 }
 
 [Serializable]
@@ -17,7 +20,7 @@ public class SceneEvent<T1> : SceneEventBase
     public void AddListener(Action<T1> a) => _runtime += a;
     public void RemoveListener(Action<T1> a) => _runtime -= a;
     public void RemoveAllListeners() => _runtime = null;
-    public void Invoke(T1 a) { InvokePersistent(new object?[] { a }); _runtime?.Invoke(a); }
+    public void Invoke(T1 a) { if (Calls.Count > 0) InvokePersistent(new object?[] { a }); _runtime?.Invoke(a); }
 }
 
 [Serializable]
@@ -27,7 +30,7 @@ public class SceneEvent<T1, T2> : SceneEventBase
     public void AddListener(Action<T1, T2> a) => _runtime += a;
     public void RemoveListener(Action<T1, T2> a) => _runtime -= a;
     public void RemoveAllListeners() => _runtime = null;
-    public void Invoke(T1 a, T2 b) { InvokePersistent(new object?[] { a, b }); _runtime?.Invoke(a, b); }
+    public void Invoke(T1 a, T2 b) { if (Calls.Count > 0) InvokePersistent(new object?[] { a, b }); _runtime?.Invoke(a, b); }
 }
 
 [Serializable]
@@ -37,7 +40,7 @@ public class SceneEvent<T1, T2, T3> : SceneEventBase
     public void AddListener(Action<T1, T2, T3> a) => _runtime += a;
     public void RemoveListener(Action<T1, T2, T3> a) => _runtime -= a;
     public void RemoveAllListeners() => _runtime = null;
-    public void Invoke(T1 a, T2 b, T3 c) { InvokePersistent(new object?[] { a, b, c }); _runtime?.Invoke(a, b, c); }
+    public void Invoke(T1 a, T2 b, T3 c) { if (Calls.Count > 0) InvokePersistent(new object?[] { a, b, c }); _runtime?.Invoke(a, b, c); }
 }
 
 [Serializable]
@@ -47,5 +50,5 @@ public class SceneEvent<T1, T2, T3, T4> : SceneEventBase
     public void AddListener(Action<T1, T2, T3, T4> a) => _runtime += a;
     public void RemoveListener(Action<T1, T2, T3, T4> a) => _runtime -= a;
     public void RemoveAllListeners() => _runtime = null;
-    public void Invoke(T1 a, T2 b, T3 c, T4 d) { InvokePersistent(new object?[] { a, b, c, d }); _runtime?.Invoke(a, b, c, d); }
+    public void Invoke(T1 a, T2 b, T3 c, T4 d) { if (Calls.Count > 0) InvokePersistent(new object?[] { a, b, c, d }); _runtime?.Invoke(a, b, c, d); }
 }

@@ -13,6 +13,8 @@ public sealed class SceneLoadOperation
     internal int Stage;
     internal SceneFile? File;
     internal Scene? Built;
+    // stopwatch ticks spent on this load's own work, over all its frames
+    internal long WorkTicks;
     internal SceneLoadOperation(string name) => SceneName = name;
     internal void Complete() { Progress = 1; IsDone = true; Completed?.Invoke(this); }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Content;
 
 namespace Engine.Core;
@@ -93,21 +94,24 @@ public sealed class SceneManager
         for (int i = 0; i < _async.Count; i++)
         {
             var op = _async[i];
+            long t0 = Stopwatch.GetTimestamp();
             switch (op.Stage)
             {
                 case 0:
                     op.File = SceneFile.Read(_rt.Content, op.SceneName);
                     op.Progress = 0.3f; op.Stage = 1;
+                    op.WorkTicks += Stopwatch.GetTimestamp() - t0;
                     break;
                 case 1:
                     op.Built = new Scene(_rt, op.SceneName, false);
                     if (op.File != null) SceneBuilder.Build(_rt, op.File, op.Built);
                     op.Progress = 0.9f; op.Stage = 2;
+                    op.WorkTicks += Stopwatch.GetTimestamp() - t0;
                     break;
                 default:
                     _async.RemoveAt(i--);
                     if (op.File == null) { op.Failed = true; op.Complete(); break; }
-                    Switch(op.Built!);
+                    Switch(op.Built!, op.WorkTicks + Stopwatch.GetTimestamp() - t0);
                     op.Complete();
                     break;
             }
@@ -117,15 +121,16 @@ public sealed class SceneManager
         {
             var name = _pendingDirect;
             _pendingDirect = null;
+            long t0 = Stopwatch.GetTimestamp();
             var file = SceneFile.Read(_rt.Content, name);
             if (file == null) return;
             var scene = new Scene(_rt, name, false);
             SceneBuilder.Build(_rt, file, scene);
-            Switch(scene);
+            Switch(scene, Stopwatch.GetTimestamp() - t0);
         }
     }
 
-    internal void SwitchTo(Scene next) => Switch(next);
+    internal void SwitchTo(Scene next) => Switch(next, 0);
 
     /// <summary>Destroys every object of the active scene and those kept across loads (test teardown).</summary>
     internal void DestroyAll()
@@ -145,8 +150,10 @@ public sealed class SceneManager
         }
     }
 
-    void Switch(Scene next)
+    /// <param name="workTicks">Stopwatch ticks spent reading and building the scene, for the log line.</param>
+    void Switch(Scene next, long workTicks)
     {
+        long t0 = Stopwatch.GetTimestamp();
         var old = Active;
         DestroyRoots(old);
         foreach (var s in _rt.Systems) { try { s.SceneUnloaded(old); } catch (Exception ex) { Log.Error(ex.ToString()); } }
@@ -155,18 +162,20 @@ public sealed class SceneManager
         _rt.Clock.SceneLoadTime = _rt.Clock.GameTime;
         next.Live = true;
         foreach (var e in next.RootList.ToArray()) e.RefreshActiveInHierarchy();
-        Log.Info($"Scene loaded: {next.Path}");
+        double ms = (workTicks + Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        Log.Info($"Scene loaded: {next.Path} ({ms:0} ms)");
         SceneLoaded?.Invoke(next);
     }
 
     /// <summary>Loads a scene at once (tests and start-up); Start hooks run on the next frame.</summary>
     public bool LoadNow(string name)
     {
+        long t0 = Stopwatch.GetTimestamp();
         var file = SceneFile.Read(_rt.Content, name);
         if (file == null) return false;
         var scene = new Scene(_rt, name, false);
         SceneBuilder.Build(_rt, file, scene);
-        Switch(scene);
+        Switch(scene, Stopwatch.GetTimestamp() - t0);
         return true;
     }
 }

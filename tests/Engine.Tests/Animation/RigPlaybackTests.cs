@@ -256,6 +256,35 @@ public class RigPlaybackTests
         Assert.Equal((16, 0L), (steps, GC.GetAllocatedBytesForCurrentThread() - before));
     }
 
+    [Fact]
+    public void ChangingAnimationsReusesEndedEntries_WithoutTheirOldHandlersOrSettings()
+    {
+        using var _ = new RuntimeScope();
+        var rig = Make(Turn("run", 0.5f, 0, 90), Turn("turn", 0.25f, 90, 0));
+        var first = rig.SetAnimation(0, "run", true)!;
+        int oldEnds = 0;
+        first.AnimationEnded += _ => oldEnds++;
+        first.TimeScale = 3; first.Alpha = 0.5f;
+        // switching every few frames, with and without mixes in flight, as a running and turning hero does
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Advance(Dt);
+            if (i % 3 == 0) rig.SetAnimation(0, i % 2 == 0 ? "turn" : "run", true);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Advance(Dt);
+            if (i % 3 == 0) rig.SetAnimation(0, i % 2 == 0 ? "turn" : "run", true);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, oldEnds);
+        var again = rig.SetAnimation(0, "run", false)!;
+        Assert.Equal((1f, 1f, false, 0f), (again.TimeScale, again.Alpha, again.Loop, again.TrackTime));
+        rig.ClearTrack(0);
+        Assert.Equal(1, oldEnds);
+    }
+
     [Theory]
     [InlineData("no data")]
     [InlineData("bad track")]

@@ -11,6 +11,7 @@ namespace Assets.Scripts.Flow.Placeholders;
 public class PlaceholderLevel : Script
 {
     public bool IsTrailer;
+    // said once: building the line every frame only to drop it would allocate in every frame of the level
     bool _toldNoSwitcher;
 
     protected override void Update()

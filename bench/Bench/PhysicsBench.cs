@@ -1,10 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
+using Body = nkast.Aether.Physics2D.Dynamics.Body;
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Testing;
 using Engine.Tiles;
+using AV = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Bench;
 
@@ -50,7 +56,11 @@ static class BenchLevel
     }
 }
 
-/// <summary>Ray casts per millisecond against the level, the mover's kind of short rays and long sight rays.</summary>
+/// <summary>
+/// Ray casts and point tests per millisecond against the level, each beside the same query made on
+/// Aether alone (a copy of the engine's fixtures); then the mover's rays again with 1,000 and 3,000 far
+/// static colliders in the world, which a query must not pay for.
+/// </summary>
 public sealed class PhysicsRayBench : IBenchmark
 {
     public string Name => "physics-rays";
@@ -70,6 +80,7 @@ public sealed class PhysicsRayBench : IBenchmark
         Physics2D.OverlapPoint(Vector2.Zero); // builds the colliders
         Console.WriteLine($"level {BenchLevel.W} x {BenchLevel.H} cells: {map.GetComponent<TilemapCollider>()!.ShapeCount} shapes after merging");
         int mask = Layers.GetMask("Map", "OneWayPlatform");
+        var bare = BareAether.CopyStatics(Physics2D.System);
 
         const int n = 200_000;
         var origins = new Vector2[n];
@@ -80,23 +91,41 @@ public sealed class PhysicsRayBench : IBenchmark
             float a = (float)(rnd.NextDouble() * Math.PI * 2);
             dirs[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
+        var empty = new Vector2(-500, -500);
         var buffer = new RaycastHit2D[8];
         Measure("short rays (0.3 units, closest hit)", n, i => Physics2D.Raycast(origins[i], dirs[i], 0.3f, mask));
-        Measure("mover rays (2 units, closest hit)", n, i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask));
+        Compare("mover rays (2 units, closest hit)", n, i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask), i => bare.Raycast(origins[i], dirs[i], 2f, mask));
         Measure("sight rays (20 units, closest hit)", n, i => Physics2D.Raycast(origins[i], dirs[i], 20f, mask));
         Measure("all hits (20 units, buffer of 8)", n, i => Physics2D.RaycastNonAlloc(origins[i], dirs[i], buffer, 20f, mask));
         Measure("ground probes (100 units down)", n, i => Physics2D.Raycast(origins[i], -Vector2.UnitY, 100f, mask));
-        if (args.Contains("--detail"))
+        Compare("point tests", n, i => Physics2D.OverlapPoint(origins[i], mask), i => bare.OverlapPoint(origins[i], mask));
+        Compare("empty-area point tests", n, i => Physics2D.OverlapPoint(empty, mask), i => bare.OverlapPoint(empty, mask));
+
+        // far static colliders: a still world must cost a query nothing
+        double none = Measure("mover rays, 0 far colliders", n, i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask));
+        int made = 0;
+        foreach (int total in new[] { 1000, 3000 })
         {
-            Physics2D.QueriesStartInColliders = false;
-            Measure("mover rays, no start-inside test", n, i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask));
-            Physics2D.QueriesStartInColliders = true;
-            Measure("point tests", n, i => Physics2D.OverlapPoint(origins[i], mask));
-            Measure("empty-area point tests", n, i => Physics2D.OverlapPoint(new Vector2(-500, -500), mask));
+            for (; made < total; made++)
+            {
+                var o = Entity.Create("Far" + made);
+                o.Transform.Position = new Vector3(10_000 + (made % 100) * 3, 10_000 + (made / 100) * 3, 0);
+                o.AddComponent<BoxCollider2D>();
+            }
+            Physics2D.OverlapPoint(Vector2.Zero);
+            double rate = Measure($"mover rays, {total} far colliders", n, i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask));
+            Console.WriteLine($"{"",-44} {none / rate:F2}x the time with none");
         }
     }
 
-    static void Measure(string label, int n, Action<int> cast)
+    static void Compare(string label, int n, Action<int> engine, Action<int> bare)
+    {
+        double e = Measure(label, n, engine);
+        double b = Measure("  Aether alone", n, bare);
+        Console.WriteLine($"{"",-44} engine / Aether: {e / b:F2}x the rate");
+    }
+
+    internal static double Measure(string label, int n, Action<int> cast)
     {
         for (int i = 0; i < 50_000; i++) cast(i % n); // warm up
         long gc = GC.GetAllocatedBytesForCurrentThread();
@@ -105,25 +134,37 @@ public sealed class PhysicsRayBench : IBenchmark
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
         double ms = sw.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"{label,-40} {n / ms,10:F0} rays/ms   ({ms * 1000 / n:F3} us each, {bytes / (double)n:F1} bytes each)");
+        Console.WriteLine($"{label,-44} {n / ms,10:F0} per ms   ({ms * 1000 / n:F3} us each, {bytes / (double)n:F1} bytes each)");
+        return n / ms;
     }
 }
 
-/// <summary>The cost of one physics step with 200 bodies and 100 triggers on the level.</summary>
+/// <summary>
+/// One physics step with 200 bodies (a third of them kinematic walkers moved by their transforms) and
+/// 100 triggers on the level, beside the same bodies stepped by Aether alone. "--bodies=N" changes the count.
+/// </summary>
 public sealed class PhysicsStepBench : IBenchmark
 {
     public string Name => "physics-step";
+    const int Steps = 1500, Warm = 500;
 
     public void Run(string[] args)
     {
+        int count = 200;
+        foreach (var a in args) if (a.StartsWith("--bodies=")) count = int.Parse(a["--bodies=".Length..]);
         using var host = new TestHost();
         BenchLevel.Build();
+        var phys = Physics2D.System;
+        Physics2D.OverlapPoint(Vector2.Zero);
+        var bareCcd = BareAether.CopyStatics(phys);
+        var bare = BareAether.CopyStatics(phys);
         var rnd = new Random(9);
         var walkers = new List<Transform>();
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < count; i++)
         {
             var e = Entity.Create("Body" + i);
-            e.Transform.Position = new Vector3(5 + i * 1.45f, 25 + (i % 7) * 2, 0);
+            var pos = Place(i);
+            e.Transform.Position = new Vector3(pos, 0);
             var rb = e.AddComponent<Rigidbody2D>();
             if (i % 3 == 0)
             {
@@ -135,36 +176,134 @@ public sealed class PhysicsStepBench : IBenchmark
             else if (i % 3 == 1) e.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
             else e.AddComponent<CircleCollider2D>().Radius = 0.35f;
         }
+        var triggers = new List<(Vector2 at, Vector2 size)>();
         for (int i = 0; i < 100; i++)
         {
             var e = Entity.Create("Trigger" + i);
-            e.Transform.Position = new Vector3(rnd.Next(2, 298), rnd.Next(8, 40), 0);
+            var at = new Vector2(rnd.Next(2, 298), rnd.Next(8, 40));
+            var size = new Vector2(2 + rnd.Next(4), 2 + rnd.Next(4));
+            e.Transform.Position = new Vector3(at, 0);
             var b = e.AddComponent<BoxCollider2D>();
-            b.Size = new Vector2(2 + rnd.Next(4), 2 + rnd.Next(4));
+            b.Size = size;
             b.IsTrigger = true;
+            triggers.Add((at, size));
         }
-        var phys = Physics2D.System;
+        phys.PhysicsStep(0.02f);
+        int rebuilds = phys.RebuildCount;
         var times = new List<double>();
         long gc = 0;
-        for (int step = 0; step < 1500; step++)
+        for (int step = 0; step < Steps; step++)
         {
             // the walkers pace to and fro, crossing triggers and each other
             for (int i = 0; i < walkers.Count; i++)
             {
                 var t = walkers[i];
                 var p = t.Position;
-                t.Position = new Vector3(p.X + MathF.Sin(step * 0.02f + i) * 0.12f, p.Y, p.Z);
+                t.Position = new Vector3(p.X + Pace(step, i), p.Y, p.Z);
             }
-            if (step == 500) gc = GC.GetAllocatedBytesForCurrentThread();
+            if (step == Warm) gc = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             phys.PhysicsStep(0.02f);
             long t1 = Stopwatch.GetTimestamp();
-            if (step >= 500) times.Add(Program.Ms(t1 - t0));
+            if (step >= Warm) times.Add(Program.Ms(t1 - t0));
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
         var (mean, p99) = Program.Stats(times);
         int awake = phys.Bodies.Count(b => b.IsAwake);
-        Console.WriteLine($"200 bodies (67 kinematic walkers, 133 dynamic), 100 triggers, {awake} awake at the end");
-        Console.WriteLine($"physics step: mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step");
+        Console.WriteLine($"{count} bodies ({walkers.Count} kinematic walkers, {count - walkers.Count} dynamic), 100 triggers, {awake} awake at the end");
+        Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds in {Steps} steps");
+        double bareMean = StepBare(bare, count, triggers, ccd: false, "Aether alone:");
+        StepBare(bareCcd, count, triggers, ccd: true, "Aether alone, CCD on all:");
+        Console.WriteLine($"engine / Aether: {mean / bareMean:F2}x the time");
+    }
+
+    static Vector2 Place(int i) => new(5 + (i % 200) * 1.45f, 25 + (i % 7) * 2 + (i / 200) * 2.5f);
+    static float Pace(int step, int i) => MathF.Sin(step * 0.02f + i) * 0.12f;
+
+    /// <summary>The same bodies and triggers in a bare world, walkers placed each step as the engine's sync places them.</summary>
+    static double StepBare(BareAether bare, int count, List<(Vector2 at, Vector2 size)> triggers, bool ccd, string label)
+    {
+        var w = bare.World;
+        var walkers = new List<Body>();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Place(i);
+            var b = w.CreateBody(new AV(p.X, p.Y), 0, i % 3 == 0 ? BodyType.Kinematic : BodyType.Dynamic);
+            b.IgnoreCCD = !ccd;
+            Fixture f;
+            if (i % 3 == 0) { f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(0.4f, 0.8f), 1) { Radius = 0 }); b.SleepingAllowed = false; walkers.Add(b); }
+            else if (i % 3 == 1) f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(0.3f, 0.3f), 1));
+            else f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(0.35f, 1));
+            f.Friction = 0.4f;
+        }
+        foreach (var (at, size) in triggers)
+        {
+            var b = w.CreateBody(new AV(at.X, at.Y), 0, BodyType.Static);
+            b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(size.X / 2, size.Y / 2), 1) { Radius = 0 }).IsSensor = true;
+        }
+        w.Step(0.02f);
+        var times = new List<double>();
+        long gc = 0;
+        for (int step = 0; step < Steps; step++)
+        {
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                var b = walkers[i];
+                b.SetTransform(new AV(b.Position.X + Pace(step, i * 3), b.Position.Y), 0);
+            }
+            if (step == Warm) gc = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            w.Step(0.02f);
+            long t1 = Stopwatch.GetTimestamp();
+            if (step >= Warm) times.Add(Program.Ms(t1 - t0));
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
+        var (mean, p99) = Program.Stats(times);
+        Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step");
+        return mean;
+    }
+}
+
+/// <summary>
+/// Turning around (x scale −1) and walking: the bytes and fixture rebuilds of 100 flips and of 100 moves
+/// of a hero-like body (a kinematic body, its box and a child hit box), each followed by a ray as the mover casts.
+/// </summary>
+public sealed class PhysicsFlipBench : IBenchmark
+{
+    public string Name => "physics-flip";
+
+    public void Run(string[] args)
+    {
+        using var host = new TestHost();
+        BenchLevel.Build();
+        var hero = Entity.Create("Hero");
+        hero.Transform.Position = new Vector3(50, 20, 0);
+        hero.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var box = hero.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.8f, 1.6f); box.Offset = new Vector2(0.1f, 0.8f);
+        var hand = Entity.Create("HitBox", hero.Transform);
+        hand.Transform.LocalPosition = new Vector3(0.7f, 0.9f, 0);
+        var hit = hand.AddComponent<BoxCollider2D>();
+        hit.Size = new Vector2(0.9f, 0.5f); hit.IsTrigger = true;
+        var phys = Physics2D.System;
+        int mask = Layers.GetMask("Map");
+        var t = hero.Transform;
+        void Flip() { var s = t.LocalScale; t.LocalScale = new Vector3(-s.X, s.Y, s.Z); Physics2D.Raycast(t.Position2, -Vector2.UnitY, 2f, mask); }
+        void Move(int i) { t.Position += new Vector3(i % 2 == 0 ? 0.1f : -0.1f, 0, 0); Physics2D.Raycast(t.Position2, -Vector2.UnitY, 2f, mask); }
+        for (int i = 0; i < 10; i++) { Flip(); Move(i); }
+        Report("100 flips", () => { for (int i = 0; i < 100; i++) Flip(); }, phys);
+        Report("100 moves", () => { for (int i = 0; i < 100; i++) Move(i); }, phys);
+        t.Position = new Vector3(5000, 5000, 0);
+        Physics2D.Raycast(t.Position2, -Vector2.UnitY, 2f, mask);
+        Report("100 moves 5,000 units out", () => { for (int i = 0; i < 100; i++) Move(i); }, phys);
+    }
+
+    static void Report(string label, Action run, PhysicsSystem phys)
+    {
+        int rebuilds = phys.RebuildCount;
+        long gc = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
+        Console.WriteLine($"{label,-28} {bytes,8} bytes allocated, {phys.RebuildCount - rebuilds} fixture rebuilds");
     }
 }

@@ -49,6 +49,9 @@ public sealed class PhysicsSystem : EngineSystem
     int _nextId = 1;
     int _ignoreRaycastLayer = -1;
 
+    /// <summary>How many times a collider's fixtures were built (the bench counts them).</summary>
+    internal int RebuildCount;
+
     public PhysicsSystem()
     {
         World = new AWorld(new AV(_gravity.X, _gravity.Y));
@@ -215,6 +218,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     void Rebuild(Collider2D c)
     {
+        RebuildCount++;
         var rb = c.FindRigidbody(includeUnregistered: false);
         DestroyFixtures(c);
         Body body;

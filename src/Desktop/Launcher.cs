@@ -42,7 +42,7 @@ public static class Launcher
             try { rt.Input.Script = InputScript.Parse(File.ReadAllText(o.InputFile)); }
             catch (Exception e) { rt.Log.Error($"Input script {o.InputFile}: {e.Message}"); }
         }
-        if (o.Debug) PhysicsSystem.DebugDraw = true;
+        if (o.Debug) rt.System<PhysicsSystem>().DebugDraw = true;
         foreach (var s in Setup) s(rt, o);
         return rt;
     }
@@ -90,7 +90,7 @@ public static class Launcher
             window.SetVSync(rt.Clock.VSync);
             if (o.Screenshot != null && rt.Clock.FrameCount == (o.Frames ?? 90) - 1) rt.Renderer.RequestScreenshot(o.Screenshot);
             rt.Tick(window.FrameTime);
-            if (rt.Input.GetKeyDown(Key.F1)) PhysicsSystem.DebugDraw = !PhysicsSystem.DebugDraw;
+            if (rt.Input.GetKeyDown(Key.F1)) { var phys = rt.System<PhysicsSystem>(); phys.DebugDraw = !phys.DebugDraw; }
             if (o.Screenshot != null && o.Frames == null && rt.Clock.FrameCount >= 90) break;
         }
         Summary(rt);

@@ -14,7 +14,12 @@ public sealed class Entity : EngineObject
 
     public string Name { get; set; }
     /// <summary>Layer index (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set { if (_layer == value) return; _layer = value; Transform.Watcher?.Changed(Transform); }
+    }
+    int _layer;
     public string Tag
     {
         get => _tag;

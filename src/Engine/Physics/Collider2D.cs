@@ -38,7 +38,15 @@ public abstract class Collider2D : Component
     internal bool RebuildQueued;
     internal int SyncedVersion = -1;
     internal int SyncedLayer = -1;
+    /// <summary>The matrix from the entity's space into the body's frame that the fixtures were made with.</summary>
     internal Matrix3x2 Baked;
+    /// <summary>The transform whose frame the fixtures sit in (the body's, or the collider's own), and the versions they were made for.</summary>
+    internal Transform? Frame;
+    internal int SyncedRelative, SyncedShape;
+    /// <summary>Waiting for the overlap pass to find its pairs again; the last pass that did.</summary>
+    internal bool PassDirty;
+    internal int PassStamp;
+    internal readonly List<ContactPair> Pairs = new(2);
 
     /// <summary>The body this collider moves with: the nearest rigid body on its entity or above it.</summary>
     public Rigidbody2D? AttachedRigidbody => Sim != null ? Body : FindRigidbody(includeUnregistered: true);

@@ -21,7 +21,19 @@ public static class Physics2D
 {
     public const int AllLayers = ~0;
 
-    static PhysicsSystem S => Runtime.Current.System<PhysicsSystem>();
+    // the last runtime asked and its system: a query must not pay for finding the system among the others
+    [ThreadStatic] static PhysicsSystem? _last;
+
+    static PhysicsSystem S
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            var s = _last;
+            if (s != null && s.Runtime == rt) return s;
+            return _last = rt.System<PhysicsSystem>();
+        }
+    }
 
     /// <summary>The physics system of the current runtime.</summary>
     public static PhysicsSystem System => S;
@@ -29,6 +41,8 @@ public static class Physics2D
     public static Vector2 Gravity { get => S.Gravity; set => S.Gravity = value; }
     /// <summary>The 3D gravity vector, (0, -9.81, 0); read for its length by throws that think in 3D.</summary>
     public static Vector3 Gravity3D { get => S.Gravity3D; set => S.Gravity3D = value; }
+    /// <summary>The physics overlay of the current runtime (outlines and the rays of the frame).</summary>
+    public static bool DebugDraw { get => S.DebugDraw; set => S.DebugDraw = value; }
     public static bool QueriesHitTriggers { get => S.QueriesHitTriggers; set => S.QueriesHitTriggers = value; }
     public static bool QueriesStartInColliders { get => S.QueriesStartInColliders; set => S.QueriesStartInColliders = value; }
     /// <summary>Every layer but "Ignore Raycast".</summary>

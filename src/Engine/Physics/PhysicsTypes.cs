@@ -7,6 +7,9 @@ public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 
 public enum ForceMode2D { Force, Impulse }
 
+/// <summary>Discrete: a body is tested where each step leaves it. Continuous: swept along its path (fast projectiles).</summary>
+public enum CollisionDetectionMode2D { Discrete, Continuous }
+
 /// <summary>
 /// One ray cast hit. A default value is "no hit" and reads as false: <c>if (hit) …</c>.
 /// <see cref="Normal"/> is the surface normal at <see cref="Point"/>; a ray that starts inside a collider

@@ -22,6 +22,7 @@ public sealed class Rigidbody2D : Component
     [SceneData] bool _freezeRotation;
     [SceneData] float _drag;
     [SceneData] float _angularDrag = 0.05f;
+    [SceneData] CollisionDetectionMode2D _collisionDetection = CollisionDetectionMode2D.Discrete;
 
     internal PhysicsSystem? Sim;
     internal Body? AetherBody;
@@ -34,6 +35,8 @@ public sealed class Rigidbody2D : Component
     internal float RotateTarget;
     internal AV SavedVelocity;
     internal float SavedAngularVelocity;
+    /// <summary>The colliders in the world that ride this body.</summary>
+    internal readonly List<Collider2D> Colliders = new(2);
     Vector2 _velocity;
     float _angularVelocity;
 
@@ -49,7 +52,17 @@ public sealed class Rigidbody2D : Component
     public bool Simulated
     {
         get => _simulated;
-        set { if (_simulated == value) return; _simulated = value; if (AetherBody != null) AetherBody.Enabled = value; }
+        set { if (_simulated == value) return; _simulated = value; if (AetherBody != null) { AetherBody.Enabled = value; Sim?.SimulatedChanged(this); } }
+    }
+
+    /// <summary>
+    /// Continuous: the body is swept between steps, so a fast one (a projectile) cannot pass through thin
+    /// colliders. It costs, so it is for the few bodies that need it; the others are tested where they end each step.
+    /// </summary>
+    public CollisionDetectionMode2D CollisionDetectionMode
+    {
+        get => _collisionDetection;
+        set { _collisionDetection = value; if (AetherBody != null) ApplyCollisionDetection(AetherBody); }
     }
 
     /// <summary>Multiplies world gravity for this body (0: no gravity).</summary>
@@ -175,11 +188,20 @@ public sealed class Rigidbody2D : Component
         b.AngularDamping = _angularDrag;
         b.Enabled = _simulated;
         b.SleepingAllowed = _bodyType != RigidbodyType2D.Kinematic;
+        ApplyCollisionDetection(b);
         if (_bodyType != RigidbodyType2D.Static)
         {
             b.LinearVelocity = new AV(_velocity.X, _velocity.Y);
             b.AngularVelocity = _angularVelocity * Mathx.Deg2Rad;
         }
+    }
+
+    void ApplyCollisionDetection(Body b)
+    {
+        bool sweep = _collisionDetection == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = sweep;
+        // a discrete body never sweeps; static and kinematic bodies stay open to the sweeps of the others
+        b.IgnoreCCD = !sweep && _bodyType == RigidbodyType2D.Dynamic;
     }
 
     /// <summary>Keeps velocities across the body's removal (disable and enable again resumes the motion).</summary>

@@ -39,12 +39,13 @@ sealed class BareAether
     }
 
     /// <summary>Copies every static body of the engine's world (the level and the body-less colliders).</summary>
-    public static BareAether CopyStatics(PhysicsSystem sys)
+    public static BareAether CopyStatics(PhysicsSystem sys, bool levelOnly = false)
     {
         var bare = new BareAether();
         foreach (var b in sys.World.BodyList)
         {
             if (b.BodyType != BodyType.Static) continue;
+            if (levelOnly && b.FixtureList.Count < 2) continue; // the level is the one body of many fixtures
             var copy = bare.World.CreateBody(b.Position, b.Rotation, BodyType.Static);
             foreach (var f in b.FixtureList)
             {

@@ -201,7 +201,7 @@ public sealed class PhysicsStepBench : IBenchmark
                 var p = t.Position;
                 t.Position = new Vector3(p.X + Pace(step, i), p.Y, p.Z);
             }
-            if (step == Warm) gc = GC.GetAllocatedBytesForCurrentThread();
+            if (step == Warm) { gc = GC.GetAllocatedBytesForCurrentThread(); phys.TStep = phys.TWrite = phys.TSync = phys.TPass = phys.TDeliver = 0; }
             long t0 = Stopwatch.GetTimestamp();
             phys.PhysicsStep(0.02f);
             long t1 = Stopwatch.GetTimestamp();
@@ -211,16 +211,20 @@ public sealed class PhysicsStepBench : IBenchmark
         var (mean, p99) = Program.Stats(times);
         int awake = phys.Bodies.Count(b => b.IsAwake);
         Console.WriteLine($"{count} bodies ({walkers.Count} kinematic walkers, {count - walkers.Count} dynamic), 100 triggers, {awake} awake at the end");
+        double Part(long ticks) => Program.Ms(ticks) / (Steps - Warm);
+        Console.WriteLine($"engine step, parts:         world {Part(phys.TStep):F3} ms, write-back {Part(phys.TWrite):F3}, sync {Part(phys.TSync):F3}, overlap pass {Part(phys.TPass):F3}, notices {Part(phys.TDeliver):F3}");
         Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds in {Steps} steps");
         double bareMean = StepBare(bare, count, triggers, ccd: false, "Aether alone:");
         StepBare(bareCcd, count, triggers, ccd: true, "Aether alone, CCD on all:");
+        // and once more, now that Aether's code has run as long in this process as it had before the engine's turn
+        bareMean = Math.Min(bareMean, StepBare(BareAether.CopyStatics(phys, levelOnly: true), count, triggers, ccd: false, "Aether alone, again:"));
         Console.WriteLine($"engine / Aether: {mean / bareMean:F2}x the time");
     }
 
     static Vector2 Place(int i) => new(5 + (i % 200) * 1.45f, 25 + (i % 7) * 2 + (i / 200) * 2.5f);
     static float Pace(int step, int i) => MathF.Sin(step * 0.02f + i) * 0.12f;
 
-    /// <summary>The same bodies and triggers in a bare world, walkers placed each step as the engine's sync places them.</summary>
+    /// <summary>The same bodies and triggers in a bare world, walkers placed each step as the engine's sync places them (timed with the step, as the engine's sync is).</summary>
     static double StepBare(BareAether bare, int count, List<(Vector2 at, Vector2 size)> triggers, bool ccd, string label)
     {
         var w = bare.World;
@@ -246,20 +250,24 @@ public sealed class PhysicsStepBench : IBenchmark
         long gc = 0;
         for (int step = 0; step < Steps; step++)
         {
+            if (step == Warm) gc = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < walkers.Count; i++)
             {
                 var b = walkers[i];
                 b.SetTransform(new AV(b.Position.X + Pace(step, i * 3), b.Position.Y), 0);
+                // what a moved kinematic body touches must wake, or it would not notice the push
+                for (var ce = b.ContactList; ce != null; ce = ce.Next) if (ce.Other != null) ce.Other.Awake = true;
             }
-            if (step == Warm) gc = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
             w.Step(0.02f);
             long t1 = Stopwatch.GetTimestamp();
             if (step >= Warm) times.Add(Program.Ms(t1 - t0));
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
         var (mean, p99) = Program.Stats(times);
-        Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step");
+        int awake = 0;
+        foreach (var b in w.BodyList) if (b.Awake && b.BodyType == BodyType.Dynamic) awake++;
+        Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step, {awake} dynamic awake at the end");
         return mean;
     }
 }

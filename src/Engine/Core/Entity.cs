@@ -123,11 +123,15 @@ public sealed class Entity : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         if (runHooks && ActiveInHierarchy) Runtime?.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c) { if (_components.Remove(c)) ComponentsVersion++; }
+
+    /// <summary>Increases when a component is added or removed (the physics layer caches who hears its notices).</summary>
+    internal int ComponentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

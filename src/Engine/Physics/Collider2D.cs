@@ -47,6 +47,8 @@ public abstract class Collider2D : Component
     internal bool PassDirty;
     internal int PassStamp;
     internal readonly List<ContactPair> Pairs = new(2);
+    /// <summary>Which notices the components of its entity have.</summary>
+    internal Receivers.EntityBits NoticeBits;
 
     /// <summary>The body this collider moves with: the nearest rigid body on its entity or above it.</summary>
     public Rigidbody2D? AttachedRigidbody => Sim != null ? Body : FindRigidbody(includeUnregistered: true);

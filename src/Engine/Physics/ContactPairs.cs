@@ -281,9 +281,12 @@ internal sealed class ContactPairs
         if (own.IsDestroyed) return;
         var e = own.Entity;
         object? arg = null;
-        SendTo(e, own, other, phase, trigger, contacts, ref arg);
-        var be = own.Body?.Entity;
-        if (be != null && be != e) SendTo(be, own, other, phase, trigger, contacts, ref arg);
+        int bit = Receivers.Bit(phase, trigger);
+        if ((own.NoticeBits.Of(e) & bit) != 0) SendTo(e, own, other, phase, trigger, contacts, ref arg);
+        var rb = own.Body;
+        if (rb == null) return;
+        var be = rb.Entity;
+        if (be != e && (rb.NoticeBits.Of(be) & bit) != 0) SendTo(be, own, other, phase, trigger, contacts, ref arg);
     }
 
     void SendTo(Entity e, Collider2D own, Collider2D other, NoticePhase phase, bool trigger, ContactPoint2D[]? contacts, ref object? arg)
@@ -291,7 +294,7 @@ internal sealed class ContactPairs
         if (e.IsDestroyed || !e.ActiveInHierarchy) return;
         var comps = e.Components;
         int n = comps.Count;
-        if (n == 0 || !Receivers.AnyOn(comps, phase, trigger)) return;
+        if (n == 0) return;
         var snap = ArrayPool<Component>.Shared.Rent(n);
         try
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -49,6 +50,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     /// <summary>How many times a collider's fixtures were built from nothing, and re-placed in place (the bench counts them).</summary>
     internal int RebuildCount, ReshapeCount;
+
+    /// <summary>Where the steps' time went, in stopwatch ticks: the world's step, the write-back, the sync after it, the overlap pass, the notices.</summary>
+    internal long TStep, TWrite, TSync, TPass, TDeliver;
 
     public PhysicsSystem()
     {
@@ -438,7 +442,10 @@ public sealed class PhysicsSystem : EngineSystem
                 b.Awake = true;
             }
         }
+        long t0 = Stopwatch.GetTimestamp();
         if (dt > 0) World.Step(dt);
+        long t1 = Stopwatch.GetTimestamp();
+        TStep += t1 - t0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -457,9 +464,15 @@ public sealed class PhysicsSystem : EngineSystem
             }
             WriteBack(rb);
         }
+        long t2 = Stopwatch.GetTimestamp();
+        TWrite += t2 - t1;
         Sync();
+        long t3 = Stopwatch.GetTimestamp();
         Pairs.Pass();
+        long t4 = Stopwatch.GetTimestamp();
         Pairs.Deliver();
+        long t5 = Stopwatch.GetTimestamp();
+        TSync += t3 - t2; TPass += t4 - t3; TDeliver += t5 - t4;
     }
 
     void WriteBack(Rigidbody2D rb)

@@ -16,7 +16,29 @@ internal static class Receivers
     sealed class Table
     {
         public readonly MethodInfo?[] Methods = new MethodInfo?[Names.Length];
+        /// <summary>One bit per notice the type has.</summary>
+        public int Bits;
     }
+
+    /// <summary>A cache of which notices an entity's components have, refreshed when its components change.</summary>
+    public struct EntityBits
+    {
+        int _version;
+        int _bits;
+        Entity? _entity;
+
+        public int Of(Entity e)
+        {
+            if (e == _entity && e.ComponentsVersion == _version) return _bits;
+            _entity = e; _version = e.ComponentsVersion;
+            int bits = 0;
+            var comps = e.Components;
+            for (int i = 0; i < comps.Count; i++) bits |= TableOf(comps[i].GetType()).Bits;
+            return _bits = bits;
+        }
+    }
+
+    public static int Bit(NoticePhase phase, bool trigger) => 1 << Slot(phase, trigger);
 
     // read without a lock every physics step; a new type copies the map (that happens a few times a run)
     static volatile Dictionary<Type, Table> _cache = new();
@@ -29,24 +51,17 @@ internal static class Receivers
 
     public static MethodInfo? Get(Type t, NoticePhase phase, bool trigger) => TableOf(t).Methods[Slot(phase, trigger)];
 
-    /// <summary>Whether any component that would hear about this collider has the notice method.</summary>
+    /// <summary>Whether any component that would hear about this collider may have the notice method.</summary>
     public static bool Wants(Collider2D c, NoticePhase phase, bool trigger)
     {
         if (c.IsDestroyed) return false;
-        if (Has(c.Entity, phase, trigger)) return true;
-        var be = c.Body?.Entity;
-        return be != null && be != c.Entity && Has(be, phase, trigger);
-    }
-
-    static bool Has(Entity e, NoticePhase phase, bool trigger) => e.ActiveInHierarchy && AnyOn(e.Components, phase, trigger);
-
-    /// <summary>Whether one of these (living) components has the notice method.</summary>
-    public static bool AnyOn(IReadOnlyList<Component> comps, NoticePhase phase, bool trigger)
-    {
-        int slot = Slot(phase, trigger);
-        for (int i = 0; i < comps.Count; i++)
-            if (!comps[i].IsDestroyed && TableOf(comps[i].GetType()).Methods[slot] != null) return true;
-        return false;
+        int bit = Bit(phase, trigger);
+        var e = c.Entity;
+        if (e.ActiveInHierarchy && (c.NoticeBits.Of(e) & bit) != 0) return true;
+        var rb = c.Body;
+        if (rb == null) return false;
+        var be = rb.Entity;
+        return be != e && be.ActiveInHierarchy && (rb.NoticeBits.Of(be) & bit) != 0;
     }
 
     static Table TableOf(Type t) => _cache.TryGetValue(t, out var table) ? table : Make(t);
@@ -69,6 +84,7 @@ internal static class Receivers
                     continue;
                 }
                 table.Methods[i] = mi;
+                table.Bits |= 1 << i;
                 if (ps.Length == 0) _takesNothing = new HashSet<MethodInfo>(_takesNothing) { mi };
             }
             _cache = new Dictionary<Type, Table>(_cache) { [t] = table };

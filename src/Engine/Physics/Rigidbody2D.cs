@@ -37,6 +37,8 @@ public sealed class Rigidbody2D : Component
     internal float SavedAngularVelocity;
     /// <summary>The colliders in the world that ride this body.</summary>
     internal readonly List<Collider2D> Colliders = new(2);
+    /// <summary>Which notices the components of its entity have.</summary>
+    internal Receivers.EntityBits NoticeBits;
     Vector2 _velocity;
     float _angularVelocity;
 

@@ -39,7 +39,7 @@ sealed class BareAether
     }
 
     /// <summary>Copies every static body of the engine's world (the level and the body-less colliders).</summary>
-    public static BareAether CopyStatics(PhysicsSystem sys, bool levelOnly = false)
+    public static BareAether CopyStatics(PhysicsSystem sys, bool levelOnly = false, bool ccd = false)
     {
         var bare = new BareAether();
         foreach (var b in sys.World.BodyList)
@@ -47,6 +47,7 @@ sealed class BareAether
             if (b.BodyType != BodyType.Static) continue;
             if (levelOnly && b.FixtureList.Count < 2) continue; // the level is the one body of many fixtures
             var copy = bare.World.CreateBody(b.Position, b.Rotation, BodyType.Static);
+            copy.IgnoreCCD = !ccd; // as the engine's: without continuous bodies nothing sweeps
             foreach (var f in b.FixtureList)
             {
                 var nf = copy.CreateFixture(f.Shape.Clone());

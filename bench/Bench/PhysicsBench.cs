@@ -156,7 +156,7 @@ public sealed class PhysicsStepBench : IBenchmark
         BenchLevel.Build();
         var phys = Physics2D.System;
         Physics2D.OverlapPoint(Vector2.Zero);
-        var bareCcd = BareAether.CopyStatics(phys);
+        var bareCcd = BareAether.CopyStatics(phys, ccd: true);
         var bare = BareAether.CopyStatics(phys);
         var rnd = new Random(9);
         var walkers = new List<Transform>();
@@ -243,6 +243,7 @@ public sealed class PhysicsStepBench : IBenchmark
         foreach (var (at, size) in triggers)
         {
             var b = w.CreateBody(new AV(at.X, at.Y), 0, BodyType.Static);
+            b.IgnoreCCD = !ccd;
             b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(size.X / 2, size.Y / 2), 1) { Radius = 0 }).IsSensor = true;
         }
         w.Step(0.02f);

@@ -51,7 +51,15 @@ public abstract class Collider2D : Component
     internal Receivers.EntityBits NoticeBits;
 
     /// <summary>The body this collider moves with: the nearest rigid body on its entity or above it.</summary>
-    public Rigidbody2D? AttachedRigidbody => Sim != null ? Body : FindRigidbody(includeUnregistered: true);
+    public Rigidbody2D? AttachedRigidbody
+    {
+        get
+        {
+            if (Sim == null) return FindRigidbody(includeUnregistered: true);
+            Sim.Sync(); // it may have been put under a body since the last sync
+            return Body;
+        }
+    }
 
     /// <summary>World-space bounding box of the shape, from its settings and the transform as it is now.</summary>
     public Rect Bounds

@@ -287,6 +287,7 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 c.OwnBody = World.CreateBody(new AV(p.X, p.Y), a, ABodyType.Static);
                 c.OwnBody.Tag = c;
+                c.OwnBody.IgnoreCCD = true; // only continuous bodies sweep, and they sweep against everything
             }
             else c.OwnBody.SetTransform(new AV(p.X, p.Y), a);
             body = c.OwnBody;

@@ -200,10 +200,11 @@ public sealed class Rigidbody2D : Component
 
     void ApplyCollisionDetection(Body b)
     {
+        // Aether sweeps a body against every body that does not ignore sweeps: all but the continuous ones
+        // do, and a continuous body (a bullet to Aether) is swept against everything
         bool sweep = _collisionDetection == CollisionDetectionMode2D.Continuous;
         b.IsBullet = sweep;
-        // a discrete body never sweeps; static and kinematic bodies stay open to the sweeps of the others
-        b.IgnoreCCD = !sweep && _bodyType == RigidbodyType2D.Dynamic;
+        b.IgnoreCCD = !sweep;
     }
 
     /// <summary>Keeps velocities across the body's removal (disable and enable again resumes the motion).</summary>

@@ -201,7 +201,7 @@ public sealed class PhysicsStepBench : IBenchmark
                 var p = t.Position;
                 t.Position = new Vector3(p.X + Pace(step, i), p.Y, p.Z);
             }
-            if (step == Warm) { gc = GC.GetAllocatedBytesForCurrentThread(); phys.TStep = phys.TWrite = phys.TSync = phys.TPass = phys.TDeliver = 0; }
+            if (step == Warm) { gc = GC.GetAllocatedBytesForCurrentThread(); phys.TStep = phys.TWrite = phys.TSync = phys.TPass = phys.TDeliver = phys.TFirst = phys.TPre = 0; }
             long t0 = Stopwatch.GetTimestamp();
             phys.PhysicsStep(0.02f);
             long t1 = Stopwatch.GetTimestamp();
@@ -212,7 +212,7 @@ public sealed class PhysicsStepBench : IBenchmark
         int awake = phys.Bodies.Count(b => b.IsAwake);
         Console.WriteLine($"{count} bodies ({walkers.Count} kinematic walkers, {count - walkers.Count} dynamic), 100 triggers, {awake} awake at the end");
         double Part(long ticks) => Program.Ms(ticks) / (Steps - Warm);
-        Console.WriteLine($"engine step, parts:         world {Part(phys.TStep):F3} ms, write-back {Part(phys.TWrite):F3}, sync {Part(phys.TSync):F3}, overlap pass {Part(phys.TPass):F3}, notices {Part(phys.TDeliver):F3}");
+        Console.WriteLine($"engine step, parts:         sync before {Part(phys.TFirst):F3} ms, sync and forces {Part(phys.TPre):F3}, world {Part(phys.TStep):F3}, write-back {Part(phys.TWrite):F3}, sync {Part(phys.TSync):F3}, overlap pass {Part(phys.TPass):F3}, notices {Part(phys.TDeliver):F3}");
         Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds in {Steps} steps");
         double bareMean = StepBare(bare, count, triggers, ccd: false, "Aether alone:");
         StepBare(bareCcd, count, triggers, ccd: true, "Aether alone, CCD on all:");
@@ -256,7 +256,7 @@ public sealed class PhysicsStepBench : IBenchmark
             for (int i = 0; i < walkers.Count; i++)
             {
                 var b = walkers[i];
-                b.SetTransform(new AV(b.Position.X + Pace(step, i * 3), b.Position.Y), 0);
+                b.SetTransform(new AV(b.Position.X + Pace(step, i), b.Position.Y), 0);
                 // what a moved kinematic body touches must wake, or it would not notice the push
                 for (var ce = b.ContactList; ce != null; ce = ce.Next) if (ce.Other != null) ce.Other.Awake = true;
             }

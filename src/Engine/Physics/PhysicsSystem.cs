@@ -52,7 +52,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal int RebuildCount, ReshapeCount;
 
     /// <summary>Where the steps' time went, in stopwatch ticks: the world's step, the write-back, the sync after it, the overlap pass, the notices.</summary>
-    internal long TStep, TWrite, TSync, TPass, TDeliver;
+    internal long TStep, TWrite, TSync, TPass, TDeliver, TFirst, TPre;
 
     public PhysicsSystem()
     {
@@ -289,7 +289,7 @@ public sealed class PhysicsSystem : EngineSystem
                 c.OwnBody.Tag = c;
                 c.OwnBody.IgnoreCCD = true; // only continuous bodies sweep, and they sweep against everything
             }
-            else c.OwnBody.SetTransform(new AV(p.X, p.Y), a);
+            else Place(c.OwnBody, p, a);
             body = c.OwnBody;
         }
         var m = ToBodyMatrix(c.Transform, frame);
@@ -335,7 +335,8 @@ public sealed class PhysicsSystem : EngineSystem
         c.Baked = m;
         var body = c.OwnBody ?? c.Body?.AetherBody;
         if (body == null) return;
-        body.SetTransform(body.Position, body.Rotation); // the broad phase learns the new bounds
+        var at = body.Position;
+        body.SetTransformIgnoreContacts(ref at, body.Rotation); // the broad phase learns the new bounds
         if (c.Body != null) { c.Body.ApplyMass(); if (c.Body.BodyType != RigidbodyType2D.Static) body.Awake = true; }
         Pairs.Dirty(c);
     }
@@ -373,6 +374,16 @@ public sealed class PhysicsSystem : EngineSystem
         _moved.Clear();
     }
 
+    /// <summary>
+    /// Moves a body and its fixtures' bounds in the broad phase. Aether's own contacts for the new place are
+    /// made when the world steps (as for everything the step moves), not once per body here.
+    /// </summary>
+    static void Place(Body body, Vector2 p, float angle)
+    {
+        var at = new AV(p.X, p.Y);
+        body.SetTransformIgnoreContacts(ref at, angle);
+    }
+
     void SyncBody(Rigidbody2D rb)
     {
         rb.SyncedVersion = rb.Transform.Version;
@@ -380,7 +391,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (p == rb.SyncedPosition && a == rb.SyncedAngle) return; // scaled or flipped only: the body stays where it is
         rb.SyncedPosition = p; rb.SyncedAngle = a;
         var body = rb.AetherBody!;
-        body.SetTransform(new AV(p.X, p.Y), a);
+        Place(body, p, a);
         if (body.BodyType == ABodyType.Dynamic) body.Awake = true;
         else if (body.BodyType == ABodyType.Kinematic)
             for (var ce = body.ContactList; ce != null; ce = ce.Next) if (ce.Other != null) ce.Other.Awake = true;
@@ -411,7 +422,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (c.OwnBody != null)
         {
             Mathx2.Frame(t, out var p, out var a);
-            c.OwnBody.SetTransform(new AV(p.X, p.Y), a);
+            Place(c.OwnBody, p, a);
             Pairs.Dirty(c);
         }
     }
@@ -421,7 +432,9 @@ public sealed class PhysicsSystem : EngineSystem
     public override void PhysicsStep(float dt)
     {
         EnsureInit();
+        long ts = Stopwatch.GetTimestamp();
         Sync();
+        TFirst += Stopwatch.GetTimestamp() - ts;
         var g = new AV(_gravity.X, _gravity.Y);
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -444,6 +457,7 @@ public sealed class PhysicsSystem : EngineSystem
             }
         }
         long t0 = Stopwatch.GetTimestamp();
+        TPre += t0 - ts;
         if (dt > 0) World.Step(dt);
         long t1 = Stopwatch.GetTimestamp();
         TStep += t1 - t0;

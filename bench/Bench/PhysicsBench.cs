@@ -99,6 +99,14 @@ public sealed class PhysicsRayBench : IBenchmark
         Measure("all hits (20 units, buffer of 8)", n, i => Physics2D.RaycastNonAlloc(origins[i], dirs[i], buffer, 20f, mask));
         Measure("ground probes (100 units down)", n, i => Physics2D.Raycast(origins[i], -Vector2.UnitY, 100f, mask));
         Compare("point tests", n, i => Physics2D.OverlapPoint(origins[i], mask), i => bare.OverlapPoint(origins[i], mask));
+        if (args.Contains("--detail"))
+        {
+            var sys = Physics2D.System;
+            var one = new Collider2D[1];
+            Measure("  system, buffer", n, i => sys.OverlapPoint(empty, mask, null, one, null));
+            Measure("  Physics2D.System lookup", n, i => { _ = Physics2D.System; });
+            Measure("  raycast system", n, i => sys.Raycast(origins[i], dirs[i], 2f, mask));
+        }
         Compare("empty-area point tests", n, i => Physics2D.OverlapPoint(empty, mask), i => bare.OverlapPoint(empty, mask));
 
         // far static colliders: a still world must cost a query nothing

@@ -92,7 +92,7 @@ public static class Physics2D
     // ---- overlap tests ----
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers, bool? includeTriggers = null)
-        => First(S.OverlapPoint(point, layerMask, includeTriggers, One(), null));
+        => S.Queries.OverlapPointFirst(point, layerMask, includeTriggers);
     public static int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = AllLayers, bool? includeTriggers = null)
         => S.OverlapPoint(point, layerMask, includeTriggers, results, null);
     public static int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = AllLayers, bool? includeTriggers = null)

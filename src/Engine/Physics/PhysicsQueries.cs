@@ -42,6 +42,8 @@ internal sealed class PhysicsQueries
 
     bool Accept(Fixture f, out FixtureInfo info)
     {
+        // the fixture's own category bit and sensor flag turn most away at once (the sync keeps them current)
+        if (((int)f.CollisionCategories & _qMask) == 0 || (f.IsSensor && !_qTriggers)) { info = null!; return false; }
         info = (f.Tag as FixtureInfo)!;
         if (info == null) return false;
         var c = info.Collider;
@@ -96,6 +98,20 @@ internal sealed class PhysicsQueries
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return CopyFound(results, list);
         QueryPoint(point);
         return CopyFound(results, list);
+    }
+
+    /// <summary>The first collider (in creation order) at a point, or null: no buffer, no sort.</summary>
+    public Collider2D? OverlapPointFirst(Vector2 point, int layerMask, bool? includeTriggers)
+    {
+        BeginQuery(layerMask, includeTriggers, null);
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
+        QueryPoint(point);
+        int n = _found.Count;
+        if (n == 0) return null;
+        var best = _found[0];
+        for (int i = 1; i < n; i++) if (_found[i].Id < best.Id) best = _found[i];
+        _found.Clear();
+        return best;
     }
 
     bool ShapeQueryCallback(Fixture f)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AV = nkast.Aether.Physics2D.Common.Vector2;
@@ -93,9 +94,14 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>All layers but "Ignore Raycast".</summary>
     public int DefaultRaycastLayers { get { EnsureInit(); return _ignoreRaycastLayer >= 0 ? ~(1 << _ignoreRaycastLayer) : ~0; } }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void EnsureInit()
     {
-        if (_init) return;
+        if (!_init) Init();
+    }
+
+    void Init()
+    {
         _init = true;
         var s = Runtime.Settings;
         _ignoreRaycastLayer = s.LayerIndex("Ignore Raycast");
@@ -342,6 +348,7 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Pushes changed transforms and settings into the world; every query and step calls it first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Sync()
     {
         if (_rebuild.Count > 0) RunRebuilds();

@@ -128,22 +128,43 @@ public sealed class PhysicsRayBench : IBenchmark
 
     static void Compare(string label, int n, Action<int> engine, Action<int> bare)
     {
-        double e = Measure(label, n, engine);
-        double b = Measure("  Aether alone", n, bare);
+        // taken in turns, best of three rounds each: a shared machine's noise hits both alike
+        Warm(n, engine); Warm(n, bare);
+        double e = 0, b = 0; long eb = 0, bb = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            var (re, be) = Round(n, engine); if (re > e) { e = re; eb = be; }
+            var (rb, bbb) = Round(n, bare); if (rb > b) { b = rb; bb = bbb; }
+        }
+        Print(label, n, e, eb);
+        Print("  Aether alone", n, b, bb);
         Console.WriteLine($"{"",-44} engine / Aether: {e / b:F2}x the rate");
     }
 
-    internal static double Measure(string label, int n, Action<int> cast)
+    const int Rounds = 3;
+
+    static void Warm(int n, Action<int> cast) { for (int i = 0; i < 50_000; i++) cast(i % n); }
+
+    static (double rate, long bytes) Round(int n, Action<int> cast)
     {
-        for (int i = 0; i < 50_000; i++) cast(i % n); // warm up
         long gc = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < n; i++) cast(i);
         sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
-        double ms = sw.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"{label,-44} {n / ms,10:F0} per ms   ({ms * 1000 / n:F3} us each, {bytes / (double)n:F1} bytes each)");
-        return n / ms;
+        return (n / sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - gc);
+    }
+
+    static void Print(string label, int n, double rate, long bytes) =>
+        Console.WriteLine($"{label,-44} {rate,10:F0} per ms   ({1000 / rate:F3} us each, {bytes / (double)n:F1} bytes each)");
+
+    /// <summary>Queries per millisecond, the best of three rounds after a warm-up.</summary>
+    internal static double Measure(string label, int n, Action<int> cast)
+    {
+        Warm(n, cast);
+        double best = 0; long bytes = 0;
+        for (int r = 0; r < Rounds; r++) { var (rate, b) = Round(n, cast); if (rate > best) { best = rate; bytes = b; } }
+        Print(label, n, best, bytes);
+        return best;
     }
 }
 

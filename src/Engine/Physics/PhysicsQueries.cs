@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -54,7 +55,14 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    void AddFound(Collider2D c) { if (!_found.Contains(c)) _found.Add(c); }
+    void AddFound(Collider2D c) { if (!Found(c)) _found.Add(c); }
+
+    /// <summary>By reference: a collider's own equality may ask whether it was destroyed.</summary>
+    bool Found(Collider2D c)
+    {
+        for (int i = 0; i < _found.Count; i++) if (ReferenceEquals(_found[i], c)) return true;
+        return false;
+    }
 
     static readonly Comparison<Collider2D> ById = (a, b) => a.Id.CompareTo(b.Id);
 
@@ -69,6 +77,7 @@ internal sealed class PhysicsQueries
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void BeginQuery(int mask, bool? triggers, Collider2D? ignore)
     {
         _sim.EnsureInit();
@@ -85,6 +94,7 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void QueryPoint(Vector2 p)
     {
         _qPoint = new AV(p.X, p.Y);
@@ -116,7 +126,7 @@ internal sealed class PhysicsQueries
 
     bool ShapeQueryCallback(Fixture f)
     {
-        if (!Accept(f, out var info) || _found.Contains(info.Collider)) return true;
+        if (!Accept(f, out var info) || Found(info.Collider)) return true;
         f.Body.GetTransform(out var xf);
         for (int i = 0; i < _qChildren; i++)
             for (int j = 0; j < f.Shape.ChildCount; j++)
@@ -191,11 +201,22 @@ internal sealed class PhysicsQueries
     float _rayLength;
     bool _rayAll;
 
+    // the closest hit so far of a closest-hit ray (no list needed: Aether shortens the ray to each hit)
+    RaycastHit2D _best;
+    bool _hasBest;
+
     float RayCallback(Fixture f, AV point, AV normal, float fraction)
     {
         if (!Accept(f, out var info)) return -1;
         var c = info.Collider;
         float d = fraction * _rayLength;
+        if (!_rayAll)
+        {
+            if (_hasBest && (d > _best.Distance || (d == _best.Distance && c.Id > _best.Collider!.Id))) return _best.Fraction;
+            _best = new RaycastHit2D { Collider = c, Point = new Vector2(point.X, point.Y), Normal = new Vector2(normal.X, normal.Y), Distance = d, Fraction = fraction };
+            _hasBest = true;
+            return fraction;
+        }
         for (int i = 0; i < _hits.Count; i++)
         {
             if (_hits[i].Collider != c) continue;
@@ -247,12 +268,37 @@ internal sealed class PhysicsQueries
             _sim.Overlay.AddRay(origin, _hits.Count > 0 ? _hits[0].Point : origin + dir * MathF.Min(dist, 1000f), _hits.Count > 0);
     }
 
+    /// <summary>The closest hit (ties in creation order); a ray that starts inside a collider hits it at distance 0.</summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, bool? includeTriggers, Collider2D? ignore)
     {
-        Cast(origin, direction, distance, layerMask, includeTriggers, ignore, false);
-        if (_hits.Count == 0) return default;
-        var hit = _hits[0];
-        _hits.Clear();
+        BeginQuery(layerMask, includeTriggers, ignore);
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
+        float len = direction.Length();
+        bool hasDir = len > 1e-12f && float.IsFinite(len);
+        bool point = !hasDir || !(distance > 0);
+        var dir = hasDir ? direction / len : Vector2.Zero;
+        float dist = point ? 0 : MathF.Min(distance, PhysicsSystem.MaxRayDistance);
+        RaycastHit2D hit = default;
+        if (_sim.QueriesStartInColliders || point)
+        {
+            QueryPoint(origin);
+            int n = _found.Count;
+            if (n > 0)
+            {
+                var first = _found[0];
+                for (int i = 1; i < n; i++) if (_found[i].Id < first.Id) first = _found[i];
+                _found.Clear();
+                hit = new RaycastHit2D { Collider = first, Point = origin, Normal = -dir, Distance = 0, Fraction = 0 };
+            }
+        }
+        if (!point && hit.Collider == null)
+        {
+            _rayLength = dist; _rayAll = false; _hasBest = false;
+            _sim.World.RayCast(_rayCallback, new AV(origin.X, origin.Y), new AV(origin.X + dir.X * dist, origin.Y + dir.Y * dist));
+            if (_hasBest) { hit = _best; _best = default; _hasBest = false; }
+        }
+        if (_sim.Overlay.Enabled)
+            _sim.Overlay.AddRay(origin, hit.Collider != null ? hit.Point : origin + dir * MathF.Min(dist, 1000f), hit.Collider != null);
         return hit;
     }
 

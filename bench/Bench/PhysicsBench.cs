@@ -170,7 +170,9 @@ public sealed class PhysicsRayBench : IBenchmark
 
 /// <summary>
 /// One physics step with 200 bodies (a third of them kinematic walkers moved by their transforms) and
-/// 100 triggers on the level, beside the same bodies stepped by Aether alone. "--bodies=N" changes the count.
+/// 100 triggers on the level, stepped in turns with the same bodies in a bare Aether world, so both see
+/// the same machine; then the bare world once more with continuous collision on for every body, as Aether
+/// has it by default. "--bodies=N" changes the count.
 /// </summary>
 public sealed class PhysicsStepBench : IBenchmark
 {
@@ -185,8 +187,8 @@ public sealed class PhysicsStepBench : IBenchmark
         BenchLevel.Build();
         var phys = Physics2D.System;
         Physics2D.OverlapPoint(Vector2.Zero);
-        var bareCcd = BareAether.CopyStatics(phys, ccd: true);
-        var bare = BareAether.CopyStatics(phys);
+        var bare = new BareScene(BareAether.CopyStatics(phys), ccd: false);
+        var bareCcd = new BareScene(BareAether.CopyStatics(phys, ccd: true), ccd: true);
         var rnd = new Random(9);
         var walkers = new List<Transform>();
         for (int i = 0; i < count; i++)
@@ -205,7 +207,6 @@ public sealed class PhysicsStepBench : IBenchmark
             else if (i % 3 == 1) e.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
             else e.AddComponent<CircleCollider2D>().Radius = 0.35f;
         }
-        var triggers = new List<(Vector2 at, Vector2 size)>();
         for (int i = 0; i < 100; i++)
         {
             var e = Entity.Create("Trigger" + i);
@@ -215,12 +216,13 @@ public sealed class PhysicsStepBench : IBenchmark
             var b = e.AddComponent<BoxCollider2D>();
             b.Size = size;
             b.IsTrigger = true;
-            triggers.Add((at, size));
+            bare.AddTrigger(at, size); bareCcd.AddTrigger(at, size);
         }
+        bare.AddBodies(count); bareCcd.AddBodies(count);
         phys.PhysicsStep(0.02f);
         int rebuilds = phys.RebuildCount;
         var times = new List<double>();
-        long gc = 0;
+        long engineBytes = 0;
         for (int step = 0; step < Steps; step++)
         {
             // the walkers pace to and fro, crossing triggers and each other
@@ -230,23 +232,23 @@ public sealed class PhysicsStepBench : IBenchmark
                 var p = t.Position;
                 t.Position = new Vector3(p.X + Pace(step, i), p.Y, p.Z);
             }
-            if (step == Warm) { gc = GC.GetAllocatedBytesForCurrentThread(); phys.TStep = phys.TWrite = phys.TSync = phys.TPass = phys.TDeliver = phys.TFirst = phys.TPre = 0; }
+            if (step == Warm) phys.TStep = phys.TWrite = phys.TSync = phys.TPass = phys.TDeliver = phys.TFirst = phys.TPre = 0;
+            long gc = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             phys.PhysicsStep(0.02f);
             long t1 = Stopwatch.GetTimestamp();
-            if (step >= Warm) times.Add(Program.Ms(t1 - t0));
+            if (step >= Warm) { times.Add(Program.Ms(t1 - t0)); engineBytes += GC.GetAllocatedBytesForCurrentThread() - gc; }
+            bare.Step(step, step >= Warm);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
         var (mean, p99) = Program.Stats(times);
-        int awake = phys.Bodies.Count(b => b.IsAwake);
-        Console.WriteLine($"{count} bodies ({walkers.Count} kinematic walkers, {count - walkers.Count} dynamic), 100 triggers, {awake} awake at the end");
+        int awake = phys.Bodies.Count(b => b.IsAwake && b.BodyType == RigidbodyType2D.Dynamic);
         double Part(long ticks) => Program.Ms(ticks) / (Steps - Warm);
-        Console.WriteLine($"engine step, parts:         sync before {Part(phys.TFirst):F3} ms, sync and forces {Part(phys.TPre):F3}, world {Part(phys.TStep):F3}, write-back {Part(phys.TWrite):F3}, sync {Part(phys.TSync):F3}, overlap pass {Part(phys.TPass):F3}, notices {Part(phys.TDeliver):F3}");
-        Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds in {Steps} steps");
-        double bareMean = StepBare(bare, count, triggers, ccd: false, "Aether alone:");
-        StepBare(bareCcd, count, triggers, ccd: true, "Aether alone, CCD on all:");
-        // and once more, now that Aether's code has run as long in this process as it had before the engine's turn
-        bareMean = Math.Min(bareMean, StepBare(BareAether.CopyStatics(phys, levelOnly: true), count, triggers, ccd: false, "Aether alone, again:"));
+        Console.WriteLine($"{count} bodies ({walkers.Count} kinematic walkers, {count - walkers.Count} dynamic), 100 triggers, measured over steps {Warm}-{Steps}");
+        Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {engineBytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds, {awake} dynamic awake at the end");
+        Console.WriteLine($"  its parts:                sync {Part(phys.TFirst):F3} ms, forces {Part(phys.TPre - phys.TFirst):F3}, Aether's step {Part(phys.TStep):F3}, write-back {Part(phys.TWrite):F3}, overlap pass {Part(phys.TSync + phys.TPass):F3}, notices {Part(phys.TDeliver):F3}");
+        double bareMean = bare.Report("Aether alone:");
+        for (int step = 0; step < Steps; step++) bareCcd.Step(step, step >= Warm);
+        bareCcd.Report("Aether alone, CCD on all:");
         Console.WriteLine($"engine / Aether: {mean / bareMean:F2}x the time");
     }
 
@@ -254,51 +256,63 @@ public sealed class PhysicsStepBench : IBenchmark
     static float Pace(int step, int i) => MathF.Sin(step * 0.02f + i) * 0.12f;
 
     /// <summary>The same bodies and triggers in a bare world, walkers placed each step as the engine's sync places them (timed with the step, as the engine's sync is).</summary>
-    static double StepBare(BareAether bare, int count, List<(Vector2 at, Vector2 size)> triggers, bool ccd, string label)
+    sealed class BareScene
     {
-        var w = bare.World;
-        var walkers = new List<Body>();
-        for (int i = 0; i < count; i++)
+        readonly nkast.Aether.Physics2D.Dynamics.World _w;
+        readonly bool _ccd;
+        readonly List<Body> _walkers = new();
+        readonly List<double> _times = new();
+        long _bytes;
+
+        public BareScene(BareAether bare, bool ccd) { _w = bare.World; _ccd = ccd; }
+
+        public void AddTrigger(Vector2 at, Vector2 size)
         {
-            var p = Place(i);
-            var b = w.CreateBody(new AV(p.X, p.Y), 0, i % 3 == 0 ? BodyType.Kinematic : BodyType.Dynamic);
-            b.IgnoreCCD = !ccd;
-            Fixture f;
-            if (i % 3 == 0) { f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(0.4f, 0.8f), 1) { Radius = 0 }); b.SleepingAllowed = false; walkers.Add(b); }
-            else if (i % 3 == 1) f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(0.3f, 0.3f), 1));
-            else f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(0.35f, 1));
-            f.Friction = 0.4f;
-        }
-        foreach (var (at, size) in triggers)
-        {
-            var b = w.CreateBody(new AV(at.X, at.Y), 0, BodyType.Static);
-            b.IgnoreCCD = !ccd;
+            var b = _w.CreateBody(new AV(at.X, at.Y), 0, BodyType.Static);
+            b.IgnoreCCD = !_ccd;
             b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(size.X / 2, size.Y / 2), 1) { Radius = 0 }).IsSensor = true;
         }
-        w.Step(0.02f);
-        var times = new List<double>();
-        long gc = 0;
-        for (int step = 0; step < Steps; step++)
+
+        public void AddBodies(int count)
         {
-            if (step == Warm) gc = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < walkers.Count; i++)
+            for (int i = 0; i < count; i++)
             {
-                var b = walkers[i];
+                var p = Place(i);
+                var b = _w.CreateBody(new AV(p.X, p.Y), 0, i % 3 == 0 ? BodyType.Kinematic : BodyType.Dynamic);
+                b.IgnoreCCD = !_ccd;
+                Fixture f;
+                if (i % 3 == 0) { f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(0.4f, 0.8f), 1) { Radius = 0 }); b.SleepingAllowed = false; _walkers.Add(b); }
+                else if (i % 3 == 1) f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(0.3f, 0.3f), 1));
+                else f = b.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(0.35f, 1));
+                f.Friction = 0.4f;
+            }
+            _w.Step(0.02f);
+        }
+
+        public void Step(int step, bool timed)
+        {
+            long gc = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < _walkers.Count; i++)
+            {
+                var b = _walkers[i];
                 b.SetTransform(new AV(b.Position.X + Pace(step, i), b.Position.Y), 0);
                 // what a moved kinematic body touches must wake, or it would not notice the push
                 for (var ce = b.ContactList; ce != null; ce = ce.Next) if (ce.Other != null) ce.Other.Awake = true;
             }
-            w.Step(0.02f);
+            _w.Step(0.02f);
             long t1 = Stopwatch.GetTimestamp();
-            if (step >= Warm) times.Add(Program.Ms(t1 - t0));
+            if (timed) { _times.Add(Program.Ms(t1 - t0)); _bytes += GC.GetAllocatedBytesForCurrentThread() - gc; }
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - gc;
-        var (mean, p99) = Program.Stats(times);
-        int awake = 0;
-        foreach (var b in w.BodyList) if (b.Awake && b.BodyType == BodyType.Dynamic) awake++;
-        Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {bytes / (double)times.Count:F0} bytes per step, {awake} dynamic awake at the end");
-        return mean;
+
+        public double Report(string label)
+        {
+            var (mean, p99) = Program.Stats(_times);
+            int awake = 0;
+            foreach (var b in _w.BodyList) if (b.Awake && b.BodyType == BodyType.Dynamic) awake++;
+            Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {_bytes / (double)_times.Count:F0} bytes per step, {awake} dynamic awake at the end");
+            return mean;
+        }
     }
 }
 

@@ -39,6 +39,7 @@ internal sealed class ContactPairs
     int _passChild, _passLayer;
     bool _passActive;
     AXf _passXf;
+    AABB _passBox;
 
     public ContactPairs(PhysicsSystem sim)
     {
@@ -111,6 +112,7 @@ internal sealed class ContactPairs
                 f.Shape.ComputeAABB(out var box, ref _passXf, k);
                 box.LowerBound -= new AV(0.01f, 0.01f);
                 box.UpperBound += new AV(0.01f, 0.01f);
+                _passBox = box;
                 _sim.World.QueryAABB(_passQuery, ref box);
             }
         }
@@ -124,13 +126,26 @@ internal sealed class ContactPairs
         if (b.Body != null && b.Body == a.Body) return true;
         if (!_passActive && !Active(b)) return true;
         if (!_sim.LayersCollide(_passLayer, ib.Layer)) return true;
+        fb.Body.GetTransform(out var xfb);
+        // the broad phase's bounds are padded: most neighbours it names are not even near
+        int children = fb.Shape.ChildCount, near = -1;
+        for (int j = 0; j < children && near < 0; j++)
+        {
+            fb.Shape.ComputeAABB(out var bb, ref xfb, j);
+            if (AABB.TestOverlap(ref bb, ref _passBox)) near = j;
+        }
+        if (near < 0) return true;
         long key = KeyOf(a, b);
         _pairs.TryGetValue(key, out var old);
         if (old != null && old.Seen == _pass) return true;
         var fa = _passFixture!;
-        fb.Body.GetTransform(out var xfb);
-        for (int j = 0; j < fb.Shape.ChildCount; j++)
+        for (int j = near; j < children; j++)
         {
+            if (j > near)
+            {
+                fb.Shape.ComputeAABB(out var bb, ref xfb, j);
+                if (!AABB.TestOverlap(ref bb, ref _passBox)) continue;
+            }
             if (!Narrow.Overlap(fa.Shape, _passChild, fb.Shape, j, _passXf, xfb)) continue;
             bool trig = a.IsTrigger || b.IsTrigger;
             if (old != null && old.Trigger == trig) { old.Seen = _pass; break; }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AXf = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
@@ -50,6 +51,7 @@ internal static class Narrow
         return 0;
     }
 
+    [SkipLocalsInit] // the point buffers are written before they are read
     public static bool Overlap(Shape sa, int ia, Shape sb, int ib, in AXf xa, in AXf xb)
     {
         Span<Vector2> a = stackalloc Vector2[8];

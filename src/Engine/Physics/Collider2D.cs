@@ -14,7 +14,7 @@ namespace Engine.Physics;
 ///
 /// Notices: scripts on the collider's entity (and on its body's entity) receive OnTriggerEnter2D/Stay2D/Exit2D(Collider2D)
 /// and OnCollisionEnter2D/Stay2D/Exit2D(Collision2D), also while the script is disabled, never on an
-/// inactive entity. See <see cref="PhysicsSystem"/>.
+/// inactive entity. See <see cref="ContactPairs"/>.
 /// </summary>
 public abstract class Collider2D : Component
 {

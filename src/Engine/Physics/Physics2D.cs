@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Physics;
 
 /// <summary>
-/// 2D physics of the current runtime: settings, ray casts and overlap tests (see <see cref="PhysicsSystem"/>).
+/// 2D physics of the current runtime: settings, ray casts and overlap tests (see <see cref="PhysicsSystem"/> and <see cref="PhysicsQueries"/>).
 ///
 /// Ray rules the movers rely on:
 /// - the closest hit, or every hit nearest first (one per collider, ties in creation order);

@@ -341,8 +341,9 @@ public sealed class PhysicsSystem : EngineSystem
         c.Baked = m;
         var body = c.OwnBody ?? c.Body?.AetherBody;
         if (body == null) return;
-        var at = body.Position;
-        body.SetTransformIgnoreContacts(ref at, body.Rotation); // the broad phase learns the new bounds
+        // the broad phase learns the new bounds; a flip comes seldom, so Aether may as well find its contacts
+        // now, which also keeps its list of moved proxies from growing when no step comes between flips
+        body.SetTransform(body.Position, body.Rotation);
         if (c.Body != null) { c.Body.ApplyMass(); if (c.Body.BodyType != RigidbodyType2D.Static) body.Awake = true; }
         Pairs.Dirty(c);
     }

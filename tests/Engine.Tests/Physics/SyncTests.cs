@@ -51,6 +51,15 @@ public class SyncTests
         Assert.Same(hit, Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
         Assert.Equal(rebuilds, Sys.RebuildCount);
 
+        // turning to and fro allocates nothing
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            hero.Transform.LocalScale = new Vector3(i % 2 == 0 ? -1 : 1, 1, 1);
+            Physics2D.Raycast(at, Vector2.UnitX, 3, All);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
         // walking and stepping never build fixtures again either
         for (int i = 0; i < 20; i++)
         {

@@ -31,6 +31,8 @@ internal sealed class ContactPairs
     bool _sorted = true;
     readonly List<Collider2D> _dirty = new();
     readonly List<ContactPair> _exits = new(), _enters = new(), _stays = new();
+    // ended pairs, kept for new ones: bodies that keep meeting and parting must not allocate every step
+    readonly Stack<ContactPair> _free = new();
     int _pass;
 
     readonly QueryReportFixtureDelegate _passQuery;
@@ -150,7 +152,8 @@ internal sealed class ContactPairs
             bool trig = a.IsTrigger || b.IsTrigger;
             if (old != null && old.Trigger == trig) { old.Seen = _pass; break; }
             if (old != null) { Remove(old); _exits.Add(old); } // a pair that changed kind ends and begins anew
-            var p = new ContactPair { Key = key, Trigger = trig, Born = _pass, Seen = _pass };
+            var p = _free.Count > 0 ? _free.Pop() : new ContactPair();
+            p.Key = key; p.Trigger = trig; p.Born = _pass; p.Seen = _pass; p.Entered = p.EnteredB = false;
             if (a.Id < b.Id) { p.A = a; p.B = b; } else { p.A = b; p.B = a; }
             Add(p);
             _enters.Add(p);
@@ -184,7 +187,16 @@ internal sealed class ContactPairs
 
     static readonly Comparison<ContactPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
 
+    bool _delivering;
+
     public void Deliver()
+    {
+        _delivering = true;
+        try { DeliverAll(); }
+        finally { _delivering = false; }
+    }
+
+    void DeliverAll()
     {
         if (!_sorted)
         {
@@ -199,7 +211,16 @@ internal sealed class ContactPairs
         foreach (var p in _exits) if (p.Entered) Notify(p, NoticePhase.Exit);
         foreach (var p in _enters) if (p.Live) { p.Entered = true; Notify(p, NoticePhase.Enter); }
         foreach (var p in _stays) if (p.Live) Notify(p, NoticePhase.Stay);
+        foreach (var p in _exits) Recycle(p);
         _exits.Clear(); _enters.Clear(); _stays.Clear();
+    }
+
+    /// <summary>An ended pair goes back to the pool once its exit notices are out (new pairs are only made in the pass).</summary>
+    void Recycle(ContactPair p)
+    {
+        if (p.Live) return;
+        p.A = p.B = null!;
+        _free.Push(p);
     }
 
     /// <summary>Ends the pairs of a collider at once, with exit notices.</summary>
@@ -210,6 +231,7 @@ internal sealed class ContactPairs
         foreach (var p in ended) Remove(p);
         Array.Sort(ended, ByKey);
         foreach (var p in ended) if (p.Entered) Notify(p, NoticePhase.Exit);
+        if (!_delivering) foreach (var p in ended) Recycle(p);
     }
 
     public void Clear()

@@ -70,7 +70,7 @@ public static class Launcher
         }
         // nothing reads the silent device's record in a run of the game, and it would grow for the whole run
         if (rt.Audio is NullAudioBackend silent) silent.Recording = false;
-        if (o.Debug) PhysicsSystem.DebugDraw = true;
+        if (o.Debug) rt.Physics.DebugDraw = true;
         foreach (var s in Setup) s(rt, o);
         return rt;
     }
@@ -170,7 +170,7 @@ public static class Launcher
             // a scripted or counted run steps by the fixed frame time, so it plays as it does headless
             // whatever the machine's frame rate; a player's run follows the clock on the wall
             rt.Tick(o.FixedFrameTime ? FixedFrame(rt) : window.FrameTime);
-            if (rt.Input.GetKeyDown(Key.F1)) PhysicsSystem.DebugDraw = !PhysicsSystem.DebugDraw;
+            if (rt.Input.GetKeyDown(Key.F1)) rt.Physics.DebugDraw = !rt.Physics.DebugDraw;
             if (o.Screenshot != null && o.Frames == null && rt.Clock.FrameCount >= 90) break;
         }
         return Finish(rt, o, started: true);

@@ -14,7 +14,12 @@ public sealed class Entity : EngineObject
 
     public string Name { get; set; }
     /// <summary>Layer index (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set { if (_layer == value) return; _layer = value; Transform.Watcher?.Changed(Transform); }
+    }
+    int _layer;
     public string Tag
     {
         get => _tag;
@@ -118,11 +123,15 @@ public sealed class Entity : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         if (runHooks && ActiveInHierarchy) Runtime?.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c) { if (_components.Remove(c)) ComponentsVersion++; }
+
+    /// <summary>Increases when a component is added or removed (the physics layer caches who hears its notices).</summary>
+    internal int ComponentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

@@ -23,15 +23,38 @@ public sealed class Transform : Component
     /// <summary>Increases whenever the world placement of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Increases when this transform's world scale (mirroring included) or a turn off the z axis may have
+    /// changed, here or above: what reshapes a collider rather than only moving it.
+    /// </summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>Told of every change (the physics layer, when a body or collider lives here).</summary>
+    internal TransformWatcher? Watcher;
+
     public Transform? Parent => _parent;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
     public IReadOnlyList<Transform> Children => ChildList;
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
-    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } } }
-    public Quaternion LocalRotation { get => _localRotation; set { if (_localRotation != value) { _localRotation = value; MarkDirty(); } } }
-    public Vector3 LocalScale { get => _localScale; set { if (_localScale != value) { _localScale = value; MarkDirty(); } } }
+    public Vector3 LocalPosition { get => _localPosition; set { if (_localPosition != value) { _localPosition = value; MarkDirty(false); } } }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            // a turn about z under an even scale only moves things; anything else may reshape them
+            bool reshape = !AboutZ(_localRotation) || !AboutZ(value) || (_parent != null && !Even(_parent.WorldScale));
+            _localRotation = value;
+            MarkDirty(reshape);
+        }
+    }
+    public Vector3 LocalScale { get => _localScale; set { if (_localScale != value) { _localScale = value; MarkDirty(true); } } }
+
+    static bool AboutZ(in Quaternion q) => q.X == 0 && q.Y == 0;
+    static bool Even(in Vector3 s) => s.X == s.Y;
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z); 2D play rotates about z.</summary>
     public Vector3 LocalEulerAngles { get => Mathx.ToEuler(_localRotation); set => LocalRotation = Mathx.FromEuler(value); }
@@ -98,7 +121,7 @@ public sealed class Transform : Component
         _parent = parent;
         if (parent != null) { parent.ChildList.Add(this); Entity.SetSceneRecursive(parent.Entity.Scene); }
         else Entity.Scene?.RootList.Add(Entity);
-        MarkDirty();
+        MarkDirty(true);
         if (keepWorld)
         {
             Position = wp; Rotation = wr;
@@ -148,11 +171,14 @@ public sealed class Transform : Component
         return false;
     }
 
-    void MarkDirty()
+    void MarkDirty(bool reshape)
     {
-        if (!_dirty) { _dirty = true; }
+        _dirty = true;
         Version++;
-        foreach (var c in ChildList) c.MarkDirty();
+        if (reshape) ShapeVersion++;
+        Watcher?.Changed(this);
+        var children = ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty(reshape);
     }
 
     void Refresh()
@@ -174,6 +200,6 @@ public sealed class Transform : Component
 
     internal void CopyLocalFrom(Transform other)
     {
-        _localPosition = other._localPosition; _localRotation = other._localRotation; _localScale = other._localScale; MarkDirty();
+        _localPosition = other._localPosition; _localRotation = other._localRotation; _localScale = other._localScale; MarkDirty(true);
     }
 }

@@ -14,7 +14,7 @@ namespace Engine.Physics;
 ///
 /// Notices: scripts on the collider's entity (and on its body's entity) receive OnTriggerEnter2D/Stay2D/Exit2D(Collider2D)
 /// and OnCollisionEnter2D/Stay2D/Exit2D(Collision2D), also while the script is disabled, never on an
-/// inactive entity. See <see cref="PhysicsSystem"/>.
+/// inactive entity. See <see cref="ContactPairs"/>.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -38,10 +38,28 @@ public abstract class Collider2D : Component
     internal bool RebuildQueued;
     internal int SyncedVersion = -1;
     internal int SyncedLayer = -1;
+    /// <summary>The matrix from the entity's space into the body's frame that the fixtures were made with.</summary>
     internal Matrix3x2 Baked;
+    /// <summary>The transform whose frame the fixtures sit in (the body's, or the collider's own), and the versions they were made for.</summary>
+    internal Transform? Frame;
+    internal int SyncedRelative, SyncedShape;
+    /// <summary>Waiting for the overlap pass to find its pairs again; the last pass that did.</summary>
+    internal bool PassDirty;
+    internal int PassStamp;
+    internal readonly List<ContactPair> Pairs = new(2);
+    /// <summary>Which notices the components of its entity have.</summary>
+    internal Receivers.EntityBits NoticeBits;
 
     /// <summary>The body this collider moves with: the nearest rigid body on its entity or above it.</summary>
-    public Rigidbody2D? AttachedRigidbody => Sim != null ? Body : FindRigidbody(includeUnregistered: true);
+    public Rigidbody2D? AttachedRigidbody
+    {
+        get
+        {
+            if (Sim == null) return FindRigidbody(includeUnregistered: true);
+            Sim.Sync(); // it may have been put under a body since the last sync
+            return Body;
+        }
+    }
 
     /// <summary>World-space bounding box of the shape, from its settings and the transform as it is now.</summary>
     public Rect Bounds
@@ -107,69 +125,5 @@ public abstract class Collider2D : Component
         if (Sim == null) return 0;
         var b = Bounds;
         return Sim.RaycastAll(b.Center, direction, distance, layerMask, null, this, results, null);
-    }
-}
-
-/// <summary>An axis-aligned box in the entity's space; <see cref="Size"/> may change at any time.</summary>
-public sealed class BoxCollider2D : Collider2D
-{
-    [SceneData] Vector2 _size = Vector2.One;
-
-    public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; ShapeChanged(); } }
-
-    internal override void BuildShapes(ShapeSink sink) => sink.Box(Offset, _size, -1);
-}
-
-public sealed class CircleCollider2D : Collider2D
-{
-    [SceneData] float _radius = 0.5f;
-
-    /// <summary>Radius in local units; under a non-uniform scale the larger axis scale applies.</summary>
-    public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
-
-    internal override void BuildShapes(ShapeSink sink) => sink.Circle(Offset, _radius, -1);
-}
-
-/// <summary>A closed polygon (convex or not: concave outlines are split into convex pieces).</summary>
-public sealed class PolygonCollider2D : Collider2D
-{
-    [SceneData] Vector2[] _points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
-
-    /// <summary>Outline in local space. Assign a new array to change it.</summary>
-    public Vector2[] Points { get => _points; set { _points = value ?? Array.Empty<Vector2>(); ShapeChanged(); } }
-
-    internal override void BuildShapes(ShapeSink sink) => sink.Polygon(_points, Offset, -1);
-}
-
-/// <summary>An open line of segments; it blocks rays and bodies but contains no points.</summary>
-public sealed class EdgeCollider2D : Collider2D
-{
-    [SceneData] Vector2[] _points = { new(-0.5f, 0), new(0.5f, 0) };
-
-    /// <summary>The line's points in local space. Assign a new array to change it.</summary>
-    public Vector2[] Points { get => _points; set { _points = value ?? Array.Empty<Vector2>(); ShapeChanged(); } }
-
-    internal override void BuildShapes(ShapeSink sink) => sink.Chain(_points, Offset, -1);
-}
-
-internal static class Mathx2
-{
-    public static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-
-    /// <summary>The 2D rigid frame of a transform: its world position and its rotation about z (no scale).</summary>
-    public static void Frame(Transform t, out Vector2 position, out float radians)
-    {
-        var p = t.Position;
-        position = new Vector2(p.X, p.Y);
-        radians = Mathx.ToEuler(t.Rotation).Z * Mathx.Deg2Rad;
-    }
-
-    public static Matrix3x2 FrameMatrix(Vector2 position, float radians) => Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(position);
-
-    public static bool Near(in Matrix3x2 a, in Matrix3x2 b)
-    {
-        const float e = 1e-5f;
-        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
-            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
     }
 }

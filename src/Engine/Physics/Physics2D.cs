@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Physics;
 
 /// <summary>
-/// 2D physics of the current runtime: settings, ray casts and overlap tests (see <see cref="PhysicsSystem"/>).
+/// 2D physics of the current runtime: settings, ray casts and overlap tests (see <see cref="PhysicsSystem"/> and <see cref="PhysicsQueries"/>).
 ///
 /// Ray rules the movers rely on:
 /// - the closest hit, or every hit nearest first (one per collider, ties in creation order);
@@ -29,6 +29,8 @@ public static class Physics2D
     public static Vector2 Gravity { get => S.Gravity; set => S.Gravity = value; }
     /// <summary>The 3D gravity vector, (0, -9.81, 0); read for its length by throws that think in 3D.</summary>
     public static Vector3 Gravity3D { get => S.Gravity3D; set => S.Gravity3D = value; }
+    /// <summary>The physics overlay of the current runtime (outlines and the rays of the frame).</summary>
+    public static bool DebugDraw { get => S.DebugDraw; set => S.DebugDraw = value; }
     public static bool QueriesHitTriggers { get => S.QueriesHitTriggers; set => S.QueriesHitTriggers = value; }
     public static bool QueriesStartInColliders { get => S.QueriesStartInColliders; set => S.QueriesStartInColliders = value; }
     /// <summary>Every layer but "Ignore Raycast".</summary>
@@ -78,7 +80,7 @@ public static class Physics2D
     // ---- overlap tests ----
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers, bool? includeTriggers = null)
-        => First(S.OverlapPoint(point, layerMask, includeTriggers, One(), null));
+        => S.Queries.OverlapPointFirst(point, layerMask, includeTriggers);
     public static int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = AllLayers, bool? includeTriggers = null)
         => S.OverlapPoint(point, layerMask, includeTriggers, results, null);
     public static int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = AllLayers, bool? includeTriggers = null)

@@ -22,6 +22,7 @@ public sealed class Rigidbody2D : Component
     [SceneData] bool _freezeRotation;
     [SceneData] float _drag;
     [SceneData] float _angularDrag = 0.05f;
+    [SceneData] CollisionDetectionMode2D _collisionDetection = CollisionDetectionMode2D.Discrete;
 
     internal PhysicsSystem? Sim;
     internal Body? AetherBody;
@@ -34,6 +35,10 @@ public sealed class Rigidbody2D : Component
     internal float RotateTarget;
     internal AV SavedVelocity;
     internal float SavedAngularVelocity;
+    /// <summary>The colliders in the world that ride this body.</summary>
+    internal readonly List<Collider2D> Colliders = new(2);
+    /// <summary>Which notices the components of its entity have.</summary>
+    internal Receivers.EntityBits NoticeBits;
     Vector2 _velocity;
     float _angularVelocity;
 
@@ -49,7 +54,17 @@ public sealed class Rigidbody2D : Component
     public bool Simulated
     {
         get => _simulated;
-        set { if (_simulated == value) return; _simulated = value; if (AetherBody != null) AetherBody.Enabled = value; }
+        set { if (_simulated == value) return; _simulated = value; if (AetherBody != null) { AetherBody.Enabled = value; Sim?.SimulatedChanged(this); } }
+    }
+
+    /// <summary>
+    /// Continuous: the body is swept between steps, so a fast one (a projectile) cannot pass through thin
+    /// colliders. It costs, so it is for the few bodies that need it; the others are tested where they end each step.
+    /// </summary>
+    public CollisionDetectionMode2D CollisionDetectionMode
+    {
+        get => _collisionDetection;
+        set { _collisionDetection = value; if (AetherBody != null) ApplyCollisionDetection(AetherBody); }
     }
 
     /// <summary>Multiplies world gravity for this body (0: no gravity).</summary>
@@ -175,11 +190,21 @@ public sealed class Rigidbody2D : Component
         b.AngularDamping = _angularDrag;
         b.Enabled = _simulated;
         b.SleepingAllowed = _bodyType != RigidbodyType2D.Kinematic;
+        ApplyCollisionDetection(b);
         if (_bodyType != RigidbodyType2D.Static)
         {
             b.LinearVelocity = new AV(_velocity.X, _velocity.Y);
             b.AngularVelocity = _angularVelocity * Mathx.Deg2Rad;
         }
+    }
+
+    void ApplyCollisionDetection(Body b)
+    {
+        // Aether sweeps a body against every body that does not ignore sweeps: all but the continuous ones
+        // do, and a continuous body (a bullet to Aether) is swept against everything
+        bool sweep = _collisionDetection == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = sweep;
+        b.IgnoreCCD = !sweep;
     }
 
     /// <summary>Keeps velocities across the body's removal (disable and enable again resumes the motion).</summary>

@@ -10,16 +10,6 @@ using Engine.Core;
 
 namespace Engine.Physics;
 
-/// <summary>What the physics layer keeps on each fixture: its collider and, for tile maps, a layer of its own.</summary>
-internal sealed class FixtureInfo
-{
-    public readonly Collider2D Collider;
-    /// <summary>-1: the collider's entity layer.</summary>
-    public readonly int LayerOverride;
-    public FixtureInfo(Collider2D c, int layer) { Collider = c; LayerOverride = layer; }
-    public int Layer => LayerOverride >= 0 ? LayerOverride : Collider.Entity.Layer;
-}
-
 /// <summary>
 /// Receives a collider's shapes in its entity's local space. In bounds mode it only measures them in
 /// world space; in build mode it turns them into fixtures on a body, through the matrix from the
@@ -48,13 +38,13 @@ internal sealed class ShapeSink
         return s;
     }
 
-    internal static ShapeSink ForBuild(PhysicsSystem system, Collider2D c, Body body, Matrix3x2 toBody)
+    /// <summary>Readies this sink (each physics system keeps one) to build a collider's fixtures on a body.</summary>
+    internal ShapeSink ForBuild(PhysicsSystem system, Collider2D c, Body body, Matrix3x2 toBody)
     {
-        var s = new ShapeSink();
-        s.Reset(toBody, false);
-        s._system = system; s._collider = c; s._body = body;
-        s._radius = body.BodyType == BodyType.Dynamic ? nkast.Aether.Physics2D.Settings.PolygonRadius : 0f;
-        return s;
+        Reset(toBody, false);
+        _system = system; _collider = c; _body = body;
+        _radius = body.BodyType == BodyType.Dynamic ? nkast.Aether.Physics2D.Settings.PolygonRadius : 0f;
+        return this;
     }
 
     void Reset(Matrix3x2 m, bool bounds)

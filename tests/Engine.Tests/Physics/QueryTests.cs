@@ -7,7 +7,6 @@ using static Engine.Tests.Physics.Kit;
 
 namespace Engine.Tests.Physics;
 
-[Collection("physics overlay")]
 public class QueryTests
 {
     [Theory]
@@ -242,12 +241,11 @@ public class DebugOverlayTests
         cam.AddComponent<Camera>();
         Box("Box", new Vector2(1, 0), new Vector2(1, 1));
         Box("Zone", new Vector2(-2, 0), new Vector2(1, 1), trigger: true);
-        try
         {
             h.Step(1);
             Assert.Equal(0, h.Renderer.Lines);
 
-            PhysicsSystem.DebugDraw = true;
+            Physics2D.DebugDraw = true;
             h.Step(1);
             int outlines = h.Renderer.Lines;
             Assert.Equal(8, outlines); // two boxes
@@ -258,6 +256,8 @@ public class DebugOverlayTests
             h.Step(1);
             Assert.Equal(outlines, h.Renderer.Lines);
         }
-        finally { PhysicsSystem.DebugDraw = false; }
+        // the flag belongs to that runtime alone
+        using var other = Host();
+        Assert.False(Physics2D.DebugDraw);
     }
 }

@@ -1,0 +1,376 @@
+using System.Buffers;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AV = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The pairs of colliders that touch, and their notices.
+///
+/// Aether itself only makes contacts where a body is dynamic, so our own overlap pass finds every pair:
+/// static–kinematic and kinematic–kinematic pairs come from it too. The pass is incremental: only colliders
+/// that moved, were rebuilt or changed layer since the last step ask the broad phase for neighbours and test
+/// them exactly; the pairs of colliders that stood still stand as they were. A pair needs at least one
+/// simulated body; two body-less (static) colliders never pair.
+///
+/// Notices are delivered after the step, exits first, then enters, then stays, each in creation order of
+/// the colliders. A pair with a trigger sends OnTriggerEnter2D/Stay2D/Exit2D(Collider2D other), a solid
+/// pair OnCollisionEnter2D/Stay2D/Exit2D(Collision2D). Scripts get notices while disabled too, but never
+/// when destroyed or on an inactive entity. A collider that is disabled or destroyed, or whose entity is
+/// deactivated, ends its pairs at once with exit notices. Handlers may move, create and destroy anything.
+/// </summary>
+internal sealed class ContactPairs
+{
+    readonly PhysicsSystem _sim;
+    readonly Dictionary<long, ContactPair> _pairs = new();
+    readonly List<ContactPair> _all = new();
+    bool _sorted = true;
+    readonly List<Collider2D> _dirty = new();
+    readonly List<ContactPair> _exits = new(), _enters = new(), _stays = new();
+    // ended pairs, kept for new ones: bodies that keep meeting and parting must not allocate every step
+    readonly Stack<ContactPair> _free = new();
+    int _pass;
+
+    readonly QueryReportFixtureDelegate _passQuery;
+    Collider2D? _passA;
+    Fixture? _passFixture;
+    int _passChild, _passLayer;
+    bool _passActive;
+    AXf _passXf;
+    AABB _passBox;
+
+    public ContactPairs(PhysicsSystem sim)
+    {
+        _sim = sim;
+        _passQuery = PassQueryCallback;
+    }
+
+    static long KeyOf(Collider2D a, Collider2D b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>On a simulated body: such a collider pairs with anything.</summary>
+    static bool Active(Collider2D c) => c.Body != null && c.Body.Simulated && c.Body.AetherBody != null;
+
+    /// <summary>Its fixtures are in the broad phase (a body that is not simulated has left it).</summary>
+    static bool Present(Collider2D c) => c.Body == null ? c.OwnBody != null : Active(c);
+
+    /// <summary>The collider's pairs are found again at the next pass.</summary>
+    public void Dirty(Collider2D c)
+    {
+        if (c.PassDirty) return;
+        c.PassDirty = true;
+        _dirty.Add(c);
+    }
+
+    // ---- the pass ----
+
+    public void Pass()
+    {
+        _pass++;
+        _exits.Clear(); _enters.Clear();
+        int n = _dirty.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _dirty[i];
+            c.PassDirty = false;
+            if (c.Sim != _sim) continue;
+            c.PassStamp = _pass;
+            if (Present(c) && c.Fixtures.Count > 0) Query(c);
+        }
+        // a pair of a collider looked at again that no side confirmed has ended
+        for (int i = 0; i < n; i++)
+        {
+            var c = _dirty[i];
+            if (c.PassStamp != _pass) continue;
+            var ps = c.Pairs;
+            for (int k = ps.Count - 1; k >= 0; k--)
+            {
+                if (k >= ps.Count) continue;
+                var p = ps[k];
+                if (p.Seen == _pass) continue;
+                Remove(p);
+                _exits.Add(p);
+            }
+        }
+        _dirty.Clear();
+        _passA = null; _passFixture = null;
+    }
+
+    void Query(Collider2D c)
+    {
+        _passA = c;
+        _passActive = Active(c);
+        foreach (var f in c.Fixtures)
+        {
+            _passFixture = f;
+            _passLayer = ((FixtureInfo)f.Tag).Layer;
+            f.Body.GetTransform(out _passXf);
+            for (int k = 0; k < f.Shape.ChildCount; k++)
+            {
+                _passChild = k;
+                f.Shape.ComputeAABB(out var box, ref _passXf, k);
+                box.LowerBound -= new AV(0.01f, 0.01f);
+                box.UpperBound += new AV(0.01f, 0.01f);
+                _passBox = box;
+                _sim.World.QueryAABB(_passQuery, ref box);
+            }
+        }
+    }
+
+    bool PassQueryCallback(Fixture fb)
+    {
+        if (fb.Tag is not FixtureInfo ib) return true;
+        var a = _passA!; var b = ib.Collider;
+        if (b == a || b.Sim != _sim) return true;
+        if (b.Body != null && b.Body == a.Body) return true;
+        if (!_passActive && !Active(b)) return true;
+        if (!_sim.LayersCollide(_passLayer, ib.Layer)) return true;
+        fb.Body.GetTransform(out var xfb);
+        // the broad phase's bounds are padded: most neighbours it names are not even near
+        int children = fb.Shape.ChildCount, near = -1;
+        for (int j = 0; j < children && near < 0; j++)
+        {
+            fb.Shape.ComputeAABB(out var bb, ref xfb, j);
+            if (AABB.TestOverlap(ref bb, ref _passBox)) near = j;
+        }
+        if (near < 0) return true;
+        long key = KeyOf(a, b);
+        _pairs.TryGetValue(key, out var old);
+        if (old != null && old.Seen == _pass) return true;
+        var fa = _passFixture!;
+        for (int j = near; j < children; j++)
+        {
+            if (j > near)
+            {
+                fb.Shape.ComputeAABB(out var bb, ref xfb, j);
+                if (!AABB.TestOverlap(ref bb, ref _passBox)) continue;
+            }
+            if (!Narrow.Overlap(fa.Shape, _passChild, fb.Shape, j, _passXf, xfb)) continue;
+            bool trig = a.IsTrigger || b.IsTrigger;
+            if (old != null && old.Trigger == trig) { old.Seen = _pass; break; }
+            if (old != null) { Remove(old); _exits.Add(old); } // a pair that changed kind ends and begins anew
+            var p = _free.Count > 0 ? _free.Pop() : new ContactPair();
+            p.Key = key; p.Trigger = trig; p.Born = _pass; p.Seen = _pass; p.Entered = p.EnteredB = false;
+            if (a.Id < b.Id) { p.A = a; p.B = b; } else { p.A = b; p.B = a; }
+            Add(p);
+            _enters.Add(p);
+            break;
+        }
+        return true;
+    }
+
+    void Add(ContactPair p)
+    {
+        p.Live = true;
+        _pairs[p.Key] = p;
+        p.Index = _all.Count;
+        _all.Add(p);
+        _sorted = false;
+        p.A.Pairs.Add(p);
+        p.B.Pairs.Add(p);
+    }
+
+    void Remove(ContactPair p)
+    {
+        if (!p.Live) return;
+        p.Live = false;
+        _pairs.Remove(p.Key);
+        int last = _all.Count - 1;
+        if (p.Index != last) { var moved = _all[last]; _all[p.Index] = moved; moved.Index = p.Index; _sorted = false; }
+        _all.RemoveAt(last);
+        p.A.Pairs.Remove(p);
+        p.B.Pairs.Remove(p);
+    }
+
+    static readonly Comparison<ContactPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+
+    bool _delivering;
+
+    public void Deliver()
+    {
+        _delivering = true;
+        try { DeliverAll(); }
+        finally { _delivering = false; }
+    }
+
+    void DeliverAll()
+    {
+        if (!_sorted)
+        {
+            _all.Sort(ByKey);
+            for (int i = 0; i < _all.Count; i++) _all[i].Index = i;
+            _sorted = true;
+        }
+        _stays.Clear();
+        for (int i = 0; i < _all.Count; i++) if (_all[i].Born != _pass) _stays.Add(_all[i]);
+        if (_exits.Count > 1) _exits.Sort(ByKey);
+        if (_enters.Count > 1) _enters.Sort(ByKey);
+        foreach (var p in _exits) if (p.Entered) Notify(p, NoticePhase.Exit);
+        foreach (var p in _enters) if (p.Live) { p.Entered = true; Notify(p, NoticePhase.Enter); }
+        foreach (var p in _stays) if (p.Live) Notify(p, NoticePhase.Stay);
+        foreach (var p in _exits) Recycle(p);
+        _exits.Clear(); _enters.Clear(); _stays.Clear();
+    }
+
+    /// <summary>An ended pair goes back to the pool once its exit notices are out (new pairs are only made in the pass).</summary>
+    void Recycle(ContactPair p)
+    {
+        if (p.Live) return;
+        p.A = p.B = null!;
+        _free.Push(p);
+    }
+
+    /// <summary>Ends the pairs of a collider at once, with exit notices.</summary>
+    public void EndPairsOf(Collider2D c)
+    {
+        if (c.Pairs.Count == 0) return;
+        var ended = c.Pairs.ToArray();
+        foreach (var p in ended) Remove(p);
+        Array.Sort(ended, ByKey);
+        foreach (var p in ended) if (p.Entered) Notify(p, NoticePhase.Exit);
+        if (!_delivering) foreach (var p in ended) Recycle(p);
+    }
+
+    public void Clear()
+    {
+        foreach (var p in _all) { p.Live = false; p.A.Pairs.Clear(); p.B.Pairs.Clear(); }
+        _pairs.Clear(); _all.Clear(); _dirty.Clear();
+    }
+
+    // ---- what the last step found ----
+
+    public bool IsTouching(Collider2D a, Collider2D b) => a.Id != 0 && b.Id != 0 && _pairs.ContainsKey(KeyOf(a, b));
+
+    public bool IsTouchingLayers(Collider2D c, int mask)
+    {
+        foreach (var p in c.Pairs)
+        {
+            var other = p.A == c ? p.B : p.A;
+            if (PhysicsSystem.InMask(mask, other.Layer)) return true;
+        }
+        return false;
+    }
+
+    public bool BodyTouches(Rigidbody2D rb, Collider2D other)
+    {
+        foreach (var p in other.Pairs)
+            if ((p.A.Body == rb && p.B == other) || (p.B.Body == rb && p.A == other)) return true;
+        return false;
+    }
+
+    readonly List<Collider2D> _found = new();
+    static readonly Comparison<Collider2D> ById = (a, b) => a.Id.CompareTo(b.Id);
+
+    public int GetContacts(Collider2D c, ContactFilter2D filter, Collider2D[] results)
+    {
+        _found.Clear();
+        foreach (var p in c.Pairs)
+        {
+            var other = p.A == c ? p.B : p.A;
+            if (!filter.UseTriggers && other.IsTrigger) continue;
+            if (!PhysicsSystem.InMask(filter.Mask, other.Layer)) continue;
+            _found.Add(other);
+        }
+        if (_found.Count > 1) _found.Sort(ById);
+        int n = Math.Min(_found.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = _found[i];
+        _found.Clear();
+        return n;
+    }
+
+    // ---- notices ----
+
+    void Notify(ContactPair p, NoticePhase phase)
+    {
+        // A's enter handler may end the pair at once: B then hears neither the enter nor the exit
+        bool toB = phase == NoticePhase.Exit ? p.EnteredB : true;
+        if (p.Trigger)
+        {
+            Send(p.A, p.B, phase, true, null);
+            if (phase != NoticePhase.Exit && !p.Live) return;
+            if (!toB) return;
+            if (phase == NoticePhase.Enter) p.EnteredB = true;
+            Send(p.B, p.A, phase, true, null);
+            return;
+        }
+        ContactPoint2D[]? contacts = null;
+        if (Receivers.Wants(p.A, phase, false) || Receivers.Wants(p.B, phase, false))
+            contacts = phase == NoticePhase.Exit ? Array.Empty<ContactPoint2D>() : ContactsOf(p.A, p.B);
+        else { if (phase == NoticePhase.Enter) p.EnteredB = true; return; } // nobody listens: both sides count as entered
+        Send(p.A, p.B, phase, false, contacts);
+        if (phase != NoticePhase.Exit && !p.Live) return;
+        if (!toB) return;
+        if (phase == NoticePhase.Enter) p.EnteredB = true;
+        var flipped = new ContactPoint2D[contacts.Length];
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            var c = contacts[i];
+            flipped[i] = new ContactPoint2D { Point = c.Point, Normal = -c.Normal, Collider = c.OtherCollider, OtherCollider = c.Collider };
+        }
+        Send(p.B, p.A, phase, false, flipped);
+    }
+
+    void Send(Collider2D own, Collider2D other, NoticePhase phase, bool trigger, ContactPoint2D[]? contacts)
+    {
+        if (own.IsDestroyed) return;
+        var e = own.Entity;
+        object? arg = null;
+        int bit = Receivers.Bit(phase, trigger);
+        if ((own.NoticeBits.Of(e) & bit) != 0) SendTo(e, own, other, phase, trigger, contacts, ref arg);
+        var rb = own.Body;
+        if (rb == null) return;
+        var be = rb.Entity;
+        if (be != e && (rb.NoticeBits.Of(be) & bit) != 0) SendTo(be, own, other, phase, trigger, contacts, ref arg);
+    }
+
+    void SendTo(Entity e, Collider2D own, Collider2D other, NoticePhase phase, bool trigger, ContactPoint2D[]? contacts, ref object? arg)
+    {
+        if (e.IsDestroyed || !e.ActiveInHierarchy) return;
+        var comps = e.Components;
+        int n = comps.Count;
+        if (n == 0) return;
+        var snap = ArrayPool<Component>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++) snap[i] = comps[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = snap[i];
+                if (c.IsDestroyed || !e.ActiveInHierarchy) continue;
+                var mi = Receivers.Get(c.GetType(), phase, trigger);
+                if (mi == null) continue;
+                arg ??= trigger ? other : new Collision2D(other, own, contacts ?? Array.Empty<ContactPoint2D>(), VelocityOf(other) - VelocityOf(own));
+                Receivers.Invoke(c, mi, arg);
+            }
+        }
+        finally
+        {
+            Array.Clear(snap, 0, n);
+            ArrayPool<Component>.Shared.Return(snap);
+        }
+    }
+
+    static Vector2 VelocityOf(Collider2D c) => c.Body?.AetherBody is { } b ? new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) : Vector2.Zero;
+
+    /// <summary>Contact points between two colliders as they stand now, normals pointing from b towards a.</summary>
+    static ContactPoint2D[] ContactsOf(Collider2D a, Collider2D b)
+    {
+        var list = new List<ContactPoint2D>(2);
+        foreach (var fa in a.Fixtures)
+        {
+            fa.Body.GetTransform(out var xa);
+            foreach (var fb in b.Fixtures)
+            {
+                fb.Body.GetTransform(out var xb);
+                for (int i = 0; i < fa.Shape.ChildCount; i++)
+                    for (int j = 0; j < fb.Shape.ChildCount; j++)
+                        if (Narrow.Overlap(fa.Shape, i, fb.Shape, j, xa, xb))
+                            ContactMath.Append(fa.Shape, i, xa, fb.Shape, j, xb, list, a, b);
+            }
+        }
+        return list.ToArray();
+    }
+}

@@ -134,6 +134,11 @@ public class BinaryPathTests
         return new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 30, 0, (byte)name.Length }.Concat(name).Concat(content).ToArray();
     }
 
+    /// <summary>An array of int arrays: each count fits the bytes left, but the two together claim twice as many.</summary>
+    static byte[] NestedClaims(int n) =>
+        new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 20, 20, 7, (byte)(n & 0x7F | 0x80), (byte)(n >> 7), 20, 7, (byte)((n - 10) & 0x7F | 0x80), (byte)((n - 10) >> 7) }
+            .Concat(new byte[n]).ToArray();
+
     public static TheoryData<string, byte[], string> Refused => new()
     {
         { "unknown tag", new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 99 }, "unknown type tag 99" },
@@ -143,6 +148,7 @@ public class BinaryPathTests
         { "left-over bytes", new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 0, 0 }, "left over" },
         // an array said to hold a billion strings in a handful of bytes
         { "count beyond the bytes", new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 20, 14, 0x80, 0x94, 0xEB, 0xDC, 0x03, 14 }, "truncated" },
+        { "nested claims beyond the bytes", NestedClaims(1000), "claim more elements" },
         { "reference ahead", new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 1, 5 }, "reference 5" },
         { "bare object", new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 16 }, "bare object" },
         { "null into a number", new byte[] { (byte)'T', (byte)'F', (byte)'L', (byte)'B', 1, 20, 7, 1, 0 }, "null where a Int32" },

@@ -17,6 +17,9 @@ internal sealed class BinaryGraphReader
     readonly List<object> _seen = new();
     readonly List<Type> _table = new();
     int _depth;
+    // every element of every collection starts with a byte of its own, so a truthful stream never claims more
+    // elements in all than it has bytes; claims beyond that are refused before anything is made for them
+    long _claimed;
 
     public BinaryGraphReader(TypeAllowlist types, byte[] bytes)
     {
@@ -101,7 +104,7 @@ internal sealed class BinaryGraphReader
             if (g == typeof(List<>))
             {
                 int n = Count(each: 1);
-                var l = (IList)Activator.CreateInstance(t, n)!;
+                var l = (IList)Activator.CreateInstance(t)!;
                 _seen.Add(l);
                 for (int i = 0; i < n; i++) l.Add(Value(args[0]));
                 return l;
@@ -109,7 +112,7 @@ internal sealed class BinaryGraphReader
             if (g == typeof(Dictionary<,>))
             {
                 int n = Count(each: 2);
-                var d = (IDictionary)Activator.CreateInstance(t, n)!;
+                var d = (IDictionary)Activator.CreateInstance(t)!;
                 _seen.Add(d);
                 for (int i = 0; i < n; i++)
                 {
@@ -232,7 +235,12 @@ internal sealed class BinaryGraphReader
         }
         if (u > int.MaxValue) throw new BinaryGraphException("a count is too large");
         int n = (int)u;
-        if (each > 0 && (long)n * each > _b.Length - _at) throw Truncated();
+        if (each > 0)
+        {
+            if ((long)n * each > _b.Length - _at) throw Truncated();
+            _claimed += n;
+            if (_claimed > _b.Length) throw new BinaryGraphException("the collections claim more elements than the bytes hold");
+        }
         return n;
     }
 

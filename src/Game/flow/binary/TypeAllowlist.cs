@@ -20,7 +20,7 @@ public sealed class TypeAllowlist
     public SurrogateSelector Surrogates { get; }
 
     /// <summary>Bytes longer than this are refused by the reader and never produced by the writer.</summary>
-    public int MaxBytes { get; set; } = 16 * 1024 * 1024;
+    public int MaxBytes { get; set; } = 8 * 1024 * 1024;
 
     /// <summary>How deep records and collections may nest.</summary>
     public int MaxDepth { get; set; } = 64;

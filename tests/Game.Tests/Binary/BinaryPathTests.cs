@@ -75,6 +75,8 @@ public class BinaryPathTests
         comp.fields["Path"] = path;
         comp.fields["Again"] = path;
         comp.fields["Name"] = null!;
+        comp.fields["OnDied"] = new Action(() => { });
+        comp.fields["Clicked"] = new SceneEvent();
         var save = new SaveGameFixture();
         save.sceneObjects.Add(new SceneObjectFixture
         {
@@ -100,6 +102,8 @@ public class BinaryPathTests
         Assert.Equal(path, f["Path"]);
         Assert.Same(f["Path"], f["Again"]);
         Assert.Null(f["Name"]);
+        Assert.Null(f["OnDied"]);   // callbacks and scene events point at live objects: written as nothing
+        Assert.Null(f["Clicked"]);
         Assert.Empty(host.Errors);
     }
 
@@ -124,6 +128,8 @@ public class BinaryPathTests
         Assert.Null(BinaryGraph.Write(new List<object> { 1, new FileInfo("/etc/passwd") }, Fixtures()));
         Assert.Null(BinaryGraph.Write(new List<Action> { () => { } }, Fixtures()));
         Assert.Equal(3, host.Errors.Count(e => e.Contains("Binary write refused") && e.Contains("not an allowed type")));
+        Assert.Null(BinaryGraph.Write(new Dictionary<Entity, float> { [host.Create("Bush")] = 1 }, Fixtures()));
+        Assert.Contains(host.Errors, e => e.Contains("cannot be a dictionary key"));
         Assert.Throws<ArgumentException>(() => Fixtures().Allow(typeof(GAInitialize)));
     }
 

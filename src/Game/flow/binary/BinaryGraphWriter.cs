@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Engine.Core;
 
 namespace Assets.Scripts.Flow;
 
@@ -34,7 +35,8 @@ internal sealed class BinaryGraphWriter
 
     void Value(object? v)
     {
-        if (v == null) { _w.Write((byte)BinaryTag.Null); return; }
+        // callbacks and scene events point at live objects and code: like transforms they are written as nothing
+        if (v == null || v is Delegate || v is SceneEventBase) { _w.Write((byte)BinaryTag.Null); return; }
         if (_out.Length > _types.MaxBytes) throw new BinaryGraphException($"the graph takes more than {_types.MaxBytes} bytes");
         var t = v.GetType();
         // surrogate objects read back as nothing, so they take no number
@@ -93,7 +95,14 @@ internal sealed class BinaryGraphWriter
             {
                 var d = (IDictionary)v;
                 Count(d.Count);
-                foreach (DictionaryEntry e in d) { Value(e.Key); Value(e.Value); }
+                foreach (DictionaryEntry e in d)
+                {
+                    // a key written as nothing would read back as no key at all
+                    var kt = e.Key.GetType();
+                    if (!kt.IsValueType && _types.Surrogates.GetSurrogate(kt) != null) throw new BinaryGraphException($"a {kt.Name} cannot be a dictionary key in bytes");
+                    Value(e.Key);
+                    Value(e.Value);
+                }
                 return;
             }
             if (g == typeof(KeyValuePair<,>))

@@ -6,9 +6,10 @@ namespace Assets.Scripts.Flow;
 
 /// <summary>
 /// The binary path's preparation for engine types: the seven surrogates that let a snapshot's vectors, rotations
-/// and colours become bytes, while textures, transforms and scene objects are left out.
+/// and colours become bytes, while textures, transforms and scene objects are left out. The snapshot's own slot
+/// (<c>Save</c> and <c>Load</c> of a <c>SaveGame</c>) sits beside the snapshot's records.
 /// </summary>
-public static class SaveLoad
+public static partial class SaveLoad
 {
     /// <summary>Registers the surrogates with the selector (a new one when it is null), in this order.</summary>
     public static void AddSurrogates(ref SurrogateSelector selector)

@@ -55,14 +55,19 @@ public sealed class TypeAllowlist
         list.Allow(typeof(Tiles.LayerRefs));
         list.Allow(typeof(Tiles.TileRefs));
         foreach (var t in GameAssembly.Get().GetTypes())
-            if (Array.IndexOf(SnapshotRecords, t.Name) >= 0 && t.IsSerializable && !t.IsAbstract && !t.IsGenericTypeDefinition) list.Allow(t);
+            if (Array.IndexOf(SnapshotRecords, t.Name) >= 0)
+            {
+                try { list.Allow(t); }
+                catch (ArgumentException e) { Log.Error(e.Message); }
+            }
         return list;
     }
 
-    /// <summary>Allows a plain record: a class with a constructor without arguments, or a struct, declared serialisable.</summary>
+    /// <summary>Allows an enumeration, or a plain record: a class with a constructor without arguments, or a struct, declared serialisable.</summary>
     public TypeAllowlist Allow(Type type)
     {
         if (_names.ContainsKey(type)) return this;
+        if (type.IsEnum && !type.ContainsGenericParameters) { Name(type); return this; }
         string? why =
             !type.IsSerializable ? "it is not declared serialisable" :
             type.IsAbstract || type.IsInterface ? "it is abstract" :
@@ -80,7 +85,9 @@ public sealed class TypeAllowlist
     /// <summary>Allows every enumeration declared in the assembly: making one runs no code.</summary>
     public TypeAllowlist AllowEnumsOf(Assembly assembly)
     {
-        _enumAssemblies.Add(assembly);
+        if (!_enumAssemblies.Add(assembly)) return this;
+        foreach (var t in assembly.GetTypes())
+            if (t.IsEnum && !t.ContainsGenericParameters) Name(t);
         return this;
     }
 
@@ -91,28 +98,16 @@ public sealed class TypeAllowlist
         _types[n] = t;
     }
 
-    internal bool IsRecord(Type t) => _names.ContainsKey(t) && Surrogates.GetSurrogate(t) == null;
+    internal bool IsRecord(Type t) => _names.ContainsKey(t) && !t.IsEnum && Surrogates.GetSurrogate(t) == null;
 
     /// <summary>The name bytes use for an allowed record, surrogate type or enumeration; null for anything else.</summary>
     internal string? NameOf(Type t)
     {
-        if (_names.TryGetValue(t, out var n)) return n;
-        if (t.IsEnum && _enumAssemblies.Contains(t.Assembly)) return t.FullName;
-        return null;
+        return _names.GetValueOrDefault(t);
     }
 
     /// <summary>The allowed type of that name, or null: bytes never reach a type lookup of the runtime.</summary>
-    internal Type? TypeNamed(string name)
-    {
-        if (_types.TryGetValue(name, out var t)) return t;
-        foreach (var a in _enumAssemblies)
-        {
-            // the assembly's own declared types only, never a name resolved across assemblies
-            var e = a.GetType(name, false);
-            if (e is { IsEnum: true } && e.Assembly == a) return e;
-        }
-        return null;
-    }
+    internal Type? TypeNamed(string name) => _types.GetValueOrDefault(name);
 
     /// <summary>
     /// A record's stored fields: every instance field of the type and its bases, public or not, but those marked

@@ -99,6 +99,8 @@ public class AssetBundleDownloader : Script
             yield break;
         }
         foreach (var b in AssetBundles) b?.Unload(true);
+        Scenes.UnloadUnusedAssets();
+        Scenes.CollectGarbage();
         AssetBundle? got = null;
         yield return Fetch(Link(chapter - 2), Crc(chapter - 2), b => got = b);
         if (got == null)

@@ -80,7 +80,7 @@ public class BinaryPathTests
         var save = new SaveGameFixture();
         save.sceneObjects.Add(new SceneObjectFixture
         {
-            name = "Enemy", prefabName = "Prefabs/Enemy", id = "0b7c…", active = true,
+            name = "Enemy", prefabName = "Prefabs/Enemy", id = "3f2c9a1e-7b4d-4e8a-9c61-0d5e2b7a4f19", active = true,
             position = new Vector3(4, 5, 0), localScale = new Vector3(-1, 1, 1), rotation = Quaternion.CreateFromYawPitchRoll(0, 0, 0.5f),
             Parent = parent.Transform, referenceObject = enemy, objectComponents = { comp },
         });
@@ -90,7 +90,7 @@ public class BinaryPathTests
         Assert.Empty(host.Errors);
 
         var o = Assert.Single(back.sceneObjects);
-        Assert.Equal(("Enemy", "Prefabs/Enemy", "0b7c…", true), (o.name, o.prefabName, o.id, o.active));
+        Assert.Equal(("Enemy", "Prefabs/Enemy", "3f2c9a1e-7b4d-4e8a-9c61-0d5e2b7a4f19", true), (o.name, o.prefabName, o.id, o.active));
         Assert.Equal(save.sceneObjects[0].position, o.position);
         Assert.Equal(save.sceneObjects[0].localScale, o.localScale);
         Assert.Equal(save.sceneObjects[0].rotation, o.rotation);
@@ -104,6 +104,17 @@ public class BinaryPathTests
         Assert.Null(f["Name"]);
         Assert.Null(f["OnDied"]);   // callbacks and scene events point at live objects: written as nothing
         Assert.Null(f["Clicked"]);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Textures_transforms_and_scene_objects_are_written_as_nothing_and_read_as_empty()
+    {
+        using var host = new TestHost(null, GameAssembly.Get());
+        host.Runtime.MakeCurrent();
+        var e = host.Create("Lever");
+        var live = new List<object?> { Texture.FromPixels("dot", 1, 1, new byte[4]), e.Transform, e, e };
+        Assert.Equal(new object?[] { null, null, null, null }, (List<object?>)RoundTrip(live)!);
         Assert.Empty(host.Errors);
     }
 

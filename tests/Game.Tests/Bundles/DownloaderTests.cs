@@ -71,6 +71,18 @@ public class DownloaderTests
     }
 
     [Fact]
+    public void The_first_scene_holds_the_downloader_and_it_is_gone_after_the_first_frame()
+    {
+        using var host = new Flow.FlowHost(probeScenes: false);
+        host.Rt.Scenes.LoadNow("Boot");
+        Assert.NotNull(World.Find("AssetBundleDownloader"));
+        host.Tick();
+        Assert.Null(World.Find("AssetBundleDownloader"));
+        Assert.Null(AssetBundleDownloader.Instance);
+        Assert.Empty(host.Rt.Log.Errors);
+    }
+
+    [Fact]
     public void A_good_bundle_is_checked_and_cached_and_the_cached_version_is_not_fetched_again()
     {
         var bundle = Bundle("Chapter2/Level_1_1");

@@ -230,6 +230,9 @@ public class BinaryPathTests
         Assert.Equal(3, back.Chapters[1].Stars[3]);
         var map = new Assets.Scripts.Tiles.PyxelEditTilemap { tileswide = 2, layers = new[] { new Assets.Scripts.Tiles.LayerRefs { name = "front" } } };
         Assert.Equal("front", ((Assets.Scripts.Tiles.PyxelEditTilemap)Utils.RawDeserializeEx(Utils.RawSerializeEx(map))!).layers[0].name);
+        var counts = SerializableDictionary<string, int>.New<StringIntDictionary>();
+        counts.dictionary["MosquitoKilled"] = 4;
+        Assert.Equal(4, ((StringIntDictionary)Utils.RawDeserializeEx(Utils.RawSerializeEx(counts))!).dictionary["MosquitoKilled"]);
         Assert.Empty(host.Errors);
     }
 }

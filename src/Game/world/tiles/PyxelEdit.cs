@@ -42,11 +42,15 @@ public class PyxelEdit : Script
         if (Map != null) BuildLayers(Map);
     }
 
-    /// <summary>The pixel rectangle of a tile on a sheet <paramref name="sheetWidth"/> pixels wide, from its top-left corner.</summary>
+    /// <summary>
+    /// The pixel rectangle of a tile on a sheet <paramref name="sheetWidth"/> pixels wide, counted from the sheet's
+    /// top-left corner, for tools that cut the sheet into the palette's pictures; empty for a tile of no size.
+    /// </summary>
     public Rect SliceRect(int tile, int tileWidth, int tileHeight, int sheetWidth)
     {
-        float stepX = tileWidth + slicePadding.X, stepY = tileHeight + slicePadding.Y;
-        int across = Math.Max(1, (int)((sheetWidth - sliceOffset.X + slicePadding.X) / stepX));
+        if (tileWidth <= 0 || tileHeight <= 0 || tile < 0) return new Rect(0, 0, 0, 0);
+        float stepX = tileWidth + Math.Max(0, slicePadding.X), stepY = tileHeight + Math.Max(0, slicePadding.Y);
+        int across = Math.Max(1, (int)((sheetWidth - sliceOffset.X + stepX - tileWidth) / stepX));
         return new Rect(sliceOffset.X + tile % across * stepX, sliceOffset.Y + tile / across * stepY, tileWidth, tileHeight);
     }
 

@@ -100,6 +100,10 @@ public partial class FSMCharacterControl
         {
             EndRunningShot();
         }
+        else if (name.Contains(HeroRig.Marks.Death))
+        {
+            DeathOutcome();
+        }
     }
 
     void HandleAnimationEvent(TrackEntry entry, RigEvent e)

@@ -103,8 +103,8 @@ public class UIController : Script
         MenuState = InGameMenuStates.DeathScreen;
         HideDisplays();
         var manager = InfoLoadManager.Instance;
-        if (manager.IsAlive()) manager.ReloadCurrentLevel();
-        else Log.Info("Level lost (no level switcher to restart it)");
+        if (manager.IsAlive() && manager.CurrentLevel >= 1) manager.ReloadCurrentLevel();
+        else Log.Info("Level lost (no level being played to restart)");
     }
 
     void HideDisplays()

@@ -12,8 +12,6 @@ namespace Assets.Scripts.Character;
 // The hero's side of the level's contacts, and how a death ends.
 public partial class FSMCharacterControl
 {
-    /// <summary>The animator state a post with an animator plays when reached.</summary>
-    public const string CheckpointArrowReached = "CheckpointArrowReached";
     const string MakeDarkRoutine = nameof(MakeDark);
     const string MakeLightRoutine = nameof(MakeLight);
     const float DarkIntensity = 0.4f, LightIntensity = 0.8f;
@@ -100,7 +98,7 @@ public partial class FSMCharacterControl
         if (SaveLoadMenu.Instance.IsAlive()) SaveLoadMenu.Instance.SaveGame(false);
         var post = col.Entity;
         var animator = post.GetComponent<Animator>();
-        if (animator != null) animator.Play(CheckpointArrowReached);
+        if (animator != null) animator.Play(CheckpointAnimator.States.CheckpointArrowReached);
         else col.Enabled = false;
         post.GetComponent<CheckpointHolder>()?.AnimateInitiation();
     }

@@ -25,7 +25,8 @@ public class DifficultyAdjuster : Script
 
     protected override void Start()
     {
-        if (Instance.IsAlive() && Instance != this)
+        // a holder of another runtime (a test's) does not count
+        if (Instance.IsAlive() && Instance != this && Instance.Entity.Scene?.Runtime == Entity.Scene?.Runtime)
         {
             Destroy(Entity);
             return;

@@ -34,6 +34,9 @@ public class SaveLoadMenu : Script
 
     /// <summary>The main slot; null until the level-start save.</summary>
     public SaveGame? MainSlot => _saveGame;
+    /// <summary>Main snapshots taken and restores made in this level (the run report shows them).</summary>
+    public int Saves { get; private set; }
+    public int Restores { get; private set; }
 
     readonly List<ObjectIdentifier> _found = new();
     readonly List<Entity> _collected = new();
@@ -42,7 +45,8 @@ public class SaveLoadMenu : Script
 
     protected override void Start()
     {
-        if (Instance.IsAlive() && Instance != this)
+        // a holder of another runtime (a test's) does not count
+        if (Instance.IsAlive() && Instance != this && Instance.Entity.Scene?.Runtime == Entity.Scene?.Runtime)
         {
             Destroy(Entity);
             return;
@@ -83,7 +87,11 @@ public class SaveLoadMenu : Script
             if (hero.IsAlive()) Lives = hero.Lives;
             HitPoints = 1;
         }
-        else _saveGame = save;
+        else
+        {
+            _saveGame = save;
+            Saves++;
+        }
     }
 
     /// <summary>Packs one object and appends it to the main slot.</summary>
@@ -159,6 +167,7 @@ public class SaveLoadMenu : Script
             return;
         }
 
+        if (!additional) Restores++;
         _restored.Clear();
         foreach (var o in save.sceneObjects)
         {

@@ -66,7 +66,7 @@ public class CustomGroundConstraint : UtilityConstraint
             var snap = Physics2D.Raycast(p2, -Vector2.UnitY, castDistance, mask);
             if (!snap) return;
             t.Position = new Vector3(p.X, Ease(p.Y, snap.Point.Y), p.Z);
-            CopyToBone();
+            MoveBone(p);
             LastHitY = snap.Point.Y;
             return;
         }
@@ -89,7 +89,7 @@ public class CustomGroundConstraint : UtilityConstraint
 
         HitXDelta = hitX - t.Position.X;
         t.Position = new Vector3(hitX, hitY, t.Position.Z);
-        CopyToBone();
+        MoveBone(p);
         LastHitY = hitY;
     }
 
@@ -111,6 +111,20 @@ public class CustomGroundConstraint : UtilityConstraint
             if (second) chosen = second.Point;
         }
         hitY = chosen.Y + groundOffset;
+    }
+
+    /// <summary>
+    /// Moves the driven bone by what the object moved since <paramref name="from"/>, in the bone's parent space:
+    /// the rig's root may be animated, so the object's local place is not the bone's.
+    /// </summary>
+    void MoveBone(Vector3 from)
+    {
+        var bone = utilBone?.Bone;
+        if (bone == null) return;
+        var to = Transform.Position;
+        var delta = bone.WorldToParent(new Vector2(to.X, to.Y)) - bone.WorldToParent(new Vector2(from.X, from.Y));
+        bone.X += delta.X;
+        bone.Y += delta.Y;
     }
 
     void CopyToBone()

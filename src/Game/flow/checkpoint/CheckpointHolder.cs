@@ -55,6 +55,8 @@ public class CheckpointHolder : Script
             case 4:
                 _activated = true;
                 _activation = Skeleton.SetAnimation(CheckpointRig.Tracks.Post, CheckpointRig.Anim.Activation4, false);
+                // played out, the activation leaves its track, and that end starts the lit loop
+                if (_activation != null) _activation.TrackEnd = _activation.Animation.Duration;
                 break;
             case 5:
                 _activated = true;

@@ -13,15 +13,27 @@ public class CheckpointHolderTests
         CheckpointRig.Anim.Activation5, CheckpointRig.Anim.ActivatedLoop5, CheckpointRig.Anim.Smoke, CheckpointRig.Anim.SmokeActivation,
     };
 
+    /// <summary>The post's runtime; its content folder goes with it.</summary>
+    sealed class PostHost(string content) : IDisposable
+    {
+        public readonly TestHost Host = new(content, typeof(CheckpointHolder).Assembly);
+        public void Dispose()
+        {
+            Host.Dispose();
+            try { Directory.Delete(content, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>A post whose rig has every animation the holder asks for (a second long each), in the given chapter.</summary>
-    static (TestHost host, Rig rig, CheckpointHolder holder) Post(int chapter)
+    static (PostHost owner, TestHost host, Rig rig, CheckpointHolder holder) Post(int chapter)
     {
         var content = Directory.CreateTempSubdirectory("post-content-").FullName;
         Directory.CreateDirectory(Path.Combine(content, "Rigs"));
         var anims = string.Join(",", Clips.Select(c => "{\"name\": \"" + c + "\", \"duration\": 1}"));
         File.WriteAllText(Path.Combine(content, "Rigs", "Post.json"), "{\"name\": \"Post\", \"bones\": [{\"name\": \"root\"}], \"animations\": [" + anims + "]}");
         InfoLoadManager.ResetStatics();
-        var host = new TestHost(content, typeof(CheckpointHolder).Assembly);
+        var owner = new PostHost(content);
+        var host = owner.Host;
         host.LoadSceneText("{\"entities\": [{\"name\": \"Post\", \"id\": \"post\", \"components\": [" +
             "{\"type\": \"Rig\", \"Data\": \"Rigs/Post\", \"AnimationName\": \"00-idle\"}," +
             "{\"type\": \"Assets.Scripts.Flow.CheckpointHolder\", \"Skeleton\": {\"ref\": \"post\", \"component\": \"Rig\"}}]}]}");
@@ -30,7 +42,7 @@ public class CheckpointHolderTests
         m.CurrentChapter = chapter;
         host.Step(2);
         var post = host.Find("Post")!;
-        return (host, post.GetComponent<Rig>()!, post.GetComponent<CheckpointHolder>()!);
+        return (owner, host, post.GetComponent<Rig>()!, post.GetComponent<CheckpointHolder>()!);
     }
 
     static string? On(Rig rig, int track) => rig.GetCurrent(track)?.AnimationName;
@@ -38,8 +50,8 @@ public class CheckpointHolderTests
     [Fact]
     public void InChapterFourTheSmokeLoopsFastFromTheStartAndTheActivationPlaysBeforeTheLitLoop()
     {
-        var (host, rig, holder) = Post(4);
-        using var _ = host;
+        var (owner, host, rig, holder) = Post(4);
+        using var _ = owner;
         Assert.Equal(CheckpointRig.Anim.Smoke, On(rig, 1));
         Assert.Equal(4f, rig.GetCurrent(1)!.TimeScale);
 
@@ -55,8 +67,8 @@ public class CheckpointHolderTests
     [Fact]
     public void InChapterFiveTheActivationRunsOnceThenLoopsWithTheSmoke()
     {
-        var (host, rig, holder) = Post(5);
-        using var _ = host;
+        var (owner, host, rig, holder) = Post(5);
+        using var _ = owner;
         Assert.Null(On(rig, 1));
         holder.AnimateInitiation();
         Assert.Equal((CheckpointRig.Anim.Activation5, CheckpointRig.Anim.Smoke, CheckpointRig.Anim.SmokeActivation), (On(rig, 0), On(rig, 1), On(rig, 2)));
@@ -72,8 +84,8 @@ public class CheckpointHolderTests
     [InlineData(2, CheckpointRig.Anim.Active)]
     public void OtherChaptersPlayTheirLookOrNothing(int chapter, string expected)
     {
-        var (host, rig, holder) = Post(chapter);
-        using var _ = host;
+        var (owner, host, rig, holder) = Post(chapter);
+        using var _ = owner;
         holder.AnimateInitiation();
         host.Step();
         Assert.Equal(expected, On(rig, 0));

@@ -23,6 +23,8 @@ public partial class FSMCharacterControl
 
     protected override void OnDestroy()
     {
+        // the level materials forget the hero
+        if (Instance == this) SetCharacterPosition(Vector4.Zero);
         if (!AnimationSystem.IsAlive() || Instance != this) return;
         AnimationSystem.AnimationEvent -= HandleAnimationEvent;
         AnimationSystem.AnimationCompleted -= HandleAnimationEnd;

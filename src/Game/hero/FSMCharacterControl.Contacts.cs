@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Flow;
 using Assets.Scripts.UI;
@@ -126,6 +127,25 @@ public partial class FSMCharacterControl
             if (_darkBuffer[i] != null && _darkBuffer[i]!.Entity.CompareTag(Tags.Dark)) return true;
         return false;
     }
+
+    /// <summary>The level materials' property that follows the hero.</summary>
+    public const string CharacterPositionProperty = "_CharacterPosition";
+
+    /// <summary>Writes the hero's position into the three level materials.</summary>
+    public void UpdatePositionForMaterial()
+    {
+        var p = Transform.Position;
+        SetCharacterPosition(new Vector4(p.X, p.Y, p.Z, 0f));
+    }
+
+    void SetCharacterPosition(Vector4 v)
+    {
+        if (TilesMaterial != null) TilesMaterial.SetVector(CharacterPositionProperty, v);
+        if (PlatformsMaterial != null) PlatformsMaterial.SetVector(CharacterPositionProperty, v);
+        if (AdditionalObjectsMaterial != null) AdditionalObjectsMaterial.SetVector(CharacterPositionProperty, v);
+    }
+
+    protected override void OnApplicationQuit() => SetCharacterPosition(Vector4.Zero);
 
     /// <summary>Dims the scene light toward 0.4 by the frame time each frame.</summary>
     public IEnumerator MakeDark()

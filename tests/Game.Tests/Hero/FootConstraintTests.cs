@@ -34,6 +34,14 @@ public class FootConstraintTests
         level.Host.Step(40);
         foreach (var (fx, above) in Feet(level.Hero))
             Assert.True(MathF.Abs(above) < 0.04f, $"foot at x {fx} is {above} above the slope");
+        // and the legs reach them: each ankle is where its target is
+        var rig = level.Hero.AnimationSystem!;
+        foreach (var side in new[] { "L", "R" })
+        {
+            var ankle = rig.FindBone("foot_" + side)!.WorldPosition;
+            var target = rig.FindBone("leg_" + side + "_target")!.WorldPosition;
+            Assert.True(Vector2.Distance(ankle, target) < 0.03f, $"the {side} ankle at {ankle} misses its target at {target}");
+        }
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public class SaveLoadMenu : Script
     readonly List<Entity> _collected = new();
     readonly List<Entity> _restored = new();
     readonly List<ObjectIdentifier> _below = new();
+    bool _unloadRequested;
 
     protected override void Start()
     {
@@ -168,6 +169,7 @@ public class SaveLoadMenu : Script
         }
 
         if (!additional) Restores++;
+        _unloadRequested = false;
         _restored.Clear();
         foreach (var o in save.sceneObjects)
         {
@@ -192,6 +194,9 @@ public class SaveLoadMenu : Script
         }
         else
         {
+            // assets nothing uses any more go at the end of the frame; one request serves the whole restore
+            if (!_unloadRequested) Scenes.UnloadUnusedAssets();
+            _unloadRequested = true;
             var template = string.IsNullOrEmpty(o.prefabName) ? null : Resources.Load<Entity>(o.prefabName);
             if (template == null)
             {

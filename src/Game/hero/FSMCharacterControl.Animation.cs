@@ -23,6 +23,8 @@ public partial class FSMCharacterControl
 
     protected override void OnDestroy()
     {
+        // the level materials forget the hero
+        if (Instance == this) SetCharacterPosition(Vector4.Zero);
         if (!AnimationSystem.IsAlive() || Instance != this) return;
         AnimationSystem.AnimationEvent -= HandleAnimationEvent;
         AnimationSystem.AnimationCompleted -= HandleAnimationEnd;
@@ -99,6 +101,10 @@ public partial class FSMCharacterControl
         else if (name.Contains(HeroRig.Marks.RunningShot))
         {
             EndRunningShot();
+        }
+        else if (name.Contains(HeroRig.Marks.Death))
+        {
+            DeathOutcome();
         }
     }
 

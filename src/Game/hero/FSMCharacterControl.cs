@@ -90,6 +90,11 @@ public partial class FSMCharacterControl : Script
     public Transform BodyBoneTransform;
     /// <summary>The mushroom that throws the hero; it stores itself here before asking for the bounce.</summary>
     public Mushroom? MushroomToHandle;
+    /// <summary>The four foot-placement constraints on the hero's leg and foot target bones.</summary>
+    public CustomGroundConstraint? LeftLegIkConstraint;
+    public CustomGroundConstraint? LeftFootIkConstraint;
+    public CustomGroundConstraint? RightLegIkConstraint;
+    public CustomGroundConstraint? RightFootIkConstraint;
 
     [NonSerialized] public OnPlayerDied OnPlayerDiedDelegate;
     [NonSerialized] public OnDamageFromObject OnPlayerDiedFromObjectDelegate;
@@ -303,8 +308,7 @@ public partial class FSMCharacterControl : Script
     public void ApplyDamage(int damage, bool fromObject)
     {
         if (Fsm.CurrentState.GetOutputState(Transition.CharacterDmgd) == StateID.NullStateID) return;
-        var cam = CameraFollowSquare.Instance;
-        if (cam.IsAlive() && !cam.MovementBlocked) cam.ShakeCamera(ShakeCameraAmount, ShakeCameraDuration, BlurOnShake, BlurAmount, false);
+        ShakeCameraOnHit();
         SetTransition(Transition.CharacterDmgd);
         if (fromObject) OnPlayerDiedFromObjectDelegate?.Invoke();
     }
@@ -438,18 +442,8 @@ public partial class FSMCharacterControl : Script
     /// <summary>Height of one cell of the level's tile map (1 without one).</summary>
     internal float MapCellHeight => Map.IsAlive() ? Map.CellSize.Y : 1f;
 
-    // --- contacts: the mover reports what the body hits and enters; nothing in the level answers them ---
-    void onControllerCollider(RaycastHit2D hit) { }
-    // level objects tagged "Interactable Objects" hear when the hero touches and leaves them
-    void onTriggerEnterEvent(Collider2D col) => InteractableAt(col)?.Active();
-    void onTriggerStayEvent(Collider2D col) => InteractableAt(col)?.Active();
-    void onTriggerExitEvent(Collider2D col) => InteractableAt(col)?.Inactive();
-
-    static InteractableObj? InteractableAt(Collider2D col) =>
-        col.IsAlive() && col.CompareTag(Tags.InteractableObjects) ? col.GetComponent<InteractableObj>() : null;
-
     // --- sword, feet, sounds and effects: the states call these at their moments; the hero has no sword
-    // hit boxes, foot constraints or effects to drive, so all but the sound request do nothing ---
+    // hit boxes or effects to drive yet, so those calls do nothing ---
 
     /// <summary>Switches the sword's hit boxes on and off.</summary>
     internal void SwordOn() { }
@@ -459,7 +453,14 @@ public partial class FSMCharacterControl : Script
     internal bool TakeSwordHit() => false;
 
     /// <summary>Tells the foot constraints (all four, or the right foot and leg only) to reach further.</summary>
-    internal void SetFeetNeedAdditional(bool value, bool rightOnly = false) { }
+    internal void SetFeetNeedAdditional(bool value, bool rightOnly = false)
+    {
+        if (RightFootIkConstraint.IsAlive()) RightFootIkConstraint.NeedsAdditional = value;
+        if (RightLegIkConstraint.IsAlive()) RightLegIkConstraint.NeedsAdditional = value;
+        if (rightOnly) return;
+        if (LeftFootIkConstraint.IsAlive()) LeftFootIkConstraint.NeedsAdditional = value;
+        if (LeftLegIkConstraint.IsAlive()) LeftLegIkConstraint.NeedsAdditional = value;
+    }
 
     Audio.SoundAdditionalEvent _soundEvent;
     Audio.SoundLoopAdditionalEvent _soundLoopEvent;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Assets.Scripts.Flow;
+using Assets.Scripts.UI;
 using Engine.Core;
 
 namespace Assets.Scripts.Character;
@@ -7,7 +8,7 @@ namespace Assets.Scripts.Character;
 /// <summary>
 /// Run report key "hero" (null when there is no hero): position, velocity, the state's name, the animation
 /// playing on each track (null for an empty one), facing (1 right, -1 left), lives, hit points and souls.
-/// Souls are counted by the level's interface; until it counts them they read 0.
+/// Souls are the level interface's count (0 without one).
 /// </summary>
 public sealed class HeroReport : IRunReportSection
 {
@@ -33,7 +34,7 @@ public sealed class HeroReport : IRunReportSection
             ["facing"] = t.WorldScale.X < 0 ? -1 : 1,
             ["lives"] = h.Lives,
             ["hitPoints"] = h.HitPoints,
-            ["souls"] = 0,
+            ["souls"] = UIController.Instance.IsAlive() && UIController.Instance.Entity.Scene?.Runtime == rt ? UIController.Instance.SoulsCollected : 0,
         };
     }
 }

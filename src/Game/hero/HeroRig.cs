@@ -71,6 +71,8 @@ public static class HeroRig
         public const string Jump = "jump";
         /// <summary>In the sword swings.</summary>
         public const string Hit = "hit";
+        /// <summary>In the death, whose end decides between the checkpoint and the lost level.</summary>
+        public const string Death = "23";
         /// <summary>In the edge climb.</summary>
         public const string EdgeClimb = "08";
         /// <summary>In the running shot.</summary>

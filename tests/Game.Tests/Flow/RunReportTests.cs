@@ -21,7 +21,7 @@ public sealed class ProbeReportSection : IRunReportSection
 public class RunReportTests
 {
     static readonly string[] Keys =
-        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "camera" };
+        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera" };
 
     static InfoLoadManager Boot(FlowHost host, int chapter, int level)
     {
@@ -65,6 +65,11 @@ public class RunReportTests
         Assert.Equal("CharacterIdle", (string)h["state"]!);
         Assert.Equal(hero.AnimationSystem!.GetCurrent(0)!.AnimationName, (string)h["animations"]![0]!);
         Assert.Equal((1, 3, 1, 0), ((int)h["facing"]!, (int)h["lives"]!, (int)h["hitPoints"]!, (int)h["souls"]!));
+
+        // the level-start snapshot is the last checkpoint so far: the hero returns to where it began
+        Assert.Equal(1, (int)r["difficulty"]!);
+        var cp = r["checkpoint"]!;
+        Assert.Equal((hero.StartPosition.X, hero.StartPosition.Y, 1, 0), ((float)cp["x"]!, (float)cp["y"]!, (int)cp["saves"]!, (int)cp["restores"]!));
 
         var cam = r["camera"]!;
         var main = Engine.Rendering.Camera.Main!;

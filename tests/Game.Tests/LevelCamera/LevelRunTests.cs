@@ -36,6 +36,8 @@ public class LevelRunTests
         var cam = CameraFollowSquare.Instance;
         Assert.True(hero.IsAlive() && cam.IsAlive());
         var far = World.Find("Far")!.Transform;
+        // this is about the view: hazards would send the hero back to its checkpoint on the way
+        foreach (var hazard in World.FindAllWithTag(Assets.Scripts.Tags.DamageObject)) World.DestroyImmediate(hazard);
         // the backdrop places its layers at its start
         host.Tick();
 

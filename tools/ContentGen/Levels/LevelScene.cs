@@ -69,11 +69,13 @@ public static class LevelScene
 
         list.Add(MapEntity(map, folder));
 
-        var decorations = Decorate(layout, look, folder, r);
+        var posts = CheckpointPosts.Places(chapter, level, layout);
+        var decorations = Decorate(layout, look, folder, r, posts.Select(p => p.X).ToList());
         if (decorations.Count > 0) list.Add(Entity("Decorations", children: decorations));
 
         int n = 0;
         foreach (var s in layout.Spikes) list.Add(Spikes(s, folder, ++n));
+        for (int i = 0; i < posts.Count; i++) list.Add(CheckpointPosts.Entity(i + 1, posts[i].X, posts[i].Surface));
 
         if (layout.FinishX >= 0)
         {
@@ -98,6 +100,10 @@ public static class LevelScene
                     ["oneWayPlatformMask"] = new JsonArray(LayerNames.OneWayPlatform, LayerNames.AdditionalObjects),
                 },
             ]));
+
+        // the level's checkpoints, and the interface that shows the lives
+        list.Add(Entity("GameController", tag: Tags.GameController, components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.SaveLoadMenu" }]));
+        list.Add(Entity("Interface", components: [new JsonObject { ["type"] = "Assets.Scripts.UI.UIController", ["HitPoints"] = new JsonObject { ["ref"] = LivesId } }]));
 
         list.Add(Entity("Level", components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderLevel" }]));
         return list;
@@ -178,6 +184,7 @@ public static class LevelScene
             Layer("Near", "near", "parallax_near", SortingLayerNames.Middle, 1),
             Text("LevelName", [0, CameraSize - 0.6f, 10], title, 0.5f, look.Text),
             Text("Hint", [0, CameraSize - 1.15f, 10], "Esc: back to the menu    1, 2, 3: finish with that many stars", 0.3f, look.Text),
+            LivesDisplay(CameraSize * 16f / 9f),
         };
         static JsonObject Ref(string id) => new() { ["ref"] = id };
         return Entity("Main Camera", tag: Tags.MainCamera, position: [startX, CameraSize, -10],
@@ -218,6 +225,33 @@ public static class LevelScene
         (Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high"),
     ];
 
+    const string LivesId = "lives";
+
+    /// <summary>Three hearts at the top left of the view: a dim one per slot, its full heart shown while the life lasts.</summary>
+    static JsonObject LivesDisplay(float halfWidth)
+    {
+        const float size = 0.6f;
+        var slots = new JsonArray();
+        for (int i = 0; i < 3; i++)
+        {
+            var heart = Entity("Heart", components: [HeartComponent(size, null, 1)]);
+            slots.Add(Entity($"Life {i + 1}", position: [i * (size + 0.15f), 0, 0],
+                components: [HeartComponent(size, "#00000060", 0)], children: new JsonArray(heart)));
+        }
+        var lives = Entity("Lives", position: [-halfWidth + 0.7f, CameraSize - 0.6f, 10], children: slots);
+        lives["id"] = LivesId;
+        return lives;
+
+        static JsonObject HeartComponent(float size, string? color, int order)
+        {
+            var c = SpriteComponent(HeartPicture, SortingLayerNames.UI, order, [size, size]);
+            if (color != null) c["Color"] = color;
+            return c;
+        }
+    }
+
+    const string HeartPicture = "Pictures/UI/heart";
+
     static JsonObject MapEntity(Terrain map, string folder)
     {
         var rows = new JsonArray();
@@ -243,7 +277,7 @@ public static class LevelScene
     }
 
     /// <summary>A few plants and props standing on flat ground, never two side by side, never on an edge.</summary>
-    static JsonArray Decorate(LevelLayout layout, Look look, string folder, Rng r)
+    static JsonArray Decorate(LevelLayout layout, Look look, string folder, Rng r, List<int> keepClear)
     {
         var map = layout.Map;
         var result = new JsonArray();
@@ -255,6 +289,7 @@ public static class LevelScene
         {
             if (x - lastX < 3 || r.Next() > 0.45 || !FlatAround(x, s)) continue;
             if (layout.Spikes.Any(p => x >= p.X - 2 && x < p.X + p.Width + 2)) continue;
+            if (keepClear.Any(p => Math.Abs(x - p) < 3)) continue;
             string name = r.Pick(look.Ground);
             var (w, h) = UnitSize($"Chapter{chapter}/{name}");
             if (w > 1 && !FlatAround(x + 1, s)) continue;

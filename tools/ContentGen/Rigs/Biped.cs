@@ -74,7 +74,8 @@ public sealed class Biped
     /// One stride per clip: each foot slides back along the ground for <paramref name="stance"/> of the cycle and
     /// swings forward through the air the rest; the hip dips at each contact; the arms swing against the legs.
     /// </summary>
-    public Motion Walk(Motion m, float stride, float lift, float bob, float armSwing, float lean = 4, float stance = 0.5f, float cycles = 1)
+    /// <param name="rise">Ground height gained per unit forward (a slope): the feet step onto it.</param>
+    public Motion Walk(Motion m, float stride, float lift, float bob, float armSwing, float lean = 4, float stance = 0.5f, float cycles = 1, float rise = 0)
     {
         float f = F;
         foreach (var (side, phase) in new[] { ("R", 0f), ("L", 0.5f) })
@@ -84,10 +85,10 @@ public sealed class Biped
             {
                 float start = (c + phase) / cycles, step = 1 / cycles;
                 float plant = start, off = start + stance * step, peak = start + (stance + (1 - stance) * 0.45f) * step, next = start + step;
-                keys.Add((plant, f * stride, 0, Ease.Linear));
-                keys.Add((off, -f * stride, 0, Ease.Out));
-                keys.Add((peak, f * stride * 0.1f, lift, Ease.In));
-                keys.Add((next, f * stride, 0, Ease.Linear));
+                keys.Add((plant, f * stride, rise * stride, Ease.Linear));
+                keys.Add((off, -f * stride, -rise * stride, Ease.Out));
+                keys.Add((peak, f * stride * 0.1f, lift + rise * stride * 0.1f, Ease.In));
+                keys.Add((next, f * stride, rise * stride, Ease.Linear));
             }
             m.Path("leg_" + side + "_target", Clip(keys, m));
             // The toe lifts as the foot pushes off and drops again before it plants.

@@ -127,11 +127,15 @@ public static class HeroRig
 
     // ---- motions ------------------------------------------------------------------------------
 
+    /// <summary>The levels' slopes rise one cell over two.</summary>
+    const float SlopeRise = 0.5f;
+
     /// <summary>Running: long strides with a flight phase, forward lean, the sword arm pumping. slope: 1 up, -1 down.</summary>
     public static Motion Run(Biped b, Motion m, int slope)
     {
         float lean = slope > 0 ? 16 : slope < 0 ? 2 : 10;
-        b.Walk(m, 0.3f, 0.22f, 0.06f, 32, lean: lean, stance: 0.4f);
+        // strides that rise and fall with the slope; the figure itself steps down onto it in the game
+        b.Walk(m, 0.3f, 0.22f, 0.06f, 32, lean: lean, stance: 0.4f, rise: slope * SlopeRise);
         m.RotWave("hood_tail", 10, 2, 0.3f, -8);
         m.RotWave("sword", 6, 2, 0.2f);
         return m;

@@ -63,13 +63,13 @@ public sealed class TypeAllowlist
         return list;
     }
 
-    /// <summary>Allows an enumeration, or a plain record: a class with a constructor without arguments, or a struct, declared serialisable.</summary>
+    /// <summary>Allows an enumeration, or a plain record: a class with a constructor without arguments, or a struct, declared serialisable or marked [Saveable] (the checkpoint's records).</summary>
     public TypeAllowlist Allow(Type type)
     {
         if (_names.ContainsKey(type)) return this;
         if (type.IsEnum && !type.ContainsGenericParameters) { Name(type); return this; }
         string? why =
-            !type.IsSerializable ? "it is not declared serialisable" :
+            !type.IsSerializable && !type.IsDefined(typeof(SaveableAttribute), false) ? "it is not declared serialisable or [Saveable]" :
             type.IsAbstract || type.IsInterface ? "it is abstract" :
             type.ContainsGenericParameters ? "it is an open generic type" :
             typeof(Delegate).IsAssignableFrom(type) ? "it is a callback" :

@@ -9,7 +9,8 @@ namespace Assets.Scripts.Flow.Placeholders;
 
 /// <summary>
 /// A plain main menu: the fifty levels as five chapter columns and the trailer
-/// below them, with each level's best stars. Arrows (or the stick) choose, Submit or a click plays.
+/// below them, with each level's best stars. Arrows (or the stick) choose, Submit or a click plays; D changes
+/// the difficulty.
 /// </summary>
 public class LevelListMenu : Script
 {
@@ -32,6 +33,7 @@ public class LevelListMenu : Script
     int _column, _row;
     float _lastHorizontal, _lastVertical;
     bool _chosen;
+    TextRenderer? _difficulty;
 
     protected override void Start() => StartRoutine(Build());
 
@@ -56,6 +58,8 @@ public class LevelListMenu : Script
         _items.Add(new Item { Text = trailer });
         MakeText("arrows: choose   Enter: play   in a level: Esc back, 1-3 finish with stars",
             new Vector2(0, FirstItem.Y - (Rows + 2) * RowSpacing), TextSize * 0.8f, new Color(0.8f, 0.8f, 0.8f));
+        _difficulty = MakeText("", new Vector2(0, FirstItem.Y - (Rows + 3) * RowSpacing), TextSize * 0.8f, new Color(0.8f, 0.8f, 0.8f));
+        ShowDifficulty();
         int current = InfoLoadManager.Instance.CurrentChapter;
         _column = current is >= 1 and <= Columns ? current - 1 : 0;
         _row = 0;
@@ -84,6 +88,7 @@ public class LevelListMenu : Script
         _lastHorizontal = h; _lastVertical = v;
         if (moved) Highlight();
 
+        if (Input.GetKeyDown(Key.D)) NextDifficulty();
         if (Input.GetButtonDown(Buttons.Submit)) { Choose(Selected); return; }
         if (Input.PointerDown && Camera.Main is { } cam)
         {
@@ -91,6 +96,23 @@ public class LevelListMenu : Script
             foreach (var item in _items)
                 if (item.Text.WorldBounds.Contains(p)) { Choose(item); return; }
         }
+    }
+
+    void NextDifficulty()
+    {
+        var manager = InfoLoadManager.Instance;
+        if (manager.OurInfo == null) return;
+        manager.OurInfo.Difficulty = (manager.OurInfo.Difficulty + 1) % 3;
+        manager.SaveLevelsInfo();
+        ShowDifficulty();
+    }
+
+    void ShowDifficulty()
+    {
+        var info = InfoLoadManager.Instance.OurInfo;
+        if (_difficulty == null || info == null) return;
+        var name = Enum.IsDefined(typeof(DifficultyLevel), info.Difficulty) ? ((DifficultyLevel)info.Difficulty).ToString() : info.Difficulty.ToString();
+        _difficulty.Text = "D: difficulty " + name;
     }
 
     Item Selected => _row >= Rows ? _items[^1] : _items[_column * Rows + _row];

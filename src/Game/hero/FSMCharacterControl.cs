@@ -448,15 +448,7 @@ public partial class FSMCharacterControl : Script
     static InteractableObj? InteractableAt(Collider2D col) =>
         col.IsAlive() && col.CompareTag(Tags.InteractableObjects) ? col.GetComponent<InteractableObj>() : null;
 
-    // --- sword, feet, sounds and effects: the states call these at their moments; the hero has no sword
-    // hit boxes, foot constraints or effects to drive, so all but the sound request do nothing ---
-
-    /// <summary>Switches the sword's hit boxes on and off.</summary>
-    internal void SwordOn() { }
-    internal void SwordOff() { }
-
-    /// <summary>Whether the sword touched an enemy during the swing that just ended; clears it.</summary>
-    internal bool TakeSwordHit() => false;
+    // --- feet and sounds: the states call these at their moments; the hero has no foot constraints to drive ---
 
     /// <summary>Tells the foot constraints (all four, or the right foot and leg only) to reach further.</summary>
     internal void SetFeetNeedAdditional(bool value, bool rightOnly = false) { }
@@ -468,10 +460,4 @@ public partial class FSMCharacterControl : Script
     internal void PlaySound(SoundFamily family) => PlaySound(family.Stem, true, family.From, family.To);
 
     internal event Action<string, bool, int, int> SoundRequested;
-
-    /// <summary>One footstep for the ground under the hero.</summary>
-    public void StepHandle() { }
-
-    /// <summary>Spawns a dust or jump effect at the hero's feet.</summary>
-    public void AddFx(string animation, int id) { }
 }

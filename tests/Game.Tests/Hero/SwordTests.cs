@@ -130,4 +130,31 @@ public class SwordTests
         Assert.Empty(orphan.Hits);
         Assert.Empty(level.Host.Errors);
     }
+
+    [Theory]
+    // the foot hurts by 1 and the splash by 60, only while switched on
+    [InlineData(typeof(DamageFootController), false, 0)]
+    [InlineData(typeof(DamageFootController), true, 1)]
+    [InlineData(typeof(SplashDamageControl), true, 60)]
+    public void FootAndSplashBoxesHurtWhatTheyTouchWhileOn(Type kind, bool on, int damage)
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(3);
+        var box = level.Host.Create("Hit box", typeof(BoxCollider2D), typeof(Rigidbody2D), kind);
+        box.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
+        box.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        box.Transform.Position = new Vector3(30f, 30f, 0f);
+        level.Host.Step();
+        Assert.False(box.GetComponent<BoxCollider2D>()!.Enabled);
+        if (on)
+        {
+            if (box.GetComponent<DamageFootController>() is { } foot) foot.IsActive = true;
+            else box.GetComponent<SplashDamageControl>()!.IsActive = true;
+        }
+        var target = TargetNpc.Place(level.Host, new Vector2(30f, 30f), Vector2.One);
+        level.Host.Step();
+        Assert.Equal(on, box.GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.Equal(on ? damage : 0, target.Hits.FirstOrDefault());
+        if (box.GetComponent<DamageFootController>() is { } f) Assert.Equal(on, f.WasHitted);
+    }
 }

@@ -45,7 +45,7 @@ public static class Effects
     /// <summary>Two clouds rolling out from under the feet, rising and thinning.</summary>
     static void Landing(SKCanvas c, Rng r, float t)
     {
-        float spread = 8 + 30 * t, rise = 4 + 10 * t, size = 9 + 6 * t - 6 * t * t, a = 1 - t * t * 0.85f;
+        float spread = 10 + 32 * t, rise = 5 + 12 * t, size = 12 + 8 * t - 7 * t * t, a = 1 - t * t * 0.75f;
         foreach (int side in new[] { -1, 1 })
             for (int k = 0; k < 3; k++)
             {

@@ -14,6 +14,8 @@ public class DamageFootController : Script, INotifyPropertyChanged
     public bool WasHitted;
     BoxCollider2D? _collider;
 
+    static readonly PropertyChangedEventArgs IsActiveChanged = new(nameof(IsActive));
+
     public event PropertyChangedEventHandler? PropertyChanged;
 
     public bool IsActive
@@ -22,7 +24,7 @@ public class DamageFootController : Script, INotifyPropertyChanged
         set
         {
             isActive = value;
-            PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(nameof(IsActive)));
+            PropertyChanged?.Invoke(this, IsActiveChanged);
         }
     }
 
@@ -30,7 +32,7 @@ public class DamageFootController : Script, INotifyPropertyChanged
     {
         _collider = GetComponent<BoxCollider2D>();
         PropertyChanged += OnIsActiveChanged;
-        OnIsActiveChanged(this, new PropertyChangedEventArgs(nameof(IsActive)));
+        OnIsActiveChanged(this, IsActiveChanged);
     }
 
     protected override void OnDestroy() => PropertyChanged -= OnIsActiveChanged;

@@ -12,6 +12,8 @@ public class SplashDamageControl : Script, INotifyPropertyChanged
     bool isActive;
     BoxCollider2D? _collider;
 
+    static readonly PropertyChangedEventArgs IsActiveChanged = new(nameof(IsActive));
+
     public event PropertyChangedEventHandler? PropertyChanged;
 
     public bool IsActive
@@ -20,7 +22,7 @@ public class SplashDamageControl : Script, INotifyPropertyChanged
         set
         {
             isActive = value;
-            PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(nameof(IsActive)));
+            PropertyChanged?.Invoke(this, IsActiveChanged);
         }
     }
 
@@ -28,7 +30,7 @@ public class SplashDamageControl : Script, INotifyPropertyChanged
     {
         _collider = GetComponent<BoxCollider2D>();
         PropertyChanged += OnIsActiveChanged;
-        OnIsActiveChanged(this, new PropertyChangedEventArgs(nameof(IsActive)));
+        OnIsActiveChanged(this, IsActiveChanged);
     }
 
     protected override void OnDestroy() => PropertyChanged -= OnIsActiveChanged;

@@ -30,6 +30,8 @@ public class SwordController : Script, INotifyPropertyChanged
     /// <summary>The current swing has hit an enemy; the hero reads and clears it at the swing's end.</summary>
     public bool WasHitted;
 
+    static readonly PropertyChangedEventArgs IsActiveChanged = new(nameof(IsActive));
+
     public event PropertyChangedEventHandler? PropertyChanged;
 
     /// <summary>Every write raises "IsActive", also when the value does not change.</summary>
@@ -39,7 +41,7 @@ public class SwordController : Script, INotifyPropertyChanged
         set
         {
             isActive = value;
-            PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(nameof(IsActive)));
+            PropertyChanged?.Invoke(this, IsActiveChanged);
         }
     }
 

@@ -40,9 +40,23 @@ public sealed class Animator : Component
 
     protected internal override void OnEnable()
     {
-        _everBuilt = false; // enabling starts over in the default states
-        EnsureBuilt();
+        // enabling starts over in the default states; what the clips write to stays bound, so an object shown
+        // again and again (a pooled effect) allocates nothing
+        if (_everBuilt && ReferenceEquals(_built, Controller)) StartOver();
+        else EnsureBuilt();
         Entity.Scene?.Runtime.Animation.Add(this);
+    }
+
+    void StartOver()
+    {
+        _params.Clear();
+        foreach (var p in Controller!.Parameters) _params[p.Name] = (p.Type, p.Default);
+        foreach (var l in _layers)
+        {
+            l.Current = l.Layer.Default; l.Previous = null;
+            l.Time = l.Last = l.PrevTime = l.PrevLast = l.Elapsed = l.Duration = 0;
+            l.Fresh = true; l.PrevFresh = false;
+        }
     }
 
     protected internal override void OnDisable() => Entity.Scene?.Runtime.Animation.Remove(this);

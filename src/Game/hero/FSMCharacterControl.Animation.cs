@@ -63,7 +63,10 @@ public partial class FSMCharacterControl
         entry.MixDuration = 0f;
     }
 
-    void HandleAnimationStart(TrackEntry entry) { }
+    void HandleAnimationStart(TrackEntry entry)
+    {
+        if (entry.AnimationName.Contains(HeroRig.Marks.RunningShot)) AimShootingArm();
+    }
 
     void HandleAnimationInterrupt(TrackEntry entry)
     {
@@ -94,6 +97,7 @@ public partial class FSMCharacterControl
         else if (name.Contains(HeroRig.Marks.Hit))
         {
             SwordOff();
+            // read after closing the sword, cleared whatever the state
             bool hit = TakeSwordHit();
             if (Fsm.CurrentStateID == StateID.CharacterFight) Fsm.CurrentState.SingleAction(hit);
             if (Fsm.CurrentStateID == StateID.CharacterIce) PlayAnimation(HeroRig.Tracks.Body, HeroRig.Anim.IceSkating, true);
@@ -113,11 +117,13 @@ public partial class FSMCharacterControl
         if (e.Name == StepEventName) StepHandle();
         if (e.Name == SwordActivateEvent) SwordOn();
         else if (e.Name == SwordDeactivateEvent) SwordOff();
+        else if (e.Name == ShootEventName) LaunchBullet();
     }
 
     void EndRunningShot()
     {
         _shooting = false;
         ClearTrack(HeroRig.Tracks.ShootingArm);
+        ReleaseShootingArm();
     }
 }

@@ -95,7 +95,6 @@ public partial class FSMCharacterControl
         }
         else if (obj.CompareTag(Tags.Dark)) StartRoutine(MakeDarkRoutine);
         else if (obj.CompareTag(Tags.InteractableObjects)) obj.GetComponent<InteractableObj>()?.Active();
-        else if (obj.CompareTag(Tags.DamageObject)) ApplyDamage(0, true);
     }
 
     void ReachCheckpoint(Collider2D col)

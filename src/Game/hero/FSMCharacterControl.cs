@@ -233,6 +233,7 @@ public partial class FSMCharacterControl : Script
 
     protected override void Update()
     {
+        HideSpentFx();
         if (Time.TimeScale == 0f || Fsm == null) return;
         float dt = Time.DeltaTime;
 
@@ -442,15 +443,7 @@ public partial class FSMCharacterControl : Script
     /// <summary>Height of one cell of the level's tile map (1 without one).</summary>
     internal float MapCellHeight => Map.IsAlive() ? Map.CellSize.Y : 1f;
 
-    // --- sword, feet, sounds and effects: the states call these at their moments; the hero has no sword
-    // hit boxes or effects to drive yet, so those calls do nothing ---
-
-    /// <summary>Switches the sword's hit boxes on and off.</summary>
-    internal void SwordOn() { }
-    internal void SwordOff() { }
-
-    /// <summary>Whether the sword touched an enemy during the swing that just ended; clears it.</summary>
-    internal bool TakeSwordHit() => false;
+    // --- feet and sounds: the states call these at their moments ---
 
     /// <summary>Tells the foot constraints (all four, or the right foot and leg only) to reach further.</summary>
     internal void SetFeetNeedAdditional(bool value, bool rightOnly = false)
@@ -493,9 +486,4 @@ public partial class FSMCharacterControl : Script
     /// <summary>One variant of the family, picked at random by the sound player.</summary>
     internal void PlaySound(SoundFamily family) => PlaySound(family.Stem, true, family.From, family.To);
 
-    /// <summary>One footstep for the ground under the hero.</summary>
-    public void StepHandle() { }
-
-    /// <summary>Spawns a dust or jump effect at the hero's feet.</summary>
-    public void AddFx(string animation, int id) { }
 }

@@ -4,7 +4,6 @@ namespace Assets.Scripts.Character;
 /// The states the hero plays on a copy of its effect template's animator (<c>AddFx</c>): the landing dust,
 /// the run dust and the double-jump puff.
 /// </summary>
-[NotInContent("the hero's effect template is not built yet")]
 public static class HeroFxAnimator
 {
     /// <summary>The controller's file under Animators/.</summary>

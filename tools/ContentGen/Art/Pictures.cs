@@ -39,6 +39,7 @@ public static class Pictures
             Backdrops.Add(sheet, p);
         }
         Interface.Add(new Sheet("UI", items));
+        Effects.Add(items);
         return items;
     }
 
@@ -46,6 +47,8 @@ public static class Pictures
     {
         var root = Path.Combine(content, "Pictures");
         var items = All();
+        // the effect frames' animator names the pictures, so it is written with them
+        Effects.WriteAnimator(content);
         var written = new HashSet<string>();
         Parallel.ForEach(items, item =>
         {

@@ -242,39 +242,61 @@ public static class HeroRig
         return m;
     }
 
-    /// <summary>Sword swings: 1 a downward slash, 2 a rising slash, 3 a spinning overhead chop with a lunge.</summary>
+    /// <summary>
+    /// Sword swings: 1 a downward slash, 2 a rising slash, 3 an overhead chop with a lunge. Each winds up with the
+    /// blade behind the head or low behind the back (never across the face), whips through in about one frame and
+    /// holds the strike, arm and blade reaching forward, for about a third of the clip (4 frames at 30 fps) while the
+    /// hit box is open, then eases back. Arm angles turn forward from hanging down (90 points ahead, 180 straight up);
+    /// at rest the blade stands about 155 degrees forward of the arm, so a sword key near -145 lines it up with the arm.
+    /// </summary>
     static Motion Swing(Motion m, int kind)
     {
+        // wind-up ends, the blade arrives, the strike is let go
+        float up = kind == 3 ? 0.3f : 0.25f, hit = up + 0.08f, hold = kind == 3 ? 0.72f : 0.7f;
         switch (kind)
         {
             case 1:
-                m.RotPath("arm_R", (0, 0, Ease.Smooth), (0.25f, 160, Ease.In), (0.5f, 20, Ease.Out), (1, 0, Ease.Smooth));
-                m.RotPath("forearm_R", (0, 0, Ease.Smooth), (0.25f, 30, Ease.In), (0.5f, -10, Ease.Smooth), (1, 0, Ease.Smooth));
-                m.RotPath("sword", (0, 0, Ease.Smooth), (0.25f, 30, Ease.In), (0.5f, -60, Ease.Out), (1, 0, Ease.Smooth));
-                m.Rot("body", (0, 0), (0.25f, 6), (0.5f, -12), (1, 0));
+                // raised up and back, blade pointing back over the hood; down through the front to level
+                m.RotPath("arm_R", (0, 0, Ease.Smooth), (up, 210, Ease.In), (hit, 82, Ease.Out), (hold, 74, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.RotPath("forearm_R", (0, 0, Ease.Smooth), (up, 10, Ease.In), (hit, -8, Ease.Linear), (hold, -8, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.RotPath("sword", (0, 0, Ease.Smooth), (up, -130, Ease.In), (hit, -142, Ease.Linear), (hold, -138, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.Rot("body", (0, 0), (up, 6), (hit, -10), (hold, -8), (1, 0));
                 break;
             case 2:
-                m.RotPath("arm_R", (0, 0, Ease.Smooth), (0.25f, -50, Ease.In), (0.5f, 140, Ease.Out), (1, 0, Ease.Smooth));
-                m.RotPath("sword", (0, 0, Ease.Smooth), (0.25f, -70, Ease.In), (0.5f, 30, Ease.Out), (1, 0, Ease.Smooth));
-                m.Rot("body", (0, 0), (0.25f, -10), (0.5f, 10), (1, 0));
+                // drawn low behind the back, blade down and back; up through the front to a forward rise
+                m.RotPath("arm_R", (0, 0, Ease.Smooth), (up, -45, Ease.In), (hit, 100, Ease.Out), (hold, 104, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.RotPath("forearm_R", (0, 0, Ease.Smooth), (up, 0, Ease.In), (hit, -12, Ease.Linear), (hold, -12, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.RotPath("sword", (0, 0, Ease.Smooth), (up, -170, Ease.In), (hit, -140, Ease.Linear), (hold, -136, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.Rot("body", (0, 0), (up, -10), (hit, 8), (hold, 6), (1, 0));
                 break;
             default:
-                m.RotPath("arm_R", (0, 0, Ease.Smooth), (0.3f, 190, Ease.In), (0.5f, 10, Ease.Out), (1, 0, Ease.Smooth));
-                m.RotPath("sword", (0, 0, Ease.Smooth), (0.3f, 60, Ease.In), (0.5f, -80, Ease.Out), (1, 0, Ease.Smooth));
-                m.Move("hip", (0, 0, 0), (0.3f, -0.05f, 0.08f), (0.5f, 0.12f, -0.12f), (1, 0, 0));
-                m.Scale("body", (0, 1, 1), (0.3f, 0.95f, 1.08f), (0.5f, 1.06f, 0.93f), (1, 1, 1));
+                // high behind, a lunge, and the blade chopped down ahead
+                m.RotPath("arm_R", (0, 0, Ease.Smooth), (up, 225, Ease.In), (hit, 62, Ease.Out), (hold, 56, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.RotPath("forearm_R", (0, 0, Ease.Smooth), (up, 10, Ease.In), (hit, 0, Ease.Linear), (hold, 0, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.RotPath("sword", (0, 0, Ease.Smooth), (up, -140, Ease.In), (hit, -142, Ease.Linear), (hold, -138, Ease.Smooth), (1, 0, Ease.Smooth));
+                m.Move("hip", (0, 0, 0), (up, -0.05f, 0.08f), (hit, 0.12f, -0.12f), (hold, 0.12f, -0.1f), (1, 0, 0));
+                m.Scale("body", (0, 1, 1), (up, 0.95f, 1.08f), (hit, 1.06f, 0.93f), (hold, 1.04f, 0.95f), (1, 1, 1));
+                m.Rot("body", (0, 0), (up, 8), (hit, -14), (hold, -12), (1, 0));
                 break;
         }
-        m.Rot("arm_L", (0, 0), (0.4f, -30), (1, 0));
-        m.Move("leg_R_target", (0, 0, 0), (0.45f, 0.12f, 0), (1, 0, 0));
-        m.Move("leg_L_target", (0, 0, 0), (0.45f, -0.08f, 0), (1, 0, 0));
-        m.Rot("hood_tail", (0, 0), (0.5f, 20), (1, 0));
+        // the far arm swings back against the strike, the feet brace
+        m.Rot("arm_L", (0, 0), (up, 20), (hit, -35), (hold, -30), (1, 0));
+        m.Move("leg_R_target", (0, 0, 0), (hit, 0.12f, 0), (hold, 0.12f, 0), (1, 0, 0));
+        m.Move("leg_L_target", (0, 0, 0), (hit, -0.08f, 0), (hold, -0.08f, 0), (1, 0, 0));
+        m.Rot("hood_tail", (0, 0), (hit, 25), (1, 0));
         return m;
     }
 
-    static Motion AirSwing(Motion m) => Fall(m)
-        .RotPath("sword", (0, 0, Ease.Smooth), (0.2f, 50, Ease.In), (0.45f, -110, Ease.Out), (1, 0, Ease.Smooth))
-        .Rot("body", (0, 0), (0.25f, 10), (0.5f, -15), (1, 0));
+    /// <summary>The air swing: the fall's legs and hood, the sword raised behind and cut down ahead, held while its box is open.</summary>
+    static Motion AirSwing(Motion m) => m
+        .Move("hip", (0, 0, 0.08f))
+        .Move("leg_R_target", (0, 0.1f, 0.26f), (0.5f, 0.14f, 0.22f), (1, 0.1f, 0.26f))
+        .Move("leg_L_target", (0, -0.06f, 0.2f), (0.5f, -0.1f, 0.25f), (1, -0.06f, 0.2f))
+        .RotWave("hood_tail", 14, 2, 0, 35)
+        .RotPath("arm_R", (0, 110, Ease.Smooth), (0.22f, 205, Ease.In), (0.3f, 70, Ease.Out), (0.7f, 62, Ease.Smooth), (1, 110, Ease.Smooth))
+        .RotPath("sword", (0, 0, Ease.Smooth), (0.22f, -120, Ease.In), (0.3f, -145, Ease.Linear), (0.7f, -140, Ease.Smooth), (1, 0, Ease.Smooth))
+        .Rot("arm_L", (0, 100), (0.3f, 60), (1, 100))
+        .Rot("body", (0, 0), (0.22f, 6), (0.3f, -12), (0.7f, -10), (1, 0));
 
     static Motion Shot(Motion m, bool standing)
     {

@@ -49,6 +49,13 @@ public abstract class Script : Component
         return r;
     }
 
+    /// <summary>Whether a routine started under this method name is still running.</summary>
+    public bool IsRoutineRunning(string methodName)
+    {
+        foreach (var r in Routines) if (r.Name == methodName && !r.IsDone) return true;
+        return false;
+    }
+
     /// <summary>Stops every running routine started under this method name.</summary>
     public void StopRoutine(string methodName)
     {

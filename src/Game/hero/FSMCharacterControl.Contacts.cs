@@ -73,7 +73,7 @@ public partial class FSMCharacterControl
 
     void onControllerCollider(RaycastHit2D hit)
     {
-        if (hit.Entity != null && hit.Entity.CompareTag(Tags.Dark)) StartRoutine(MakeDarkRoutine);
+        if (hit.Entity != null && hit.Entity.CompareTag(Tags.Dark)) StartDarkening();
     }
 
     void onTriggerEnterEvent(Collider2D col)
@@ -93,7 +93,7 @@ public partial class FSMCharacterControl
             if (UIController.Instance.IsAlive()) UIController.Instance.Win();
             Destroy(col);
         }
-        else if (obj.CompareTag(Tags.Dark)) StartRoutine(MakeDarkRoutine);
+        else if (obj.CompareTag(Tags.Dark)) StartDarkening();
         else if (obj.CompareTag(Tags.InteractableObjects)) obj.GetComponent<InteractableObj>()?.Active();
     }
 
@@ -118,6 +118,12 @@ public partial class FSMCharacterControl
         var obj = col.Entity;
         if (obj.CompareTag(Tags.InteractableObjects)) obj.GetComponent<InteractableObj>()?.Inactive();
         if (obj.CompareTag(Tags.Dark) && !InsideAnotherDarkZone()) StartRoutine(MakeLightRoutine);
+    }
+
+    // every ray touching a dark zone asks again: one fade runs, however often
+    void StartDarkening()
+    {
+        if (!IsRoutineRunning(MakeDarkRoutine)) StartRoutine(MakeDarkRoutine);
     }
 
     bool InsideAnotherDarkZone()

@@ -29,6 +29,23 @@ public class HeroContactTests
     }
 
     [Fact]
+    public void StandingOnDarkGroundRunsOneDarkeningHoweverOftenTheRaysTouchIt()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step();
+        // a dark slab on the map layer at the hero's feet: every move's rays hit it
+        var slab = Trigger(level, "Dark slab", Tags.Dark, -4, 4, LayerNames.Map);
+        slab.GetComponent<BoxCollider2D>()!.IsTrigger = false;
+        slab.Transform.Position = new Vector3(-4, -0.5f, 0);
+        Put(level, -4f);
+        level.Host.Step(10);
+        var routines = (System.Collections.IEnumerable)typeof(Engine.Core.Script)
+            .GetField("Routines", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(level.Hero)!;
+        int darkening = routines.Cast<Engine.Timing.Routine>().Count(r => r.Name == "MakeDark" && !r.IsDone);
+        Assert.Equal(1, darkening);
+    }
+
+    [Fact]
     public void LeavingOneOfTwoOverlappingDarkZonesKeepsTheSceneDarkAndLeavingTheLastLightsItAgain()
     {
         using var level = new HeroLevel();

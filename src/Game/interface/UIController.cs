@@ -39,6 +39,13 @@ public class UIController : Script
         }
     }
 
+    /// <summary>Shows the action button for the object; the last object to offer itself is the one pressed.</summary>
+    public void SetActionButtonActive(InteractableObj obj)
+    {
+        if (ActionButton.IsAlive()) ActionButton.SetActive(true);
+        ActionObject = obj;
+    }
+
     public void SetActionButtonInactive()
     {
         if (ActionButton.IsAlive()) ActionButton.SetActive(false);

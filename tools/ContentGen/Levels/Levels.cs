@@ -35,6 +35,7 @@ public static class Levels
                 File.WriteAllText(file, Text(c, l));
                 written.Add(file);
             }
+        WorldObjects.WriteAll(content);
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
         // the chapter folders hold levels only: drop any the table no longer names

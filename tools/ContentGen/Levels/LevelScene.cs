@@ -74,6 +74,7 @@ public static class LevelScene
 
         int n = 0;
         foreach (var s in layout.Spikes) list.Add(Spikes(s, folder, ++n));
+        list.AddRange(WorldObjects.Place(layout.Objects));
 
         if (layout.FinishX >= 0)
         {

@@ -120,7 +120,7 @@ public class LevelTests
         {
             int x = (int)MathF.Floor(o.X);
             if (o.Template == WorldObjects.Box) lifts.Add((x, o.Y - WorldObjects.BoxHalf, o.Y + WorldObjects.BoxHalf + LevelLayouts.MaxRise, 7));
-            else if (o.Template == WorldObjects.Liana) lifts.Add((x, map.Surface(x), o.Y + 0.5f, 2));
+            else if (o.Template == WorldObjects.Liana) lifts.Add((x, map.Surface(x), o.Y, 2));
             else if (o.Template == WorldObjects.Mushroom) lifts.Add((x, o.Y, o.Y + 5, 4));
         }
         bool Lifted((int X, float H) a, (int X, float H) b) =>

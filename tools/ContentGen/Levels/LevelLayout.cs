@@ -239,11 +239,11 @@ public static class LevelLayouts
             GoBackDown(BoxRise);
         }
 
-        /// <summary>A wall too high to jump with a liana hanging beside it, its top at the ledge.</summary>
+        /// <summary>A wall too high to jump with a liana hanging down its face from the ledge.</summary>
         void LianaWall()
         {
             Flat(3, open: false);
-            Place(WorldObjects.Liana, X - 0.5f, Y + LianaRise - 0.5f);
+            Place(WorldObjects.Liana, X - 0.4f, Y + LianaRise);
             Y += LianaRise;
             Flat(R.Int(4, 6));
             GoBackDown(LianaRise);

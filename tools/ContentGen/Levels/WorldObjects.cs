@@ -196,7 +196,7 @@ public static class WorldObjects
         var (w, h) = UnitSize("Chapter5/winter_platform");
         var platform = Entity("Platform", tag: Tags.InteractableObjects, components:
         [
-            new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(w - 0.2f, 0.5f), ["Offset"] = Vec(0, 0.25f) },
+            new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(w - 0.2f, 0.5f), ["Offset"] = Vec(0, 0.3f) },
             new JsonObject { ["type"] = typeof(WinterPlatform).FullName },
         ], children:
         [
@@ -344,14 +344,14 @@ public static class WorldObjects
         layout.Objects.Add(new PlacedObject(Switcher, 8.5f, ground));
         layout.Objects.Add(new PlacedObject(Door, 14.5f, ground));
         layout.Objects.Add(new PlacedObject(Box, 20 + BoxHalf, ground + BoxHalf));
-        layout.Objects.Add(new PlacedObject(Liana, 39.5f, ground + 4.5f));
+        layout.Objects.Add(new PlacedObject(Liana, 39.6f, ground + 5));
         layout.Objects.Add(new PlacedObject(Mushroom, 52, ground));
         layout.Objects.Add(new PlacedObject(SlowingDirt, 66.5f, ground));
         for (int i = 0; i < 3; i++) layout.Objects.Add(new PlacedObject(WinterIce, 75.5f + 3 * i, ground));
-        layout.Objects.Add(new PlacedObject(WinterPlatform, 88, ground + 1.5f));
-        layout.Objects.Add(new PlacedObject(LianaWinter, 97.5f, ground + 4.5f));
+        layout.Objects.Add(new PlacedObject(WinterPlatform, 88, ground + 2.4f));
+        layout.Objects.Add(new PlacedObject(LianaWinter, 97.6f, ground + 5));
         var list = LevelScene.Build(1, 1, TestScene, layout,
-            "World objects: lever (Use), box, liana, mushroom, dirt, ice, winter platform, the other levers");
+            "World objects: try each, left to right (Use pulls a lever)");
         int chapter = 2;
         foreach (var k in Levers.Skip(1))
         {

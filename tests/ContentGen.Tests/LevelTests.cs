@@ -25,6 +25,18 @@ public class LevelTests
             }
         var test = Path.Combine(content, Levels.Levels.SceneFile(LevelScene.CameraTestScene));
         if (!File.Exists(test) || File.ReadAllText(test) != Levels.Levels.CameraTestText()) stale.Add(test);
+        var objects = Path.Combine(content, Levels.Levels.SceneFile(WorldObjects.TestScene));
+        if (!File.Exists(objects) || File.ReadAllText(objects) != WorldObjects.TestSceneText()) stale.Add(objects);
+        foreach (var (name, entity) in WorldObjects.Templates())
+        {
+            var file = Path.Combine(content, "Resources", WorldObjects.Folder + name + ".json");
+            if (!File.Exists(file) || File.ReadAllText(file) != SceneJson.Write([entity])) stale.Add(file);
+        }
+        foreach (var a in WorldObjects.Animators())
+        {
+            var file = Path.Combine(content, "Animators", a.Name + ".json");
+            if (!File.Exists(file) || File.ReadAllText(file) != a.ToJson() + "\n") stale.Add(file);
+        }
         Assert.True(stale.Count == 0, "run `dotnet run --project tools/ContentGen -- levels`; stale: " + string.Join(", ", stale));
     }
 

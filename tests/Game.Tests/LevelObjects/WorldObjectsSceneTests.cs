@@ -50,5 +50,10 @@ public class WorldObjectsSceneTests
         // at the far end, past the other levers
         Assert.True(hero.Transform.Position.X > 115f);
         Assert.Empty(host.Errors);
+        // the run report tells the levers and boxes apart
+        var world = Assets.Scripts.Flow.RunReport.Build(host.Runtime)["world"]!;
+        Assert.Equal(5, world["levers"]!.AsArray().Count);
+        Assert.True((bool)world["levers"]![0]!["used"]!);
+        Assert.Equal("Box 1", (string)world["boxes"]![0]!["name"]!);
     }
 }

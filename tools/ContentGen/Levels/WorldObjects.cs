@@ -16,15 +16,15 @@ public static class WorldObjects
     public const string Folder = "Prefabs/World/";
 
     /// <summary>One lever kind: its class, the chapter whose pictures it wears, and the animator it shows them with.</summary>
-    sealed record LeverKind(string Template, string Type, int Chapter, string? Animator, string? On, string? Off, bool Sprites);
+    sealed record LeverKind(string Template, string Type, int Chapter, string? Animator, string? On, string? Off, bool Sprites, string? Rig = null);
 
     static readonly LeverKind[] Levers =
     [
         new("Switcher", typeof(Switcher).FullName!, 1, SwitcherAnimator.Controller, SwitcherAnimator.States.On, SwitcherAnimator.States.Off, false),
         new("SwitcherSwamp", typeof(SwitcherSwamp).FullName!, 2, SwitcherSwampAnimator.Controller, SwitcherSwampAnimator.States.On, SwitcherSwampAnimator.States.Off, true),
         new("SwitcherWasteland", typeof(SwitcherWasteland).FullName!, 3, SwitcherWastelandAnimator.Controller, SwitcherWastelandAnimator.States.On, SwitcherWastelandAnimator.States.Off, true),
-        new("SwitcherDarkWood", typeof(SwitcherDarkWood).FullName!, 4, null, null, null, false),
-        new("SwitcherWinter", typeof(SwitcherWinter).FullName!, 5, null, null, null, false),
+        new("SwitcherDarkWood", typeof(SwitcherDarkWood).FullName!, 4, null, null, null, false, SwitcherDarkWoodRig.Name),
+        new("SwitcherWinter", typeof(SwitcherWinter).FullName!, 5, null, null, null, false, SwitcherWinterRig.Name),
     ];
 
     /// <summary>Template name → its single root entity.</summary>
@@ -49,6 +49,9 @@ public static class WorldObjects
 
     /// <summary>Half the side of the village box, in units: its picture is 96 pixels square.</summary>
     public const float BoxHalf = 0.75f;
+
+    /// <summary>A rig drawn among the level's objects, in its set-up pose until the code plays something.</summary>
+    static JsonObject RigComponent(string rig) => new() { ["type"] = "Rig", ["Data"] = "Rigs/" + rig, ["SortingLayer"] = SortingLayerNames.Default, ["SortingOrder"] = 2 };
 
     static JsonObject Ref(string id, string? component = null)
     {
@@ -132,12 +135,14 @@ public static class WorldObjects
     static JsonObject MushroomTemplate()
     {
         var (w, h) = UnitSize("Chapter1/mushroom");
+        var body = Entity("Body", components: [RigComponent(MushroomRig.Name)]);
+        body["id"] = "mushroombody";
         var e = Entity(Mushroom, components:
         [
-            new JsonObject { ["type"] = typeof(Mushroom).FullName, ["Strength"] = 0.4 },
+            new JsonObject { ["type"] = typeof(Mushroom).FullName, ["Strength"] = 0.4, ["AnimationSystem"] = Ref("mushroombody", "Rig") },
         ], children:
         [
-            Sprite("Picture", [0, h / 2, 0], "Pictures/Chapter1/mushroom", SortingLayerNames.Default, 2),
+            body,
             Entity("Cap", tag: Tags.Mushroom, position: [0, h - 0.45f, 0], components:
             [
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(w - 0.2f, 0.5f) },
@@ -250,10 +255,12 @@ public static class WorldObjects
             lever["OffSprite"] = folder + "lever_off";
             lever["StateRenderer"] = new JsonObject { ["ref"] = "state", ["component"] = "SpriteRenderer" };
         }
-        if (k.Animator == null)
+        if (k.Rig != null)
         {
-            // no rig yet: the lever stands as its off picture
-            children.Add(Sprite("Look", [0, h / 2, 0], folder + "lever_off", SortingLayerNames.Default, 1));
+            var look = Entity("Look", components: [RigComponent(k.Rig)]);
+            look["id"] = "look";
+            children.Add(look);
+            lever["AnimationSystem"] = Ref("look", "Rig");
         }
         components.Add(lever);
         return Entity(k.Template, tag: Tags.InteractableObjects, components: [.. components], children: children);

@@ -1,7 +1,6 @@
 namespace Assets.Scripts.AdditionalObjects;
 
 /// <summary>The dark-wood lever's rig, content/Rigs/SwitcherDarkWood.json; track 0 plays its position once.</summary>
-[NotInContent("the dark-wood lever's rig is not built yet; the lever works without it")]
 public static class SwitcherDarkWoodRig
 {
     public const string Name = "SwitcherDarkWood";

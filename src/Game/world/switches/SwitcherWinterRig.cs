@@ -1,7 +1,6 @@
 namespace Assets.Scripts.AdditionalObjects;
 
 /// <summary>The winter lever's rig, content/Rigs/SwitcherWinter.json: a move to the new position, then that position's idle loop.</summary>
-[NotInContent("the winter lever's rig is not built yet; the lever works without it")]
 public static class SwitcherWinterRig
 {
     public const string Name = "SwitcherWinter";

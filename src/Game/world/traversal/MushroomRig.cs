@@ -1,7 +1,6 @@
 namespace Assets.Scripts.AdditionalObjects;
 
 /// <summary>The mushroom's rig, content/Rigs/Mushroom.json: the squash of a bounce on track 0.</summary>
-[NotInContent("the mushroom stands as a picture; its squash rig is not built yet")]
 public static class MushroomRig
 {
     public const string Name = "Mushroom";

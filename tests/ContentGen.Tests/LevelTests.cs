@@ -25,6 +25,18 @@ public class LevelTests
             }
         var test = Path.Combine(content, Levels.Levels.SceneFile(LevelScene.CameraTestScene));
         if (!File.Exists(test) || File.ReadAllText(test) != Levels.Levels.CameraTestText()) stale.Add(test);
+        var objects = Path.Combine(content, Levels.Levels.SceneFile(WorldObjects.TestScene));
+        if (!File.Exists(objects) || File.ReadAllText(objects) != WorldObjects.TestSceneText()) stale.Add(objects);
+        foreach (var (name, entity) in WorldObjects.Templates())
+        {
+            var file = Path.Combine(content, "Resources", WorldObjects.Folder + name + ".json");
+            if (!File.Exists(file) || File.ReadAllText(file) != SceneJson.Write([entity])) stale.Add(file);
+        }
+        foreach (var a in WorldObjects.Animators())
+        {
+            var file = Path.Combine(content, "Animators", a.Name + ".json");
+            if (!File.Exists(file) || File.ReadAllText(file) != a.ToJson() + "\n") stale.Add(file);
+        }
         Assert.True(stale.Count == 0, "run `dotnet run --project tools/ContentGen -- levels`; stale: " + string.Join(", ", stale));
     }
 
@@ -113,8 +125,21 @@ public class LevelTests
                 if (map.Surface(x) > h) return false;
             return true;
         }
+        // a box, a liana or a mushroom lifts the hero from the ground beside it: a box by its height wherever it is
+        // pushed to, a liana to its top, a mushroom up to the ledge behind it
+        var lifts = new List<(int X, float Ground, float Top, int Reach)>();
+        foreach (var o in layout.Objects)
+        {
+            int x = (int)MathF.Floor(o.X);
+            if (o.Template == WorldObjects.Box) lifts.Add((x, o.Y - WorldObjects.BoxHalf, o.Y + WorldObjects.BoxHalf + LevelLayouts.MaxRise, 7));
+            else if (o.Template == WorldObjects.Liana) lifts.Add((x, map.Surface(x), o.Y, 2));
+            else if (o.Template == WorldObjects.Mushroom) lifts.Add((x, o.Y, o.Y + 5, 4));
+        }
+        bool Lifted((int X, float H) a, (int X, float H) b) =>
+            lifts.Any(l => Math.Abs(a.X - l.X) <= 2 && a.H == l.Ground && b.H <= l.Top && Math.Abs(b.X - l.X) <= l.Reach);
         bool Step((int X, float H) a, (int X, float H) b)
         {
+            if (Lifted(a, b)) return true;
             int dx = Math.Abs(b.X - a.X);
             if (dx == 1 && Math.Abs(b.H - a.H) <= 0.5f) return true; // walking, slopes included
             return dx >= 1 && dx <= LevelLayouts.MaxJump + 1 && b.H - a.H <= LevelLayouts.MaxRise && Clear(a.X, b.X, Math.Max(a.H, b.H));

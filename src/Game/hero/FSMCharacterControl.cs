@@ -152,74 +152,52 @@ public partial class FSMCharacterControl : Script
 
     void BuildStateMachine()
     {
+        // each row leads to the state of the same name; rows and states in the order they are added
         var idle = new CharacterIdleState(this);
-        idle.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        idle.AddTransition(Transition.CharacterRun, StateID.CharacterRun);
-        idle.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
-        idle.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
-        idle.AddTransition(Transition.CharacterFight, StateID.CharacterFight);
-        idle.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
-        idle.AddTransition(Transition.CharacterLadder, StateID.CharacterLadder);
-        idle.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
-
+        Rows(idle, Transition.CharacterIdle, Transition.CharacterRun, Transition.CharacterDmgd, Transition.CharacterJump, Transition.CharacterFight,
+            Transition.CharacterShoot, Transition.CharacterLadder, Transition.CharacterMushroom, Transition.CharacterSpit, Transition.CharacterSlowingDirt,
+            Transition.CharacterBoxHandle, Transition.CharacterIce);
         var run = new CharacterRunningState(this);
-        run.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        run.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
-        run.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
-        run.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
-        run.AddTransition(Transition.CharacterFight, StateID.CharacterFight);
-        run.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
-
+        Rows(run, Transition.CharacterIdle, Transition.CharacterJump, Transition.CharacterDmgd, Transition.CharacterShoot, Transition.CharacterFight,
+            Transition.CharacterBoxHandle, Transition.CharacterLiana, Transition.CharacterMushroom, Transition.CharacterSlowingDirt, Transition.CharacterIce,
+            Transition.CharacterSpit);
         var jump = new CharacterJumpingState(this);
-        jump.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        jump.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
-        jump.AddTransition(Transition.CharacterClimb, StateID.CharacterClimb);
-        jump.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
-        jump.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
-        jump.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
-
+        Rows(jump, Transition.CharacterIdle, Transition.CharacterDmgd, Transition.CharacterClimb, Transition.CharacterJump, Transition.CharacterLiana,
+            Transition.CharacterMushroom, Transition.CharacterShoot, Transition.CharacterIce, Transition.CharacterSpit);
         var damaged = new CharacterDamagedState(this);
-        damaged.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-
+        Rows(damaged, Transition.CharacterIdle);
         FightState = new CharacterFightingState(this);
-        FightState.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        FightState.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
-        FightState.AddTransition(Transition.CharacterRun, StateID.CharacterRun);
-
+        Rows(FightState, Transition.CharacterIdle, Transition.CharacterDmgd, Transition.CharacterRun, Transition.CharacterIce);
         var shoot = new CharacterShootingState(this);
-        shoot.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        shoot.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
-
+        Rows(shoot, Transition.CharacterIdle, Transition.CharacterJump);
         var climb = new CharacterClimbingState(this);
-        climb.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        climb.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
-
+        Rows(climb, Transition.CharacterIdle, Transition.CharacterDmgd);
+        var box = new CharacterBoxHandlingState(this);
+        Rows(box, Transition.CharacterIdle, Transition.CharacterJump, Transition.CharacterDmgd);
+        var liana = new CharacterLianaState(this);
+        Rows(liana, Transition.CharacterIdle, Transition.CharacterJump, Transition.CharacterClimb, Transition.CharacterDmgd);
         var mushroom = new CharacterMushroomState(this);
-        mushroom.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
-        mushroom.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        mushroom.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
-        mushroom.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
-        mushroom.AddTransition(Transition.CharacterClimb, StateID.CharacterClimb);
-        mushroom.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
-
+        Rows(mushroom, Transition.CharacterJump, Transition.CharacterIdle, Transition.CharacterDmgd, Transition.CharacterMushroom, Transition.CharacterLiana,
+            Transition.CharacterClimb, Transition.CharacterShoot);
+        var dirt = new CharacterSlowingDirtState(this);
+        Rows(dirt, Transition.CharacterIdle, Transition.CharacterRun, Transition.CharacterJump, Transition.CharacterDmgd, Transition.CharacterFight,
+            Transition.CharacterShoot, Transition.CharacterBoxHandle);
+        var ice = new CharacterIceState(this);
+        Rows(ice, Transition.CharacterIdle, Transition.CharacterJumpIce, Transition.CharacterShoot, Transition.CharacterFight, Transition.CharacterDmgd);
+        var spit = new CharacterSpittedState(this);
+        Rows(spit, Transition.CharacterIdle, Transition.CharacterDmgd);
         var jumpIce = new CharacterJumpingIceState(this);
-        jumpIce.AddTransition(Transition.CharacterIdle, StateID.CharacterIdle);
-        jumpIce.AddTransition(Transition.CharacterDmgd, StateID.CharacterDmgd);
-        jumpIce.AddTransition(Transition.CharacterClimb, StateID.CharacterClimb);
-        jumpIce.AddTransition(Transition.CharacterMushroom, StateID.CharacterMushroom);
-        jumpIce.AddTransition(Transition.CharacterShoot, StateID.CharacterShoot);
-        jumpIce.AddTransition(Transition.CharacterJump, StateID.CharacterJump);
+        Rows(jumpIce, Transition.CharacterIdle, Transition.CharacterDmgd, Transition.CharacterClimb, Transition.CharacterLiana, Transition.CharacterMushroom,
+            Transition.CharacterShoot, Transition.CharacterIce, Transition.CharacterJump);
 
         Fsm = new FSMSystem();
-        Fsm.AddState(idle);
-        Fsm.AddState(run);
-        Fsm.AddState(jump);
-        Fsm.AddState(damaged);
-        Fsm.AddState(FightState);
-        Fsm.AddState(shoot);
-        Fsm.AddState(climb);
-        Fsm.AddState(mushroom);
-        Fsm.AddState(jumpIce);
+        foreach (var state in new FSMState[] { idle, run, jump, damaged, FightState, shoot, climb, box, liana, mushroom, dirt, ice, spit, jumpIce })
+            Fsm.AddState(state);
+    }
+
+    static void Rows(FSMState state, params Transition[] transitions)
+    {
+        foreach (var t in transitions) state.AddTransition(t, Enum.Parse<StateID>(t.ToString()));
     }
 
     protected override void Start()

@@ -81,6 +81,14 @@ public static class HeroRig
         public const string Up = "up";
         /// <summary>In running down a slope.</summary>
         public const string Down = "down";
+        /// <summary>In the liana idle.</summary>
+        public const string LianaIdle = "12";
+        /// <summary>In the box push and pull.</summary>
+        public const string Box = "box";
+        /// <summary>In the box push.</summary>
+        public const string BoxPush = "14";
+        /// <summary>In the box pull.</summary>
+        public const string BoxPull = "15";
     }
 
     /// <summary>

@@ -117,6 +117,13 @@ public class UIController : Script
     /// <summary>After a checkpoint restore; redraws the boss health bar once there is one.</summary>
     public void CheckpointActivation() { }
 
+    /// <summary>Shows the action button for the object; the last object to offer itself is the one pressed.</summary>
+    public void SetActionButtonActive(InteractableObj obj)
+    {
+        if (ActionButton.IsAlive()) ActionButton.SetActive(true);
+        ActionObject = obj;
+    }
+
     public void SetActionButtonInactive()
     {
         if (ActionButton.IsAlive()) ActionButton.SetActive(false);

@@ -79,14 +79,16 @@ public class LevelRunTests
         host.StartGame();
         FSMCharacterControl.Instance = null!;
         CameraFollowSquare.Instance = null!;
-        // run to the door and stand there
-        host.Rt.Input.Script = new InputScript().Axis(0, 150, "Horizontal", 1);
+        // run to the lever, pull it, run on to the door and stand there
+        var input = new InputScript().Axis(0, 150, "Horizontal", 1);
+        for (int f = 90; f < 150; f += 4) input.Hold(f, f, "Use");
+        host.Rt.Input.Script = input;
         Assert.True(host.Rt.Scenes.LoadNow("CameraTest"));
         host.Rt.MakeCurrent();
         var cam = CameraFollowSquare.Instance;
         var hero = FSMCharacterControl.Instance;
         var door = World.Find("Door")!;
-        var lever = World.FindObjectOfType<Assets.Scripts.Flow.Placeholders.PlaceholderSwitch>()!;
+        var lever = World.FindObjectOfType<Assets.Scripts.AdditionalObjects.Switcher>()!;
         float widest = 0f, nearestToDoor = float.MaxValue;
         bool sawVisit = false;
         for (int frame = 0; frame < 450; frame++)
@@ -98,7 +100,9 @@ public class LevelRunTests
         }
         // at speed alone the view stays under 5.5; running through, the zone opens it well past that
         Assert.True(widest > 6f, $"widest size {widest}");
-        Assert.True(lever._used && lever.isActive);
+        // the lever started on: its pull sent off, which opened the door
+        Assert.True(lever.WasUsed);
+        Assert.False(lever.isActive);
         Assert.True(sawVisit);
         Assert.True(nearestToDoor <= 1f);
         Assert.False(door.ActiveSelf);

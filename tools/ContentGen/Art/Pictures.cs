@@ -36,6 +36,7 @@ public static class Pictures
             Tiles.Add(sheet, p);
             Decorations.Add(sheet, p);
             Props.Add(sheet, p);
+            TraversalProps.Add(sheet, p);
             Backdrops.Add(sheet, p);
         }
         Interface.Add(new Sheet("UI", items));

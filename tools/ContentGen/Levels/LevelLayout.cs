@@ -3,6 +3,9 @@ namespace ContentGen.Levels;
 /// <summary>A strip of spikes lying on the ground: first column, width in cells, the surface they lie on.</summary>
 public readonly record struct SpikeStrip(int X, int Width, int Surface);
 
+/// <summary>A level object the hero uses, by its template name under Prefabs/World, standing (or hanging) at a point.</summary>
+public readonly record struct PlacedObject(string Template, float X, float Y);
+
 /// <summary>The shape of one level: its grid and where the hero, the goal, the hazards and the decorations go.</summary>
 public sealed class LevelLayout
 {
@@ -12,6 +15,8 @@ public sealed class LevelLayout
     /// <summary>Column of the goal; -1 in a boss arena (the boss's death ends it).</summary>
     public int FinishX = -1;
     public readonly List<SpikeStrip> Spikes = new();
+    /// <summary>Levers, doors, boxes, lianas, mushrooms and dirt, in the order they were laid out.</summary>
+    public readonly List<PlacedObject> Objects = new();
     /// <summary>Flat ground cells free for decorations (column, surface).</summary>
     public readonly List<(int X, int Surface)> Open = new();
     /// <summary>Boss arenas: the first and last column of the arena floor.</summary>
@@ -45,27 +50,40 @@ public static class LevelLayouts
     public static LevelLayout Build(int chapter, int level) =>
         level == 10 ? Arena(chapter) : Course(chapter, level);
 
-    enum Feature { Flat, Hill, Rise, Fall, Pit, StepUp, StepDown, Spikes, PlatformPit, HighLedge, Floating }
+    enum Feature { Flat, Hill, Rise, Fall, Pit, StepUp, StepDown, Spikes, PlatformPit, HighLedge, Floating, Gate, BoxStep, LianaWall, MushroomLedge, Dirt }
+
+    /// <summary>The village's level objects, each met first alone at the start of its own level (1 to 5), then mixed in from there.</summary>
+    static readonly Feature[] VillageIdeas = [Feature.Gate, Feature.BoxStep, Feature.LianaWall, Feature.MushroomLedge, Feature.Dirt];
+
+    /// <summary>How high a liana or a mushroom lifts the hero to a ledge, and a box helps it up a step.</summary>
+    const int LianaRise = 5, MushroomRise = 5, BoxRise = 3;
 
     // how often each chapter picks each obstacle (the hard ones are scaled by difficulty below)
     static readonly Dictionary<int, float[]> Weights = new()
     {
         //             Flat Hill Rise Fall Pit  Up   Down Spike PPit High Float
-        [1] = new[] { 1.5f, 3f, 1.5f, 1.5f, 1.5f, 1f, 1f, 0.6f, 0.8f, 0.6f, 1f },
-        [2] = new[] { 1.2f, 1f, 0.8f, 0.8f, 2.5f, 0.8f, 0.8f, 0.8f, 2.2f, 0.6f, 1.5f },
-        [3] = new[] { 1.2f, 3.5f, 2f, 2f, 1f, 0.8f, 0.8f, 1.2f, 0.6f, 0.6f, 0.6f },
-        [4] = new[] { 1.0f, 1f, 1f, 1f, 1.5f, 2.2f, 1.6f, 1f, 1f, 2f, 2f },
-        [5] = new[] { 1.0f, 1.5f, 1.2f, 1.2f, 1.8f, 1.5f, 1.2f, 1.5f, 1.5f, 1.5f, 1.2f },
+        //             Flat Hill Rise Fall Pit  Up   Down Spike PPit High Float Gate Box Liana Mush Dirt
+        [1] = new[] { 1.5f, 3f, 1.5f, 1.5f, 1.5f, 1f, 1f, 0.6f, 0.8f, 0.6f, 1f, 0.5f, 0.8f, 0.8f, 0.8f, 0.6f },
+        [2] = new[] { 1.2f, 1f, 0.8f, 0.8f, 2.5f, 0.8f, 0.8f, 0.8f, 2.2f, 0.6f, 1.5f, 0, 0, 0, 0, 0 },
+        [3] = new[] { 1.2f, 3.5f, 2f, 2f, 1f, 0.8f, 0.8f, 1.2f, 0.6f, 0.6f, 0.6f, 0, 0, 0, 0, 0 },
+        [4] = new[] { 1.0f, 1f, 1f, 1f, 1.5f, 2.2f, 1.6f, 1f, 1f, 2f, 2f, 0, 0, 0, 0, 0 },
+        [5] = new[] { 1.0f, 1.5f, 1.2f, 1.2f, 1.8f, 1.5f, 1.2f, 1.5f, 1.5f, 1.5f, 1.2f, 0, 0, 0, 0, 0 },
     };
 
     static LevelLayout Course(int chapter, int level)
     {
         int width = LevelWidth(chapter, level);
         float diff = Difficulty(chapter, level);
-        var b = new Builder(new Terrain(width, Height), Rng.For($"level {chapter}-{level}"), diff);
+        var b = new Builder(new Terrain(width, Height), Rng.For($"level {chapter}-{level}"), diff) { Chapter = chapter, Level = level };
         b.Wall();
         b.Layout.SpawnX = 3;
         b.Flat(9, open: false);
+        // a level's new idea comes first, alone, on flat ground
+        if (chapter == 1 && level <= VillageIdeas.Length)
+        {
+            b.Add(VillageIdeas[level - 1], chapter);
+            b.Flat(4);
+        }
         var weights = Weights[chapter];
         Feature? last = null;
         // obstacles up to the last stretch, which is kept flat for the goal
@@ -119,6 +137,11 @@ public static class LevelLayouts
         Feature.PlatformPit => 4 * 4 + 3 * 3 + 5,
         Feature.HighLedge => 23,
         Feature.Floating => 13,
+        Feature.Gate => 10,
+        Feature.BoxStep => 24,
+        Feature.LianaWall => 25,
+        Feature.MushroomLedge => 25,
+        Feature.Dirt => 10,
         _ => 0,
     };
 
@@ -128,6 +151,7 @@ public static class LevelLayouts
         public readonly Rng R = r;
         public readonly float Diff = diff;
         public int X;
+        public int Chapter, Level;
         /// <summary>Ground height at the cursor.</summary>
         public int Y = BaseSurface;
 
@@ -147,8 +171,12 @@ public static class LevelLayouts
             Feature.StepDown => Y - 1 >= MinSurface + 1,
             Feature.HighLedge => Y + 4 <= MaxSurface,
             Feature.Floating => Y + 5 < Height - 6,
+            Feature.Gate or Feature.BoxStep or Feature.LianaWall or Feature.MushroomLedge or Feature.Dirt =>
+                Chapter == 1 && Level > Array.IndexOf(VillageIdeas, f) && Y + Rise(f) <= MaxSurface,
             _ => true,
         };
+
+        static int Rise(Feature f) => f switch { Feature.BoxStep => BoxRise, Feature.LianaWall => LianaRise, Feature.MushroomLedge => MushroomRise, _ => 0 };
 
         public void Add(Feature f, int chapter)
         {
@@ -180,7 +208,75 @@ public static class LevelLayouts
                 case Feature.PlatformPit: PlatformPit(R.Int(1, 2 + (int)MathF.Round(Diff))); Flat(R.Int(3, 5)); break;
                 case Feature.HighLedge: HighLedge(); break;
                 case Feature.Floating: Floating(); break;
+                case Feature.Gate: Gate(); break;
+                case Feature.BoxStep: BoxStep(); break;
+                case Feature.LianaWall: LianaWall(); break;
+                case Feature.MushroomLedge: MushroomLedge(); break;
+                case Feature.Dirt: Dirt(); break;
             }
+        }
+
+        void Place(string template, float x, float y) => Layout.Objects.Add(new PlacedObject(template, x, y));
+
+        /// <summary>A closed door on flat ground with its lever a few steps before it.</summary>
+        void Gate()
+        {
+            Flat(2, open: false);
+            Place(WorldObjects.Switcher, X + 0.5f, Y);
+            Flat(4, open: false);
+            Place(WorldObjects.Door, X + 0.5f, Y);
+            Flat(4, open: false);
+        }
+
+        /// <summary>A box on flat ground before a step too high to jump: push it to the wall and jump from it.</summary>
+        void BoxStep()
+        {
+            Flat(2, open: false);
+            Place(WorldObjects.Box, X + WorldObjects.BoxHalf, Y + WorldObjects.BoxHalf);
+            Flat(5, open: false);
+            Y += BoxRise;
+            Flat(R.Int(4, 6));
+            GoBackDown(BoxRise);
+        }
+
+        /// <summary>A wall too high to jump with a liana hanging down its face from the ledge.</summary>
+        void LianaWall()
+        {
+            Flat(3, open: false);
+            Place(WorldObjects.Liana, X - 0.4f, Y + LianaRise);
+            Y += LianaRise;
+            Flat(R.Int(4, 6));
+            GoBackDown(LianaRise);
+        }
+
+        /// <summary>A mushroom before a wall too high to jump: jump onto its cap to be thrown up.</summary>
+        void MushroomLedge()
+        {
+            Flat(2, open: false);
+            Place(WorldObjects.Mushroom, X + 1, Y);
+            Flat(4, open: false);
+            Y += MushroomRise;
+            Flat(R.Int(4, 6));
+            GoBackDown(MushroomRise);
+        }
+
+        /// <summary>A patch of slowing dirt on flat ground.</summary>
+        void Dirt()
+        {
+            Flat(2, open: false);
+            Place(WorldObjects.SlowingDirt, X + 1.5f, Y);
+            Flat(3, open: false);
+            Flat(3);
+        }
+
+        /// <summary>Down a slope and a step from a ledge <paramref name="rise"/> cells up, to where the ground was.</summary>
+        void GoBackDown(int rise)
+        {
+            int slope = Math.Min(2, rise - 2);
+            Down(slope);
+            Flat(2);
+            Y -= rise - slope;
+            Flat(R.Int(3, 5));
         }
 
         public void Wall()

@@ -54,7 +54,7 @@ public static class LevelScene
 
     static readonly Dictionary<string, (int W, int H)> Sizes = Pictures.All().ToDictionary(i => i.Name, i => (i.Width, i.Height));
 
-    static (float W, float H) UnitSize(string picture) { var (w, h) = Sizes[picture]; return (w / 64f, h / 64f); }
+    internal static (float W, float H) UnitSize(string picture) { var (w, h) = Sizes[picture]; return (w / 64f, h / 64f); }
 
     public static List<JsonObject> Build(int chapter, int level, string sceneName, LevelLayout layout, string? title = null)
     {
@@ -62,7 +62,9 @@ public static class LevelScene
         string folder = $"Pictures/Chapter{chapter}/";
         var r = Rng.For("dress " + sceneName);
         var map = layout.Map;
-        var list = new List<JsonObject>();
+        // the audio object the first scene keeps: a level opened on its own (or a test scene) sounds as in play;
+        // in play the kept one is there already and this copy removes itself
+        var list = new List<JsonObject> { Entity("AudioManager", template: Assets.Scripts.Audio.MusicClips.Template) };
 
         list.Add(CameraEntity(layout, look, folder, title ?? $"{look.Land}: chapter {chapter}, level {level}"));
         list.Add(Entity("Directional light", components: [new JsonObject { ["type"] = "Light", ["Type"] = "Directional", ["Intensity"] = 1 }]));
@@ -76,6 +78,7 @@ public static class LevelScene
         int n = 0;
         foreach (var s in layout.Spikes) list.Add(Spikes(s, folder, ++n));
         for (int i = 0; i < posts.Count; i++) list.Add(CheckpointPosts.Entity(i + 1, posts[i].X, posts[i].Surface));
+        list.AddRange(WorldObjects.Place(layout.Objects));
 
         if (layout.FinishX >= 0)
         {
@@ -101,10 +104,9 @@ public static class LevelScene
                 },
             ]));
 
-        // the level's checkpoints, and the interface that shows the lives
+        // the level's checkpoints, and the interface that shows the lives and offers the action button
         list.Add(Entity("GameController", tag: Tags.GameController, components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.SaveLoadMenu" }]));
-        list.Add(Entity("Interface", components: [new JsonObject { ["type"] = "Assets.Scripts.UI.UIController", ["HitPoints"] = new JsonObject { ["ref"] = LivesId } }]));
-
+        list.Add(WorldObjects.Interface(LivesId));
         list.Add(Entity("Level", components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderLevel" }]));
         return list;
     }
@@ -121,7 +123,7 @@ public static class LevelScene
         var map = new Terrain(width, LevelLayouts.Height);
         for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : ground);
         var layout = new LevelLayout { Map = map, SpawnX = 3 };
-        var list = Build(1, 1, CameraTestScene, layout, "Camera test: a zoom zone, then a lever and its door");
+        var list = Build(1, 1, CameraTestScene, layout, "Camera test: a zoom zone, then a lever (Use) and its door");
         const string folder = "Pictures/Chapter1/";
         list.Insert(list.Count - 1, Entity("Zoom zone", tag: Tags.InteractableObjects, position: [18, ground + 1],
             components:
@@ -129,18 +131,13 @@ public static class LevelScene
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true },
                 new JsonObject { ["type"] = "Assets.Scripts.CameraScripts.CameraTrigger", ["TiggerSize"] = 10, ["CameraSizeInfluence"] = 0.3 },
             ]));
-        var (_, leverH) = UnitSize("Chapter1/lever_off");
         var (_, doorH) = UnitSize("Chapter1/door");
-        var door = Entity("Door", position: [60.5f, ground + doorH / 2], components: [SpriteComponent(folder + "door", SortingLayerNames.Default, 1)]);
+        // a door stand-in: the lever starts on, so its pull sends off, which opens the door
+        var door = Entity("Door", position: [60.5f, ground + doorH / 2],
+            components: [SpriteComponent(folder + "door", SortingLayerNames.Default, 1), new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderDoor" }]);
         door["id"] = "door";
-        var lever = Entity("Lever", tag: Tags.InteractableObjects, position: [34.5f, ground + leverH / 2],
-            components:
-            [
-                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, 2) },
-                new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderSwitch", ["AttachedObject"] = new JsonObject { ["ref"] = "door" } },
-            ],
-            children: [Sprite("Off", [0, 0, 0], folder + "lever_off", SortingLayerNames.Default, 1), Sprite("On", [0, 0, 0], folder + "lever_on", SortingLayerNames.Default, 1)]);
-        lever["children"]![1]!["active"] = false;
+        var lever = Entity("Lever", template: WorldObjects.Folder + "Switcher", position: [34.5f, ground],
+            components: [new JsonObject { ["type"] = typeof(Assets.Scripts.AdditionalObjects.Switcher).FullName, ["AttachedObject"] = new JsonObject { ["ref"] = "door" }, ["isActive"] = true }]);
         list.Insert(list.Count - 1, lever);
         list.Insert(list.Count - 1, door);
         return list;
@@ -316,7 +313,7 @@ public static class LevelScene
             children: pictures);
     }
 
-    static JsonObject SpriteComponent(string picture, string sortingLayer, int order, float[]? size = null, bool flip = false)
+    internal static JsonObject SpriteComponent(string picture, string sortingLayer, int order, float[]? size = null, bool flip = false)
     {
         var c = new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = picture };
         if (sortingLayer != SortingLayerNames.Default) c["SortingLayer"] = sortingLayer;
@@ -326,14 +323,14 @@ public static class LevelScene
         return c;
     }
 
-    static JsonObject Sprite(string name, float[] position, string picture, string sortingLayer, int order, float[]? size = null, bool flip = false) =>
+    internal static JsonObject Sprite(string name, float[] position, string picture, string sortingLayer, int order, float[]? size = null, bool flip = false) =>
         Entity(name, position: position, components: [SpriteComponent(picture, sortingLayer, order, size, flip)]);
 
-    static JsonObject Text(string name, float[] position, string text, float size, string color) =>
+    internal static JsonObject Text(string name, float[] position, string text, float size, string color) =>
         Entity(name, position: position, components:
             [new JsonObject { ["type"] = "TextRenderer", ["Text"] = text, ["Size"] = size, ["Color"] = color, ["SortingLayer"] = SortingLayerNames.UI }]);
 
-    static JsonObject Entity(string name, string? tag = null, string? layer = null, string? template = null, float[]? position = null,
+    internal static JsonObject Entity(string name, string? tag = null, string? layer = null, string? template = null, float[]? position = null,
         JsonObject[]? components = null, JsonArray? children = null)
     {
         var e = new JsonObject { ["name"] = name };
@@ -347,7 +344,7 @@ public static class LevelScene
         return e;
     }
 
-    static JsonArray Vec(params float[] v)
+    internal static JsonArray Vec(params float[] v)
     {
         var a = new JsonArray();
         foreach (var x in v) a.Add(JsonValue.Create(Math.Round((double)x, 3)));

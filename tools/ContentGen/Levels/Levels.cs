@@ -35,6 +35,7 @@ public static class Levels
                 File.WriteAllText(file, Text(c, l));
                 written.Add(file);
             }
+        WorldObjects.WriteAll(content);
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
         File.WriteAllText(Path.Combine(content, CheckpointPosts.AnimatorPath), CheckpointPosts.AnimatorText());

@@ -341,6 +341,25 @@ public static class RigClips
             C(WinterBossRig.Anim.Hit, 0.4f, false),
             C(WinterBossRig.Anim.Death, 1.5f, true),
         ]),
+
+        // Level objects: the mushroom squashes on a bounce; the dark-wood lever swings to its position once; the
+        // winter lever swings, then holds that position in a slow idle.
+        new(typeof(Assets.Scripts.AdditionalObjects.MushroomRig), 1,
+        [
+            C(Assets.Scripts.AdditionalObjects.MushroomRig.Anim.Bounce, 0.5f, false),
+        ]),
+        new(typeof(Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig), 4,
+        [
+            C(Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Anim.On, 0.3f, false),
+            C(Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Anim.Off, 0.3f, false),
+        ]),
+        new(typeof(Assets.Scripts.AdditionalObjects.SwitcherWinterRig), 5,
+        [
+            C(Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Anim.Activation, 0.4f, false),
+            C(Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Anim.Deactivation, 0.4f, false),
+            C(Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Anim.ActiveIdle, 1.6f, true),
+            C(Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Anim.InactiveIdle, 1.6f, true),
+        ]),
     ];
 
     public static Actor Get(string name) => All.First(a => a.Name == name);

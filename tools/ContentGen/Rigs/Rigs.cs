@@ -41,6 +41,9 @@ public static class Rigs
         DarkWoodLittleSpiderOnBossRig.Name => BossRigs.LittleSpider(a),
         spit_on_platformRig.Name => BossRigs.Web(a),
         WinterBossRig.Name => BossRigs.WinterBoss(a),
+        Assets.Scripts.AdditionalObjects.MushroomRig.Name => WorldRigs.Mushroom(a),
+        Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Name => WorldRigs.DarkWoodLever(a),
+        Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Name => WorldRigs.WinterLever(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
 

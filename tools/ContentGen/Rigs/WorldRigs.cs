@@ -1,0 +1,69 @@
+using Assets.Scripts.AdditionalObjects;
+using ContentGen.Art;
+using Engine.Animation;
+using SkiaSharp;
+using static ContentGen.Rigs.Paint;
+using static ContentGen.Rigs.Shape;
+
+namespace ContentGen.Rigs;
+
+/// <summary>The level objects that move on a rig: the bounce mushroom and the dark-wood and winter levers.</summary>
+public static class WorldRigs
+{
+    /// <summary>The village mushroom standing at its foot: a pale stem under a spotted red cap that squashes on a bounce.</summary>
+    public static RigData Mushroom(Actor a)
+    {
+        var r = new RigBuilder(a.Name);
+        SKColor cap = Hex("#E2463B"), stem = Hex("#F1E6D0"), spot = Hex("#FFF7EA");
+        r.Bone("root", null, 0, 0);
+        r.Bone("stem", "root", 0, 0, 90, 0.9f);
+        r.Bone("cap", "stem", 0.9f, 0, -90);
+        r.PartAt("stem", "stem", Poly((-0.34f, 0), (0.34f, 0), (0.22f, 0.95f), (-0.22f, 0.95f)), stem);
+        r.PartAt("cap", "cap", Poly((-0.95f, 0.85f), (-0.7f, 1.3f), (0, 1.5f), (0.7f, 1.3f), (0.95f, 0.85f), (0, 0.72f)), cap);
+        r.PartAt("spot_l", "cap", Circle(-0.45f, 1.1f, 0.22f), spot, ink: false);
+        r.PartAt("spot_m", "cap", Circle(0.05f, 1.3f, 0.26f), spot, ink: false);
+        r.PartAt("spot_r", "cap", Circle(0.5f, 1.05f, 0.2f), spot, ink: false);
+        var m = new Moves(r, a);
+        m.Clip(MushroomRig.Anim.Bounce, x => x.Scale("cap", (0, 1, 1), (0.15f, 1.25f, 0.6f), (0.45f, 0.9f, 1.15f), (1, 1, 1))
+            .Scale("stem", (0, 1, 1), (0.15f, 0.8f, 1.1f), (0.45f, 1.1f, 0.95f), (1, 1, 1)));
+        return m.Finish();
+    }
+
+    /// <summary>A lever on a base at its foot: the handle leans right when on, left when off.</summary>
+    static RigBuilder Lever(string name, SKColor stone, SKColor handle, SKColor knob)
+    {
+        var r = new RigBuilder(name);
+        r.Bone("root", null, 0, 0);
+        r.Bone("handle", "root", 0, 0.2f, 90, 0.6f);
+        r.PartAt("handle", "handle", Box(0, 0.5f, 0.1f, 0.62f, 0.04f), handle);
+        r.PartAt("knob", "handle", Circle(0, 0.82f, 0.22f), knob);
+        r.PartAt("base", "root", Box(0, 0.13f, 0.7f, 0.26f, 0.08f), stone);
+        return r;
+    }
+
+    public const float Lean = 35;
+
+    /// <summary>The dark woods' lever: a root-and-stone lever with a glowing knob.</summary>
+    public static RigData DarkWoodLever(Actor a)
+    {
+        var p = Palette.Chapters[3];
+        var r = Lever(a.Name, p.Stone, p.Wood, p.Glow);
+        var m = new Moves(r, a);
+        m.Clip(SwitcherDarkWoodRig.Anim.On, x => x.Rot("handle", (0, Lean), (1, -Lean)));
+        m.Clip(SwitcherDarkWoodRig.Anim.Off, x => x.Rot("handle", (0, -Lean), (1, Lean)));
+        return m.Finish();
+    }
+
+    /// <summary>The winter lever: a frosted iron lever whose knob pulses slowly in either position.</summary>
+    public static RigData WinterLever(Actor a)
+    {
+        var p = Palette.Chapters[4];
+        var r = Lever(a.Name, p.Stone, p.Metal, Hex("#8FD0F4"));
+        var m = new Moves(r, a);
+        m.Clip(SwitcherWinterRig.Anim.Activation, x => x.Rot("handle", (0, Lean), (1, -Lean)));
+        m.Clip(SwitcherWinterRig.Anim.Deactivation, x => x.Rot("handle", (0, -Lean), (1, Lean)));
+        m.Clip(SwitcherWinterRig.Anim.ActiveIdle, x => x.Rot("handle", (0, -Lean), (0.5f, -Lean - 3), (1, -Lean)));
+        m.Clip(SwitcherWinterRig.Anim.InactiveIdle, x => x.Rot("handle", (0, Lean), (0.5f, Lean + 3), (1, Lean)));
+        return m.Finish();
+    }
+}

@@ -37,8 +37,10 @@ public static class Pictures
             Decorations.Add(sheet, p);
             Props.Add(sheet, p);
             Backdrops.Add(sheet, p);
+            Effects.Add(sheet, p);
         }
         Interface.Add(new Sheet("UI", items));
+        Effects.AddShared(new Sheet(Effects.Folder, items));
         return items;
     }
 

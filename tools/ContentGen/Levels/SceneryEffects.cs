@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Assets.Scripts;
+using Assets.Scripts.AdditionalObjects;
 using ContentGen.Art;
 
 namespace ContentGen.Levels;
@@ -12,7 +13,6 @@ namespace ContentGen.Levels;
 public static class SceneryEffects
 {
     public const string TestScene = "AmbientEffects";
-    const string Ns = "Assets.Scripts.AdditionalObjects.";
     public const string ShadowMaterial = "Materials/Shadow";
     public const string CornTemplate = "Prefabs/CornCob";
     public const string ColonyTemplate = "Prefabs/FireFlyColony";
@@ -31,7 +31,7 @@ public static class SceneryEffects
                 {
                     var name = d["name"]!.GetValue<string>();
                     if (name == "haystack") Add(d, Shadow());
-                    else if (name == "flowers") Add(d, Component("LittleAngleRotator"));
+                    else if (name == "flowers") Add(d, Component<LittleAngleRotator>());
                 }
             if (e["name"]?.GetValue<string>() == "Finish") Add(e, Shadow());
         }
@@ -50,8 +50,9 @@ public static class SceneryEffects
         cs.Add(component);
     }
 
-    static JsonObject Component(string type) => new() { ["type"] = Ns + type };
-    static JsonObject Shadow() => new() { ["type"] = Ns + "SpriteMimic", ["mimicMaterial"] = ShadowMaterial };
+    static JsonObject Component<TScript>() => new() { ["type"] = T<TScript>() };
+    static string T<TScript>() => typeof(TScript).FullName!;
+    static JsonObject Shadow() => new() { ["type"] = T<SpriteMimic>(), ["mimicMaterial"] = ShadowMaterial };
 
     /// <summary>A light overlay of the three shafts, cross-fading every four seconds.</summary>
     static JsonObject SunShafts(int index, float x, float y, Rng r)
@@ -70,7 +71,7 @@ public static class SceneryEffects
             children.Add(child);
             parts.Add(new JsonObject { ["ref"] = id, ["component"] = "SpriteRenderer" });
         }
-        var e = Entity($"Sun shafts {index}", [x, y + r.RangeF(0, 1)], [new JsonObject { ["type"] = Ns + "LightFx", ["ChangeSpeed"] = 0.25, ["Parts"] = parts }]);
+        var e = Entity($"Sun shafts {index}", [x, y + r.RangeF(0, 1)], [new JsonObject { ["type"] = T<LightFx>(), ["ChangeSpeed"] = 0.25, ["Parts"] = parts }]);
         e["children"] = children;
         return e;
     }
@@ -78,7 +79,7 @@ public static class SceneryEffects
     static JsonObject CornRain(float from, float to, float height, int subrains) =>
         Entity("Corn rain", [(from + to) / 2, height], [new JsonObject
         {
-            ["type"] = Ns + "CornRain", ["SubrainsCount"] = subrains,
+            ["type"] = T<CornRain>(), ["SubrainsCount"] = subrains,
             ["CornPrefabs"] = new JsonArray(CornTemplate), ["MinPosition"] = Vec(from, height), ["MaxPosition"] = Vec(to, height),
         }]);
 
@@ -96,7 +97,7 @@ public static class SceneryEffects
         var list = LevelScene.Build(4, 1, TestScene, layout, "Ambient effects: walk right past each of them");
         // the hero lights the darkness around it
         var mapEntity = list.First(e => e["name"]!.GetValue<string>() == "Map");
-        Add(mapEntity, Component("DarkWoodDarkness"));
+        Add(mapEntity, Component<DarkWoodDarkness>());
 
         var r = Rng.For(TestScene);
         var add = new List<JsonObject>
@@ -114,11 +115,11 @@ public static class SceneryEffects
             Entity("Dark", [86, ground + 2], [new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(8, 4) }], tag: Tags.Dark, layer: LayerNames.Collectible),
             Sign("Checkpoint sparks", 96), Sparks(96, ground + 1),
             Sign("Wobble, flicker, vane", 108),
-            Entity("Lamp", [106, ground + 2.5f], [new JsonObject { ["type"] = "ShapeRenderer", ["Size"] = Vec(0.5f, 0.8f), ["Color"] = "#F6B93BFF" }, Component("LittleAngleRotator")], rotation: 8),
-            Entity("Flame", [108.5f, ground + 0.4f], [new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = Fx(Effects.Spark), ["Size"] = Vec(0.6f, 0.8f) }, Component("SizeDragger")]),
-            Entity("Wind", [111, ground + 3], [Component("LittleAngleRotator")], id: "wind"),
+            Entity("Lamp", [106, ground + 2.5f], [new JsonObject { ["type"] = "ShapeRenderer", ["Size"] = Vec(0.5f, 0.8f), ["Color"] = "#F6B93BFF" }, Component<LittleAngleRotator>()], rotation: 8),
+            Entity("Flame", [108.5f, ground + 0.4f], [new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = Fx(Effects.Spark), ["Size"] = Vec(0.6f, 0.8f) }, Component<SizeDragger>()]),
+            Entity("Wind", [111, ground + 3], [Component<LittleAngleRotator>()], id: "wind"),
             Entity("Vane", [111, ground + 1.5f], [new JsonObject { ["type"] = "ShapeRenderer", ["Size"] = Vec(1.2f, 0.15f), ["Color"] = "#C9D3E0FF" }], id: "vane"),
-            Entity("Vane link", null, [new JsonObject { ["type"] = Ns + "PositionUpdater", ["ToFollow"] = new JsonObject { ["ref"] = "wind" }, ["TransformToRotate"] = new JsonObject { ["ref"] = "vane" } }]),
+            Entity("Vane link", null, [new JsonObject { ["type"] = T<PositionUpdater>(), ["ToFollow"] = new JsonObject { ["ref"] = "wind" }, ["TransformToRotate"] = new JsonObject { ["ref"] = "vane" } }]),
             Underground(116, 1),
         };
         list.InsertRange(list.Count - 1, add);
@@ -149,7 +150,7 @@ public static class SceneryEffects
                 },
                 ["ColorOverLifetime"] = Fade(0.05f, 0.6f),
             },
-            new JsonObject { ["type"] = Ns + "LightningRandomizer", ["LightningWhiteEffectImage"] = new JsonObject { ["ref"] = "flash", ["component"] = "Image" } }]);
+            new JsonObject { ["type"] = T<LightningRandomizer>(), ["LightningWhiteEffectImage"] = new JsonObject { ["ref"] = "flash", ["component"] = "Image" } }]);
         storm["children"] = new JsonArray(canvas);
         return storm;
     }
@@ -183,7 +184,7 @@ public static class SceneryEffects
     {
         var e = Entity("Fog", [x, ground], [new JsonObject
         {
-            ["type"] = Ns + "FogParticlesController",
+            ["type"] = T<FogParticlesController>(),
             ["LowerFogParticleSystem"] = new JsonObject { ["ref"] = "fog_low", ["component"] = "ParticleSystem" },
             ["UpperFogParticleSystem"] = new JsonObject { ["ref"] = "fog_high", ["component"] = "ParticleSystem" },
         }]);
@@ -212,7 +213,7 @@ public static class SceneryEffects
         var e = Entity("Pond", [from, top], [
             new JsonObject { ["type"] = "MeshFilter", ["_sharedMesh"] = new JsonObject { ["Vertices"] = verts, ["Triangles"] = tris, ["Colors"] = colours } },
             new JsonObject { ["type"] = "MeshRenderer", ["SortingLayer"] = SortingLayerNames.Foreground },
-            new JsonObject { ["type"] = Ns + "WaterMeshDeformer", ["Wideness"] = 2.2f, ["Speed"] = 3, ["HeightCoefficient"] = 0.09f }]);
+            new JsonObject { ["type"] = T<WaterMeshDeformer>(), ["Wideness"] = 2.2f, ["Speed"] = 3, ["HeightCoefficient"] = 0.09f }]);
         // local y along the view's x, local z up
         e["rotation"] = Vec(-90, 0, -90);
         return e;
@@ -221,14 +222,14 @@ public static class SceneryEffects
     static JsonObject Fireflies() =>
         Entity("Fireflies", null, [new JsonObject
         {
-            ["type"] = Ns + "FireFliesController", ["FireFlyColonyPrefab"] = ColonyTemplate, ["MinGroupsAmmount"] = 6, ["MaxGroupsAmmount"] = 10,
+            ["type"] = T<FireFliesController>(), ["FireFlyColonyPrefab"] = ColonyTemplate, ["MinGroupsAmmount"] = 6, ["MaxGroupsAmmount"] = 10,
         }]);
 
     static JsonObject Spider(float x, float top)
     {
         var e = Entity("Little spider", [x, top], [new JsonObject
         {
-            ["type"] = Ns + "DarkWoodLittleSpider", ["DelayNeeded"] = true, ["OnStartTimeOffset"] = 0.5f, ["DelayBetweenCycle"] = 1.5f, ["IsDark"] = false,
+            ["type"] = T<DarkWoodLittleSpider>(), ["DelayNeeded"] = true, ["OnStartTimeOffset"] = 0.5f, ["DelayBetweenCycle"] = 1.5f, ["IsDark"] = false,
             ["AnimationSystem"] = new JsonObject { ["ref"] = "spider_rig", ["component"] = "Rig" },
             ["ColliderTransform"] = new JsonObject { ["ref"] = "spider_box" },
             ["TentHolderTransform"] = new JsonObject { ["ref"] = "spider_top" },
@@ -237,8 +238,8 @@ public static class SceneryEffects
         e["children"] = new JsonArray(
             Entity("Skeleton", [0, 0], [new JsonObject
             {
-                ["type"] = "Rig", ["Data"] = "Rigs/" + Assets.Scripts.AdditionalObjects.DarkWoodLittleSpiderRig.Name,
-                ["AnimationName"] = Assets.Scripts.AdditionalObjects.DarkWoodLittleSpiderRig.Anim.SpiderLight, ["SortingLayer"] = SortingLayerNames.Characters,
+                ["type"] = "Rig", ["Data"] = "Rigs/" + DarkWoodLittleSpiderRig.Name,
+                ["AnimationName"] = DarkWoodLittleSpiderRig.Anim.SpiderLight, ["SortingLayer"] = SortingLayerNames.Characters,
             }], id: "spider_rig"),
             Entity("Thread top", [0, 0], null, id: "spider_top"),
             Entity("Thread bottom", [0, -3], null, id: "spider_bottom"),
@@ -266,7 +267,7 @@ public static class SceneryEffects
     {
         var e = Entity("Underground", [x, y], [
             new JsonObject { ["type"] = "Tilemap", ["OriginX"] = 0, ["OriginY"] = 0, ["Rows"] = new JsonArray("~~~~~~~~", "~~~~~~~~", "~~~~~~~~") },
-            new JsonObject { ["type"] = Ns + "UndergroundShadowColliderBuilder", ["AttachedCollider"] = new JsonObject { ["ref"] = "under_box", ["component"] = "BoxCollider2D" } }]);
+            new JsonObject { ["type"] = T<UndergroundShadowColliderBuilder>(), ["AttachedCollider"] = new JsonObject { ["ref"] = "under_box", ["component"] = "BoxCollider2D" } }]);
         e["children"] = new JsonArray(Entity("Shadow area", [0, 0], [new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true }], id: "under_box"));
         return e;
     }

@@ -77,26 +77,39 @@ public class AmbientTests
     public void Corn_rain_copies_itself_into_two_to_the_n_minus_one_rains_that_drop_cobs_on_their_line(int subrains, int rains)
     {
         using var host = Host();
-        host.LoadSceneText($$"""
+        var rows = string.Join(", ", Enumerable.Range(0, 12).Select(y => "\"" + new string(y == 11 ? '#' : '.', 12) + "\""));
+        host.LoadSceneText($$$"""
             {"entities": [
-              {"name": "Cob", "id": "cob", "active": false, "components": [{"type": "SpriteRenderer", "Sprite": "Pictures/Chapter1/box"}]},
-              {"name": "Rain", "components": [{"type": "Assets.Scripts.AdditionalObjects.CornRain", "SubrainsCount": {{subrains}},
-                "CornPrefabs": [{"ref": "cob"}], "MinPosition": [2, 12], "MaxPosition": [8, 30]}]}
+              {"name": "Map", "tag": "Map", "layer": "Map", "components": [{"type": "Tilemap", "Rows": [{{{rows}}}]}, {"type": "TilemapCollider"}]},
+              {"name": "Rain", "components": [{"type": "Assets.Scripts.AdditionalObjects.CornRain", "SubrainsCount": {{{subrains}}},
+                "CornPrefabs": ["Prefabs/CornCob"], "MinPosition": [2, 10], "MaxPosition": [8, 30]}]}
             ]}
             """);
         host.Step();
-        var rain = host.Find("Rain")!;
-        Assert.Equal(rains, rain.GetComponentsInChildren<CornRain>().Length);
-        host.StepSeconds(3);
-        var all = host.Runtime.Scenes.Active!.Roots.Where(e => e.Name.StartsWith("Cob")).Skip(1).ToList();
-        // every 0.1 to 0.3 s per rain: 10 to 30 cobs a rain in 3 s
-        Assert.InRange(all.Count, 9 * rains, 31 * rains);
-        foreach (var cob in all)
+        var all = host.Find("Rain")!.GetComponentsInChildren<CornRain>();
+        Assert.Equal(rains, all.Length);
+        host.StepSeconds(0.35f);
+        var falling = host.Runtime.Scenes.Active!.Roots.Where(e => e.GetComponent<CornCob>() is { Landed: false } && e.ActiveSelf).ToList();
+        Assert.NotEmpty(falling);
+        foreach (var cob in falling)
         {
             Assert.InRange(cob.Transform.Position.X, 2f, 8f);
-            Assert.Equal(12f, cob.Transform.Position.Y);
+            Assert.InRange(cob.Transform.Position.Y, 8f, 10f);
+            // dropped lying across the line: turned a quarter to the right
             Assert.Equal(270f, Mathx.ToEuler(cob.Transform.Rotation).Z, 2);
         }
+        host.StepSeconds(6);
+        foreach (var rain in all)
+        {
+            // every 0.1 to 0.3 s
+            Assert.InRange(rain.Drops, 6.35f / 0.3f - 1, 6.35f / 0.1f + 1);
+            // cobs that have gone are dropped again: about 2.5 s of cobs at a time
+            Assert.InRange(rain.Made, 2, 26);
+            Assert.True(rain.Made < rain.Drops);
+        }
+        var landed = host.Runtime.Scenes.Active!.Roots.Where(e => e.GetComponent<CornCob>() is { Landed: true } && e.ActiveSelf).ToList();
+        Assert.NotEmpty(landed);
+        foreach (var cob in landed) Assert.Equal(1.2f, cob.Transform.Position.Y, 3);
     }
 
     [Fact]

@@ -42,10 +42,19 @@ public static class Effects
         int beams = 3 + variant;
         for (int i = 0; i < beams; i++)
         {
-            float x0 = 40 + i * (420f / beams) + r.RangeF(-20, 20), w = r.RangeF(26, 60);
             float slant = 150 + variant * 20;
+            // every beam ends inside the picture
+            float x0 = 16 + i * ((512 - slant - 130) / beams) + r.RangeF(0, 14), w = r.RangeF(26, 60);
             var beam = Poly((x0, 0), (x0 + w, 0), (x0 + w + slant + w * 0.6f, 384), (x0 + slant - w * 0.3f, 384));
-            using var paint = Gradient(Alpha(Light(p.Sun, 0.3f), r.RangeF(0.28f, 0.42f)), Alpha(p.Sun, 0), 0, 384);
+            // fading in below the top and out well above the bottom, soft at the sides: no edge of the picture shows
+            var top = Alpha(Light(p.Sun, 0.2f), r.RangeF(0.5f, 0.65f));
+            using var paint = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 384),
+                    [Alpha(top, 0), top, Alpha(p.Glow, 0.12f), Alpha(p.Glow, 0)], [0, 0.18f, 0.7f, 0.96f], SKShaderTileMode.Clamp),
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 7),
+            };
             c.DrawPath(beam, paint);
         }
     }

@@ -38,8 +38,8 @@ public static class SceneryEffects
         // sun shafts every stretch of the way, a little above the ground
         var map = layout.Map;
         int n = 0;
-        for (int x = 14 + r.Int(0, 8); x < map.Width - 10; x += 34 + r.Int(0, 14))
-            added.Add(SunShafts(++n, x, map.Surface(x) + 2.6f, r));
+        for (int x = 10 + r.Int(0, 6); x < map.Width - 10; x += 30 + r.Int(0, 14))
+            added.Add(SunShafts(++n, x, map.Surface(x) + 2.4f, r));
         if (level == 10 && layout.ArenaFrom >= 0) added.Add(CornRain(layout.ArenaFrom + 2, layout.ArenaTo - 2, LevelLayouts.Height - 2, 2));
         list.InsertRange(list.Count - 1, added);
     }
@@ -71,7 +71,7 @@ public static class SceneryEffects
             children.Add(child);
             parts.Add(new JsonObject { ["ref"] = id, ["component"] = "SpriteRenderer" });
         }
-        var e = Entity($"Sun shafts {index}", [x, y + r.RangeF(0, 1)], [new JsonObject { ["type"] = T<LightFx>(), ["ChangeSpeed"] = 0.25, ["Parts"] = parts }]);
+        var e = Entity($"Sun shafts {index}", [x, y + r.RangeF(0, 0.6f)], [new JsonObject { ["type"] = T<LightFx>(), ["ChangeSpeed"] = 0.25, ["Parts"] = parts }]);
         e["children"] = children;
         return e;
     }
@@ -102,11 +102,11 @@ public static class SceneryEffects
         var r = Rng.For(TestScene);
         var add = new List<JsonObject>
         {
-            Sign("Sun shafts", 8), SunShafts(1, 6, ground + 2.6f, r),
+            Sign("Sun shafts", 8), SunShafts(1, 7, ground + 2.4f, r),
             Sign("Shadow", 16),
             Entity("Haystack", [16, ground + 0.75f], [new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = "Pictures/Chapter1/deco_haystack", ["SortingOrder"] = 1 }, Shadow()]),
             Sign("Corn rain", 24), CornRain(21, 27, ground + 8, 2),
-            Sign("Storm", 34), Storm(34, ground + 9),
+            Sign("Storm", 34), Storm(34, ground + 4.5f),
             Sign("Fog", 44), Fog(44, ground),
             Sign("Water", 54), Water(50, 58, 3.4f),
             Sign("Fireflies", 64), Fireflies(),
@@ -115,12 +115,12 @@ public static class SceneryEffects
             Entity("Dark", [86, ground + 2], [new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(8, 4) }], tag: Tags.Dark, layer: LayerNames.Collectible),
             Sign("Checkpoint sparks", 96), Sparks(96, ground + 1),
             Sign("Wobble, flicker, vane", 108),
-            Entity("Lamp", [106, ground + 2.5f], [new JsonObject { ["type"] = "ShapeRenderer", ["Size"] = Vec(0.5f, 0.8f), ["Color"] = "#F6B93BFF" }, Component<LittleAngleRotator>()], rotation: 8),
+            Entity("Flowers", [105.5f, ground + 0.5f], [new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = "Pictures/Chapter1/deco_flowers", ["SortingOrder"] = 1 }, Component<LittleAngleRotator>()], rotation: 4),
             Entity("Flame", [108.5f, ground + 0.4f], [new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = Fx(Effects.Spark), ["Size"] = Vec(0.6f, 0.8f) }, Component<SizeDragger>()]),
             Entity("Wind", [111, ground + 3], [Component<LittleAngleRotator>()], id: "wind"),
-            Entity("Vane", [111, ground + 1.5f], [new JsonObject { ["type"] = "ShapeRenderer", ["Size"] = Vec(1.2f, 0.15f), ["Color"] = "#C9D3E0FF" }], id: "vane"),
+            Entity("Vane", [111, ground + 1.5f], [new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = "Pictures/Chapter1/platform_oneway", ["Size"] = Vec(1.2f, 0.3f) }], id: "vane"),
             Entity("Vane link", null, [new JsonObject { ["type"] = T<PositionUpdater>(), ["ToFollow"] = new JsonObject { ["ref"] = "wind" }, ["TransformToRotate"] = new JsonObject { ["ref"] = "vane" } }]),
-            Underground(116, 1),
+            Sign("Underground shadow", 119), Underground(116, 1),
         };
         list.InsertRange(list.Count - 1, add);
         return list;
@@ -188,7 +188,7 @@ public static class SceneryEffects
             ["LowerFogParticleSystem"] = new JsonObject { ["ref"] = "fog_low", ["component"] = "ParticleSystem" },
             ["UpperFogParticleSystem"] = new JsonObject { ["ref"] = "fog_high", ["component"] = "ParticleSystem" },
         }]);
-        e["children"] = new JsonArray(FogSystem("Lower fog", "fog_low", 0.4f, 10, "#E6ECF2AA", 0), FogSystem("Upper fog", "fog_high", 2.2f, 10, "#D5DDE880", 1));
+        e["children"] = new JsonArray(FogSystem("Lower fog", "fog_low", 0.4f, 10, "#E6ECF270", 0), FogSystem("Upper fog", "fog_high", 2.2f, 10, "#D5DDE850", 1));
         return e;
     }
 
@@ -204,8 +204,8 @@ public static class SceneryEffects
         {
             verts.Add(Vec(0, i * step, -depth));
             verts.Add(Vec(0, i * step, 0));
-            colours.Add("#2F6F9ECC");
-            colours.Add("#8FD0F0DD");
+            colours.Add("#1F3F6ACC");
+            colours.Add("#5F9FD0B0");
             if (i == n) continue;
             int a = 2 * i;
             foreach (var k in new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 }) tris.Add(k);
@@ -266,7 +266,12 @@ public static class SceneryEffects
     static JsonObject Underground(float x, float y)
     {
         var e = Entity("Underground", [x, y], [
-            new JsonObject { ["type"] = "Tilemap", ["OriginX"] = 0, ["OriginY"] = 0, ["Rows"] = new JsonArray("~~~~~~~~", "~~~~~~~~", "~~~~~~~~") },
+            new JsonObject
+            {
+                ["type"] = "Tilemap", ["OriginX"] = 0, ["OriginY"] = 0, ["Rows"] = new JsonArray("~~~~~~~~", "~~~~~~~~", "~~~~~~~~"),
+                ["Palette"] = new JsonArray(new JsonObject { ["Char"] = "~", ["Kind"] = "Decoration", ["Color"] = "#0A061466" }),
+            },
+            new JsonObject { ["type"] = "TilemapRenderer", ["SortingLayer"] = SortingLayerNames.Foreground },
             new JsonObject { ["type"] = T<UndergroundShadowColliderBuilder>(), ["AttachedCollider"] = new JsonObject { ["ref"] = "under_box", ["component"] = "BoxCollider2D" } }]);
         e["children"] = new JsonArray(Entity("Shadow area", [0, 0], [new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true }], id: "under_box"));
         return e;

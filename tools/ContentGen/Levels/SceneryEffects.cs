@@ -95,6 +95,9 @@ public static class SceneryEffects
         for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : x is >= 50 and < 58 ? 2 : ground);
         var layout = new LevelLayout { Map = map, SpawnX = 3 };
         var list = LevelScene.Build(4, 1, TestScene, layout, "Ambient effects: walk right past each of them");
+        // the light a dark zone returns to
+        var light = list.First(e => e["name"]!.GetValue<string>() == "Directional light");
+        light["components"]![0]!["Intensity"] = 0.8;
         // the hero lights the darkness around it
         var mapEntity = list.First(e => e["name"]!.GetValue<string>() == "Map");
         Add(mapEntity, Component<DarkWoodDarkness>());

@@ -193,6 +193,30 @@ public class LightingTests
     }
 
     [Fact]
+    public void The_darkness_feed_waits_for_a_hero_and_then_follows_its_body()
+    {
+        FSMCharacterControl.Instance = null!;
+        using var host = Host();
+        host.LoadSceneText("""
+            {"entities": [{"name": "Map", "tag": "Map", "components": [{"type": "Tilemap", "Rows": ["####"]}, {"type": "Assets.Scripts.AdditionalObjects.DarkWoodDarkness"}]}]}
+            """);
+        host.Step(5);
+        var map = host.Find("Map")!.GetComponent<Engine.Tiles.Tilemap>()!;
+        Assert.Equal(Vector4.Zero, map.Material.GetVector(DarkWoodDarkness.FirstPosition));
+        Assert.Empty(host.Errors);
+
+        var hero = host.Spawn("Prefabs/Hero")!;
+        hero.Transform.Position = new Vector3(6, 3, 0);
+        host.Step(2);
+        // the body as it stood when the frame began (the skeleton moves later in the frame)
+        var body = FSMCharacterControl.Instance.BodyBoneTransform.Position;
+        var fed = map.Material.GetVector(DarkWoodDarkness.FirstPosition);
+        Assert.Equal(body.X, fed.X, 3);
+        Assert.Equal(body.Y, fed.Y, 0.1f);
+        Assert.Equal((0f, 0f), (fed.Z, fed.W));
+    }
+
+    [Fact]
     public void Shadows_lie_by_what_casts_them_and_a_static_one_never_changes()
     {
         using var host = Host();

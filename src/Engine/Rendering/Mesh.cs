@@ -29,6 +29,14 @@ public sealed class Mesh
     public Color[] Colors { get => (Color[])_colors.Clone(); set { _colors = value == null ? Array.Empty<Color>() : (Color[])value.Clone(); Version++; } }
     public Vector3[] Normals { get => (Vector3[])_normals.Clone(); set { _normals = value == null ? Array.Empty<Vector3>() : (Vector3[])value.Clone(); Version++; } }
 
+    /// <summary>Copies the vertex positions in place, without making a new array when the count is unchanged (meshes moved every frame).</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> vertices)
+    {
+        if (_vertices.Length != vertices.Length) _vertices = new Vector3[vertices.Length];
+        vertices.CopyTo(_vertices);
+        Version++;
+    }
+
     /// <summary>Every sub-mesh's indices, one after the other; setting makes a single sub-mesh.</summary>
     public int[] Triangles
     {

@@ -14,11 +14,7 @@ namespace Assets.Scripts.Character;
 // The hero's side of the level's contacts, and how a death ends.
 public partial class FSMCharacterControl
 {
-    const string MakeDarkRoutine = nameof(MakeDark);
-    const string MakeLightRoutine = nameof(MakeLight);
-    const float DarkIntensity = 0.4f, LightIntensity = 0.8f;
 
-    readonly Collider2D?[] _darkBuffer = new Collider2D?[5];
 
     /// <summary>
     /// The difficulty the death outcome follows; normal without a level switcher (a level opened on its own).
@@ -73,7 +69,7 @@ public partial class FSMCharacterControl
 
     void onControllerCollider(RaycastHit2D hit)
     {
-        if (hit.Entity != null && hit.Entity.CompareTag(Tags.Dark)) StartDarkening();
+        if (hit.Entity != null && hit.Entity.CompareTag(Tags.Dark)) DarkZones.Entered(this);
     }
 
     void onTriggerEnterEvent(Collider2D col)
@@ -93,7 +89,7 @@ public partial class FSMCharacterControl
             if (UIController.Instance.IsAlive()) UIController.Instance.Win();
             Destroy(col);
         }
-        else if (obj.CompareTag(Tags.Dark)) StartDarkening();
+        else if (obj.CompareTag(Tags.Dark)) DarkZones.Entered(this);
         else if (obj.CompareTag(Tags.InteractableObjects)) obj.GetComponent<InteractableObj>()?.Active();
     }
 
@@ -117,25 +113,7 @@ public partial class FSMCharacterControl
     {
         var obj = col.Entity;
         if (obj.CompareTag(Tags.InteractableObjects)) obj.GetComponent<InteractableObj>()?.Inactive();
-        if (obj.CompareTag(Tags.Dark) && !InsideAnotherDarkZone()) StartRoutine(MakeLightRoutine);
-    }
-
-    // every ray touching a dark zone asks again: one fade runs, however often
-    void StartDarkening()
-    {
-        if (!IsRoutineRunning(MakeDarkRoutine)) StartRoutine(MakeDarkRoutine);
-    }
-
-    bool InsideAnotherDarkZone()
-    {
-        var body = GetComponent<BoxCollider2D>();
-        if (body == null) return false;
-        Array.Clear(_darkBuffer);
-        int n = Physics2D.OverlapBoxNonAlloc(body.Bounds.Center, body.Bounds.Size, 0f, _darkBuffer!,
-            Layers.GetMask(LayerNames.Collectible), true);
-        for (int i = 0; i < n; i++)
-            if (_darkBuffer[i] != null && _darkBuffer[i]!.Entity.CompareTag(Tags.Dark)) return true;
-        return false;
+        if (obj.CompareTag(Tags.Dark)) DarkZones.Left(this, GetComponent<BoxCollider2D>()!);
     }
 
     /// <summary>The level materials' property that follows the hero.</summary>
@@ -157,25 +135,5 @@ public partial class FSMCharacterControl
 
     protected override void OnApplicationQuit() => SetCharacterPosition(Vector4.Zero);
 
-    /// <summary>Dims the scene light toward 0.4 by the frame time each frame.</summary>
-    public IEnumerator MakeDark()
-    {
-        StopRoutine(MakeLightRoutine);
-        while (Directional.IsAlive() && Directional.Intensity > DarkIntensity)
-        {
-            Directional.Intensity -= Time.DeltaTime;
-            yield return new WaitSeconds(Time.DeltaTime);
-        }
-    }
 
-    /// <summary>Brings the scene light back toward 0.8.</summary>
-    public IEnumerator MakeLight()
-    {
-        StopRoutine(MakeDarkRoutine);
-        while (Directional.IsAlive() && Directional.Intensity < LightIntensity)
-        {
-            Directional.Intensity += Time.DeltaTime;
-            yield return new WaitSeconds(Time.DeltaTime);
-        }
-    }
 }

@@ -21,7 +21,7 @@ public sealed class ProbeReportSection : IRunReportSection
 public class RunReportTests
 {
     static readonly string[] Keys =
-        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "world" };
+        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "scenery", "world" };
 
     static InfoLoadManager Boot(FlowHost host, int chapter, int level)
     {
@@ -56,6 +56,9 @@ public class RunReportTests
         Assert.Equal(host.Rt.Clock.FrameCount, (long)r["frames"]!);
         Assert.Equal(host.Rt.Clock.GameTime, (double)r["gameTime"]!);
         Assert.Equal((1, 3), ((int)r["chapter"]!, (int)r["level"]!));
+        // the village's sun shafts run; the level's light stands at its start
+        Assert.True((int)r["scenery"]!["lightOverlays"]! > 0);
+        Assert.Equal(1f, (float)r["scenery"]!["light"]!);
         Assert.Equal(0, (int)r["errors"]!);
 
         var h = r["hero"]!.AsObject();

@@ -38,9 +38,11 @@ public static class Pictures
             Props.Add(sheet, p);
             TraversalProps.Add(sheet, p);
             Backdrops.Add(sheet, p);
+            SceneryArt.Add(sheet, p);
         }
         Interface.Add(new Sheet("UI", items));
         Effects.Add(items);
+        SceneryArt.AddShared(new Sheet(SceneryArt.Folder, items));
         return items;
     }
 

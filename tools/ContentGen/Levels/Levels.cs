@@ -18,7 +18,10 @@ public static class Levels
     public static string Text(int chapter, int level)
     {
         var name = SceneName(chapter, level);
-        return SceneJson.Write(LevelScene.Build(chapter, level, name, LevelLayouts.Build(chapter, level)));
+        var layout = LevelLayouts.Build(chapter, level);
+        var entities = LevelScene.Build(chapter, level, name, layout);
+        SceneryEffects.Dress(entities, chapter, level, layout);
+        return SceneJson.Write(entities);
     }
 
     /// <summary>The scene for trying the camera's zoom zone and switch visit.</summary>
@@ -39,6 +42,7 @@ public static class Levels
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
         File.WriteAllText(Path.Combine(content, CheckpointPosts.AnimatorPath), CheckpointPosts.AnimatorText());
+        File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(SceneryEffects.TestScene))), SceneJson.Write(SceneryEffects.BuildTestScene()));
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
 using Assets.Scripts.NPC;
 using HeroNames = Assets.Scripts.Character.HeroRig;
@@ -320,6 +321,15 @@ public static class RigClips
             C(DarkWoodLittleSpiderOnBossRig.Anim.SpiderDownIdleDark, 1.2f, true),
             C(DarkWoodLittleSpiderOnBossRig.Anim.SpiderUp, 0.8f, false),
             C(DarkWoodLittleSpiderOnBossRig.Anim.SpiderUpDark, 0.8f, false),
+        ]),
+
+        // The dark woods' scenery spider: down its thread and back up ("down-up"), then a pause at the top.
+        new(typeof(DarkWoodLittleSpiderRig), 4,
+        [
+            C(DarkWoodLittleSpiderRig.Anim.SpiderDownUp, 2.4f, false),
+            C(DarkWoodLittleSpiderRig.Anim.SpiderDownUpDark, 2.4f, false),
+            C(DarkWoodLittleSpiderRig.Anim.SpiderLight, 1.0f, true),
+            C(DarkWoodLittleSpiderRig.Anim.SpiderDark, 1.0f, true),
         ]),
 
         // The web that holds the hero: three sword hits ("hit") free him, then it "disappear"s.

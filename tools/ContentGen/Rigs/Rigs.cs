@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
 using Assets.Scripts.NPC;
 using Engine.Animation;
@@ -39,6 +40,7 @@ public static class Rigs
         DarkWoodBossRig.Name => BossRigs.Spider(a, lights: false),
         DarkWoodBoss_LightsRig.Name => BossRigs.Spider(a, lights: true),
         DarkWoodLittleSpiderOnBossRig.Name => BossRigs.LittleSpider(a),
+        DarkWoodLittleSpiderRig.Name => SceneryRigs.LittleSpider(a),
         spit_on_platformRig.Name => BossRigs.Web(a),
         WinterBossRig.Name => BossRigs.WinterBoss(a),
         Assets.Scripts.AdditionalObjects.MushroomRig.Name => WorldRigs.Mushroom(a),

@@ -298,7 +298,12 @@ public partial class UIController : Script
         else
         {
             _deathScreen = Create(DeathScreenTemplate, CanvasPauseTransform);
-            if (_deathScreen.IsAlive()) _deathScreen!.Transform.SetAsFirstSibling();
+            if (_deathScreen.IsAlive())
+            {
+                _deathScreen!.Transform.SetAsFirstSibling();
+                var road = _deathScreen.GetComponentInChildren<UIGamepadRoadmap>();
+                if (road != null && UIGamepadController.Instance.IsAlive()) UIGamepadController.Instance.SetRoadmap(DeathRoadmap, road);
+            }
         }
         Gamepad(DeathRoadmap);
     }

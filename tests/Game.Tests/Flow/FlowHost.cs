@@ -36,6 +36,7 @@ public sealed class FlowHost : IDisposable
     public FlowHost(bool probeScenes = true, string? dataDir = null)
     {
         InfoLoadManager.ResetStatics();
+        ResetInterface();
         GameAnalytics.Sink = (n, v) => Analytics.Add((n, v));
         LifecycleProbe.Record = Events.Add;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("flow-data-").FullName;
@@ -109,9 +110,19 @@ public sealed class FlowHost : IDisposable
     public bool Logged(string line) => Rt.Log.Lines.Contains(line);
     public bool LoggedPart(string part) => Rt.Log.Lines.Any(l => l.Contains(part));
 
+    /// <summary>The interface's singletons and text table, as a fresh run has them.</summary>
+    public static void ResetInterface()
+    {
+        Assets.Scripts.UI.UIController.Instance = null!;
+        Assets.Scripts.UI.Menu.UIManager.Instance = null!;
+        Assets.Scripts.UI.Gamepad.UIGamepadController.Instance = null!;
+        Assets.Scripts.UI.Localization.LocalizationManager.ResetStatics();
+    }
+
     public void Dispose()
     {
         InfoLoadManager.ResetStatics();
+        ResetInterface();
         GameAnalytics.Sink = GameAnalytics.EngineSink;
         LifecycleProbe.Record = null;
         Rt.Log.Dispose();

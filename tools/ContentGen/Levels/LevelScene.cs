@@ -42,6 +42,7 @@ public static class LevelScene
     /// <summary>Half the hero's body height: the hero's position stands this far above its feet.</summary>
     public const float HeroHalfHeight = 0.8f;
     public const string HeroTemplate = "Prefabs/Hero";
+    public const string InterfaceTemplate = Assets.Scripts.UI.UIController.InterfaceTemplate;
 
     sealed record Look(string Land, string Sky, string Text, string[] Ground, string[] Floating);
 
@@ -66,7 +67,7 @@ public static class LevelScene
         var map = layout.Map;
         var list = new List<JsonObject>();
 
-        list.Add(CameraEntity(layout, look, folder, title ?? $"{look.Land}: chapter {chapter}, level {level}"));
+        list.Add(CameraEntity(layout, look, folder, title));
         list.Add(Entity("Directional light", components: [new JsonObject { ["type"] = "Light", ["Type"] = "Directional", ["Intensity"] = 1 }]));
 
         list.Add(MapEntity(map, folder));
@@ -101,7 +102,8 @@ public static class LevelScene
                 },
             ]));
 
-        list.Add(Entity("Level", components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderLevel" }]));
+        // the in-level interface: HUD, pause, countdown, win and death screens; it also takes the hero's "Use"
+        list.Add(Entity("Interface", template: InterfaceTemplate));
         return list;
     }
 
@@ -147,7 +149,8 @@ public static class LevelScene
     /// layers are placed by the backdrop each frame, the far ones moving least. Each layer is its picture
     /// with a copy on either side, so it covers the view at the widest zoom wherever the backdrop shifts it.
     /// </summary>
-    static JsonObject CameraEntity(LevelLayout layout, Look look, string folder, string title)
+    // a test scene's title is drawn at the top; a level's chapter title is the interface's
+    static JsonObject CameraEntity(LevelLayout layout, Look look, string folder, string? title)
     {
         float halfWidthMax = MaxCameraSize * 16f / 9f;
         float startX = Math.Clamp(layout.SpawnX + 0.5f, halfWidthMax, layout.Map.Width - 1 - halfWidthMax);
@@ -178,9 +181,8 @@ public static class LevelScene
             Layer("Far", "far", "parallax_far", SortingLayerNames.Far, 0),
             Layer("Middle", "middle", "parallax_mid", SortingLayerNames.Middle, 0),
             Layer("Near", "near", "parallax_near", SortingLayerNames.Middle, 1),
-            Text("LevelName", [0, CameraSize - 0.6f, 10], title, 0.5f, look.Text),
-            Text("Hint", [0, CameraSize - 1.15f, 10], "Esc: back to the menu    1, 2, 3: finish with that many stars", 0.3f, look.Text),
         };
+        if (title != null) backdrop.Add(Text("LevelName", [0, CameraSize - 1.4f, 10], title, 0.45f, look.Text));
         static JsonObject Ref(string id) => new() { ["ref"] = id };
         return Entity("Main Camera", tag: Tags.MainCamera, position: [startX, CameraSize, -10],
             components:

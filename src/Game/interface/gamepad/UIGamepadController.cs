@@ -50,6 +50,14 @@ public class UIGamepadController : Script
         Current?.Begin();
     }
 
+    /// <summary>Puts a roadmap in at an index (a screen made at run time brings its own).</summary>
+    public void SetRoadmap(int i, UIGamepadRoadmap roadmap)
+    {
+        if (i < 0) return;
+        if (i >= Roadmaps.Length) Array.Resize(ref Roadmaps, i + 1);
+        Roadmaps[i] = roadmap;
+    }
+
     protected override void Update()
     {
         var map = Current;

@@ -38,6 +38,7 @@ public class UIGamepadRoadmap : Script
 
     public virtual void Remove()
     {
+        foreach (var o in GamepadObjects) if (o.IsAlive()) o.Transform.LocalScale = System.Numerics.Vector3.One;
         if (Runtime.Current.UI.Events.SelectedObject is { } sel && IsMine(sel)) Runtime.Current.UI.Events.SetSelectedObject(null);
     }
 
@@ -76,9 +77,14 @@ public class UIGamepadRoadmap : Script
         return false;
     }
 
+    /// <summary>How much larger the focused control is drawn.</summary>
+    public const float FocusScale = 1.1f;
+
     public void Focus()
     {
         if (!Usable(CurrentSelect)) return;
+        for (int i = 0; i < GamepadObjects.Length; i++)
+            if (GamepadObjects[i].IsAlive()) GamepadObjects[i].Transform.LocalScale = i == CurrentSelect ? new System.Numerics.Vector3(FocusScale, FocusScale, 1) : System.Numerics.Vector3.One;
         Runtime.Current.UI.Events.SetSelectedObject(GamepadObjects[CurrentSelect].Entity);
     }
 }

@@ -87,6 +87,7 @@ public static class LevelScene
                 [
                     SpriteComponent(folder + "finish", SortingLayerNames.Default, 1),
                     new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, 2.4f), ["Offset"] = Vec(0, -0.2f) },
+                    new JsonObject { ["type"] = "Assets.Scripts.AdditionalObjects.FinishLine" },
                 ]));
         }
 
@@ -108,6 +109,17 @@ public static class LevelScene
     }
 
     public const string CameraTestScene = "CameraTest";
+    public const string InterfaceTestScene = "InterfaceTest";
+
+    /// <summary>A short flat run to the goal, for trying the in-level interface: pause, countdown and the win screen.</summary>
+    public static List<JsonObject> BuildInterfaceTest()
+    {
+        const int width = 40, ground = 6;
+        var map = new Terrain(width, LevelLayouts.Height);
+        for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : ground);
+        var layout = new LevelLayout { Map = map, SpawnX = 4, FinishX = 12 };
+        return Build(1, 1, InterfaceTestScene, layout, "Interface test: run right to the goal");
+    }
 
     /// <summary>
     /// A flat village field for trying the camera: a zoom zone to run through (the view opens towards its

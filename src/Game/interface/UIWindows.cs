@@ -6,7 +6,7 @@ namespace Assets.Scripts.UI;
 /// <summary>Windows close through their animator's "Hide" trigger; the animation hides the object at its end.</summary>
 public static class UIWindows
 {
-    public const string HideTrigger = "Hide";
+    public const string HideTrigger = UIWindowAnimator.Parameters.Hide;
 
     /// <summary>
     /// Starts a window's closing animation. A window that is not on screen is left alone, so no trigger waits

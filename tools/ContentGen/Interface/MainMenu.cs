@@ -112,7 +112,8 @@ public static class MainMenu
 
     static JsonObject FirstMenu() => Node("FirstMenu", Fill(), [],
     [
-        Node("Logo", At(0.5f, 1, 0, -190, 1400, 160), [Txt(TextKeys.AboutText, 104, Gold), Loc(TextKeys.AboutText)]),
+        Node("LogoPlate", At(0.5f, 1, 0, -190, 1500, 190), [Img(null, "#10182CC0", raycast: false)],
+            [Node("Logo", Fill(), [Txt(TextKeys.AboutText, 104, Gold), Loc(TextKeys.AboutText)])]),
         LabelButton("Play", "play", Mid(0, 60, 480, 130), "play", TextKeys.Play, Call(nameof(UIManager.Play)), 0),
         LabelButton("Settings", "firstSettingsButton", Mid(0, -90, 480, 130), "settings", TextKeys.Settings, Call(nameof(UIManager.FirstMenuSettings)), 1),
         LabelButton("About", "aboutButton", Mid(0, -240, 480, 130), "sound", TextKeys.About, Call(nameof(UIManager.OpenAbout)), 2),
@@ -127,11 +128,7 @@ public static class MainMenu
             float facing = RotatingBall.ChapterAngle(c);
             float at = (90 - facing) * MathF.PI / 180;
             string key = TextKeys.ChapterNames[c - 1];
-            var open = Node("Open", Fill(), [],
-            [
-                Node("Stars", Mid(0, -110, 220, 60), [Txt("0/30", 44, Cream)]),
-                Node("Name", Mid(0, 110, 340, 60), [Txt(key, 44, Gold), Loc(key)]),
-            ]);
+            var open = Node("Open", Fill(), [], [Node("Stars", Mid(0, -110, 220, 60), [Txt("0/30", 44, Cream)])]);
             var locked = Node("Locked", Fill(), [],
             [
                 Node("Need", Mid(40, -110, 140, 60), [Txt(Thresholds[c - 1].ToString(), 44, Cream, "MiddleLeft")]),
@@ -139,7 +136,8 @@ public static class MainMenu
             ], active: false);
             worlds.Add(Node("World" + c, Mid(WheelRadius * MathF.Cos(at), WheelRadius * MathF.Sin(at), 340, 300),
                 [Call(nameof(UIManager.TryChapter), c)],
-                [open, locked, Node("Picture", Mid(0, 0, 300, 150), [ImgAt($"Pictures/Chapter{c}/parallax_far")], id: "chapterImage" + c)],
+                [open, locked, Node("Picture", Mid(0, 0, 300, 150), [ImgAt($"Pictures/Chapter{c}/parallax_far")], id: "chapterImage" + c),
+                 Node("Name", Mid(0, 110, 340, 60), [Txt(key, 44, Gold), Loc(key)])],
                 rotation: -facing));
         }
         var wheel = Node("Wheel", Mid(0, -80, 800, 800), [Img("wheel"),
@@ -168,9 +166,9 @@ public static class MainMenu
     {
         var children = new List<JsonObject>
         {
-            Node("Map", Mid(0, -40, 1560, 700), [Comp("Image", ("Sprite", "Pictures/Chapter1/parallax_far"), ("RaycastTarget", false))], id: "map"),
-            Node("Frame", Mid(0, -40, 1600, 740), [Comp("Image", ("Sprite", Pic + "panel"), ("RaycastTarget", false), ("Color", "#FFFFFF40"))]),
-            Node("Ribbon", At(0.5f, 1, 0, -110, 1000, 110), [Txt("", 72, Gold)], id: "ribbon"),
+            Node("Frame", Mid(0, -40, 1640, 780), [Comp("Image", ("Sprite", Pic + "panel"), ("RaycastTarget", false))]),
+            Node("Map", Mid(0, -100, 1540, 600), [Comp("Image", ("Sprite", "Pictures/Chapter1/parallax_far"), ("RaycastTarget", false))], id: "map"),
+            Node("Ribbon", At(0.5f, 1, 0, -255, 1000, 110), [Txt("", 72, Gold)], id: "ribbon"),
         };
         for (int i = 1; i <= 9; i++)
         {
@@ -192,7 +190,7 @@ public static class MainMenu
                 Node("Locked", Fill(), [], [Node("Lock", Mid(0, 0, 110, 110), [Img("icon_lock", preserve: true)])], active: false),
             ], id: "level" + l));
         }
-        return Node("LevelList", Fill(), [Img(null, "#0B0F1A90"), .. Window()], children, id: "levelList", active: false);
+        return Node("LevelList", Fill(), [Img(null, "#0B0F1AE0"), .. Window()], children, id: "levelList", active: false);
     }
 
     static JsonObject SettingsPanel(string name, string id, int roadmap)

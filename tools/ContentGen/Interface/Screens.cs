@@ -16,6 +16,7 @@ namespace ContentGen.Interface;
 public static class Screens
 {
     const string Controller = Ns + "UIController";
+    const string Plate = "#10182CA0";
 
     public static int WriteAll(string content)
     {
@@ -68,8 +69,10 @@ public static class Screens
         var playing = Node("Playing", Fill(),
         [],
         [
-            Node("ChapterText", At(0.5f, 1, 0, -70, 900, 90), [Txt("", 58, Cream)], id: "chapterText"),
-            Node("Souls", At(0, 1, 190, -80, 320, 110), [],
+            // the counters sit on dark plates, readable over any sky
+            Node("ChapterPlate", At(0.5f, 1, 0, -70, 560, 96), [Img(null, Plate, raycast: false)],
+                [Node("ChapterText", Fill(), [Txt("", 58, Cream)], id: "chapterText")]),
+            Node("Souls", At(0, 1, 190, -80, 320, 110), [Img(null, Plate, raycast: false)],
             [
                 Node("Icon", At(0, 0.5f, 55, 0, 100, 100), [Img("soul_icon", raycast: false, preserve: true)]),
                 Node("SoulsText", Mid(50, 0, 200, 100), [Txt("0/0", 58, Cream, "MiddleLeft")], id: "soulsText"),

@@ -10,8 +10,8 @@ public static class Ui
 {
     public const string Cream = "#FFF4DCFF", Gold = "#F2C14EFF", Ink = "#1A1420FF", Dim = "#0B0F1AB8", Shade = "#3B2F3AFF";
     public const string Ns = "Assets.Scripts.UI.";
-    public const string WindowAnimator = "Animators/UIWindow";
-    public const string WinAnimator = "Animators/UIWinScreen";
+    public const string WindowAnimator = "Animators/" + Assets.Scripts.UI.UIWindowAnimator.Controller;
+    public const string WinAnimator = "Animators/" + Assets.Scripts.UI.UIWinScreenAnimator.Controller;
     public const string Pic = "Pictures/UI/";
 
     public static JsonArray V(params float[] v)

@@ -100,8 +100,16 @@ public partial class UIController : Script
     protected override void Update()
     {
         // the back key, the pad's "Cancel" and a scripted "Cancel" are one press
-        if (!(Input.BackKeyDown || Input.GetButtonDown(Buttons.Cancel))) return;
-        BackKey();
+        if (Input.BackKeyDown || Input.GetButtonDown(Buttons.Cancel)) BackKey();
+        else if (Input.GetButtonDown(Buttons.Settings)) SettingsKey();
+    }
+
+    /// <summary>The pad's "Settings" (Start): pauses in play; on the pause screen itself (not its questions) resumes.</summary>
+    public void SettingsKey()
+    {
+        if (_currentState == InGameMenuStates.Playing) RequestPause();
+        else if (_currentState == InGameMenuStates.Pause && (!UIGamepadController.Instance.IsAlive() || UIGamepadController.Instance.CurrentRoadmapIndex == PauseRoadmap))
+            ResumeButtonClick();
     }
 
     /// <summary>What the back key does on each screen.</summary>

@@ -2,6 +2,7 @@ using Assets.Scripts.NPC;
 using Assets.Scripts.UI;
 using Engine.Core;
 using Engine.UI;
+using Assets.Scripts.UI.Gamepad;
 
 namespace Game.Tests.Interface;
 
@@ -239,5 +240,31 @@ public class InLevelInterfaceTests
         // with nothing offered it only hides the button
         ui.Action();
         Assert.False(ui.ActionButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lost_level_shows_the_death_screen_and_its_restart_reloads_the_level()
+    {
+        using var f = new InterfaceFixture();
+        f.Host.Rt.Input.Script = new Engine.Controls.InputScript();
+        var ui = f.Level();
+        ui.Lost();
+        Assert.Equal(("DeathScreen", 1f), (ui.ScreenName, f.Host.Rt.Clock.TimeScale));
+        Assert.True(UIGamepadController.Instance.IsOnLose);
+        Assert.Equal(0, ui._deathScreen!.Transform.SiblingIndex);
+        Assert.False(ui.Souls!.ActiveSelf || ui.HitPoints!.ActiveSelf || ui.PauseButton!.ActiveSelf);
+        ui.RequestPause();
+        Assert.Equal(InGameMenuStates.DeathScreen, ui.CurrentState);
+
+        // the gamepad's focus is on the death screen's restart; "Submit" uses it
+        Assert.Equal(UIController.DeathRoadmap, UIGamepadController.Instance.CurrentRoadmapIndex);
+        Assert.Equal("RestartButton", Runtime.Current.UI.Events.SelectedObject?.Name);
+        long next = f.Host.Rt.Clock.FrameCount + 1;
+        f.Host.Rt.Input.Script.Hold(next, next, "Submit");
+        f.Tick(4);
+        Assert.NotSame(ui, UIController.Instance);
+        Assert.True(UIController.Instance.IsAlive());
+        Assert.Equal(InGameMenuStates.Playing, UIController.Instance.CurrentState);
+        Assert.Empty(f.Host.Rt.Log.Errors);
     }
 }

@@ -17,6 +17,7 @@ public static class MainMenu
     /// <summary>Total stars each chapter needs, chapter 1 always open.</summary>
     static readonly int[] Thresholds = [0, 8, 20, 36, 56];
     const float WheelRadius = 250;
+    static readonly float AlignAngle = 136 * MathF.PI / 180;
 
     static JsonObject Call(string method, JsonNode? arg = null) => Ui.Button("menu", ManagerType, method, arg);
 
@@ -150,7 +151,8 @@ public static class MainMenu
         [
             Node("Title", At(0.5f, 1, 0, -80, 1000, 110), [Txt(TextKeys.ChooseChapter, 68, Gold), Loc(TextKeys.ChooseChapter)]),
             wheel,
-            Node("AlignPoint", Mid(0, 420, 10, 10), [], id: "align"),
+            // taps off the pictures pick by sector from this direction; at 136 degrees the sectors fall on the pictures of the wheel at rest
+            Node("AlignPoint", Mid(420 * MathF.Cos(AlignAngle), -80 + 420 * MathF.Sin(AlignAngle), 10, 10), [], id: "align"),
             Node("Pointer", Mid(0, 370, 70, 70), [Img("star_full", raycast: false, preserve: true)]),
         ], id: "pizza", active: false);
     }

@@ -267,4 +267,18 @@ public class InLevelInterfaceTests
         Assert.Equal(InGameMenuStates.Playing, UIController.Instance.CurrentState);
         Assert.Empty(f.Host.Rt.Log.Errors);
     }
+
+    [Fact]
+    public void After_the_last_boss_the_end_titles_come_instead_of_the_win_screen_and_time_runs_on()
+    {
+        using var f = new InterfaceFixture();
+        var ui = f.Level(5, 10);
+        InterfaceFixture.Soul();
+        ui.SetBossHpView(InterfaceFixture.Enemy(NPCtype.Boss, 5).GetComponent<FixtureEnemy>()!);
+        ui.Win();
+        Assert.True(ui.FinalTitles!.ActiveSelf);
+        Assert.False(ui._winScreen!.ActiveSelf || ui.WinRestartButton!.ActiveSelf || ui.WinToMenuButton!.ActiveSelf || ui.BossHpHolder!.ActiveSelf);
+        Assert.Equal(1f, f.Host.Rt.Clock.TimeScale);
+        Assert.Equal(3, f.Manager.OurInfo.Chapters[4].Stars[9]);
+    }
 }

@@ -155,6 +155,38 @@ public class MainMenuTests
         }
     }
 
+    [Fact]
+    public void With_the_pad_the_first_menus_settings_move_the_volume_and_set_the_difficulty()
+    {
+        var (host, menu) = Menu();
+        using (host)
+        {
+            host.Rt.Input.Script = new Engine.Controls.InputScript();
+            void Step(string? axis, float v, string? button = null)
+            {
+                long next = host.Rt.Clock.FrameCount + 1;
+                if (axis != null) host.Rt.Input.Script.Axis(next, next, axis, v);
+                if (button != null) host.Rt.Input.Script.Hold(next, next, button);
+                host.Tick(3);
+            }
+            Step(null, 0, "Settings");
+            Assert.Equal(("FirstMenuSettings", 3), (menu.ScreenName, UIGamepadController.Instance.CurrentRoadmapIndex));
+            Step("Horizontal", 1);   // the music slider has the focus
+            Assert.Equal(0.55f, Engine.Storage.Prefs.GetFloat(VolumeSettings.MusicKey), 4);
+            Step("Vertical", -1);
+            Step("Horizontal", -1);  // the sound slider
+            Assert.Equal(0.95f, Engine.Storage.Prefs.GetFloat(VolumeSettings.SoundKey), 4);
+            Step("Vertical", -1);
+            Step("Vertical", -1);
+            Step("Vertical", -1);
+            Step(null, 0, "Submit"); // "Hard"
+            Assert.Equal(2, InfoLoadManager.Instance.OurInfo.Difficulty);
+            Step(null, 0, "Cancel");
+            host.Tick(10); // the window's closing animation
+            Assert.Equal(("FirstMenu", 0), (menu.ScreenName, UIGamepadController.Instance.CurrentRoadmapIndex));
+        }
+    }
+
     [Theory]
     [InlineData(-12f, 5)]
     [InlineData(-80f, 2)]

@@ -104,12 +104,15 @@ public static class MainMenu
         Roadmap("FirstMenu", "roadFirst", ["play", "firstSettingsButton", "aboutButton", "exitButton"]),
         Roadmap("Wheel", "roadWheel", [], 0, "UIGamepadPizzaRoadmap", ("Wheel", Ref("wheel"))),
         Roadmap("Levels", "roadLevels", Enumerable.Range(1, 10).Select(l => "level" + l), 1),
-        Roadmap("FirstSettings", "roadFirstSettings", ["firstSettingsEasy", "firstSettingsNormal", "firstSettingsHard"], 0),
-        Roadmap("Settings", "roadSettings", ["settingsWindowEasy", "settingsWindowNormal", "settingsWindowHard"], 1),
+        Roadmap("FirstSettings", "roadFirstSettings", SettingsFocus("firstSettings"), 0, "UIGamepadSliderRoadmap"),
+        Roadmap("Settings", "roadSettings", SettingsFocus("settingsWindow"), 1, "UIGamepadSliderRoadmap"),
         Roadmap("Exit", "roadExit", ["exitYes", "exitNo"], 0),
         Roadmap("WrongChapter", "roadWrongChapter", ["wrongChapterOk"], 1),
         Roadmap("WrongLevel", "roadWrongLevel", ["wrongLevelOk"], 2),
     ]);
+
+    static string[] SettingsFocus(string id) =>
+        [id + "MusicSlider", id + "SoundSlider", id + TextKeys.Easy, id + TextKeys.Normal, id + TextKeys.Hard];
 
     static JsonObject FirstMenu() => Node("FirstMenu", Fill(), [],
     [
@@ -204,7 +207,7 @@ public static class MainMenu
                 Node("Slider", At(1, 0.5f, -260, 0, 480, 40), [Img(null, "#10182CFF"),
                     Comp("Slider", ("FillRect", Ref(id + label + "Fill")), ("HandleRect", Ref(id + label + "Handle")), ("Value", 0.5),
                         ("OnValueChanged", new JsonArray(new JsonObject { ["target"] = Ref(id + label + "Slider"), ["component"] = script, ["method"] = "OnChanged" }))),
-                    Comp("Assets.Scripts.UI.Menu." + script)],
+                    Comp("Assets.Scripts.UI.Menu." + script), Focusable(label == "Music" ? 0 : 1)],
                 [
                     Node("Fill Area", Fill(), [], [Node("Fill", Fill(), [Img("loading_bar_fill", raycast: false)], id: id + label + "Fill")]),
                     Node("Handle Slide Area", Fill(), [], [Node("Handle", Mid(0, 0, 56, 56), [Img("soul", raycast: false)], id: id + label + "Handle")]),
@@ -212,7 +215,7 @@ public static class MainMenu
             ]);
         JsonObject Difficulty(string key, int value, float x) =>
             LabelButton(key, id + key, At(0.5f, 1, x, -500, 250, 100), value == 2 ? "no" : value == 1 ? "ok" : "play", key,
-                Call(nameof(UIManager.OnDifficultyChanged), value), value);
+                Call(nameof(UIManager.OnDifficultyChanged), value), 2 + value);
         return Node(name, Fill(), [Img(null, Dim), .. Window()],
         [
             Node("Panel", Mid(0, -20, 980, 720), [Img("panel")],

@@ -62,6 +62,8 @@ public class UIGamepadController : Script
     {
         var map = Current;
         if (map == null) return;
+        var focused = Runtime.Current.UI.Events.SelectedObject;
+        if (focused == null || !focused.ActiveInHierarchy) map.Refocus();
         int h = Sign(Input.GetAxisRaw(Axes.Horizontal)), v = Sign(Input.GetAxisRaw(Axes.Vertical));
         float now = Time.RealTime;
         bool fresh = h != _lastH || v != _lastV;

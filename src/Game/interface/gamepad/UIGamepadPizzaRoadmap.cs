@@ -15,6 +15,9 @@ public class UIGamepadPizzaRoadmap : UIGamepadRoadmap
 
     public override void Begin() => Runtime.Current.UI.Events.SetSelectedObject(null);
 
+    // the wheel itself is the focus: no control of it is selected
+    public override void Refocus() { }
+
     public override void OnUse()
     {
         if (Wheel.IsAlive() && UIManager.Instance.IsAlive() && UIManager.Instance.CurrentState == MainMenuStates.Chapter)

@@ -44,6 +44,13 @@ public class UIGamepadRoadmap : Script
 
     public virtual void Tick() { }
 
+    /// <summary>Nothing usable has the focus (the screen opened after the roadmap did, or the focused control was hidden): focus this roadmap's.</summary>
+    public virtual void Refocus()
+    {
+        if (!Usable(CurrentSelect)) CurrentSelect = Next(CurrentSelect, +1);
+        Focus();
+    }
+
     /// <summary>"Submit": the event system presses the focused control; a roadmap with nothing focused focuses its first.</summary>
     public virtual void OnUse()
     {

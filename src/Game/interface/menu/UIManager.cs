@@ -222,10 +222,10 @@ public class UIManager : Script
             return;
         }
         Sound(InterfaceSounds.MenuDown);
-        Pad?.ChangeRoadmap(2);
         UpdateLevels(chapter);
         UIWindows.Set(LevelList, true);
         UIWindows.Set(BackButton, true);
+        Pad?.ChangeRoadmap(2);
         _currentState = MainMenuStates.Level;
     }
 
@@ -389,7 +389,6 @@ public class UIManager : Script
     public void OpenSettings()
     {
         if (animationInProgress || _currentState == MainMenuStates.Settings) return;
-        if (Pad is { } pad) { pad._currentRoadmap = 6; pad.IsOnSettings = true; pad.Current?.Begin(); }
         Sound(InterfaceSounds.Click);
         Sound(InterfaceSounds.MenuDown);
         _previousState = _currentState;
@@ -399,15 +398,16 @@ public class UIManager : Script
         wasLevelWindowOpened = LevelList.IsAlive() && LevelList!.ActiveInHierarchy;
         UIWindows.Set(BackButton, false);
         UIWindows.Set(CloseSettingsButton, true);
+        if (Pad is { } pad) { pad._currentRoadmap = 6; pad.IsOnSettings = true; pad.Current?.Begin(); }
     }
 
     public void FirstMenuSettings()
     {
-        if (Pad is { } pad) { pad.IsOnSettings = true; pad.ChangeRoadmap(3); }
         Sound(InterfaceSounds.Click);
         Sound(InterfaceSounds.MenuDown);
         UIWindows.Set(CloseSettingsButton, true);
         UIWindows.Set(FirstMenuSettingsScreen, true);
+        if (Pad is { } pad) { pad.IsOnSettings = true; pad.ChangeRoadmap(3); }
     }
 
     public void CloseSettings()

@@ -181,6 +181,8 @@ public class MainMenuTests
             Step("Vertical", -1);
             Step(null, 0, "Submit"); // "Hard"
             Assert.Equal(2, InfoLoadManager.Instance.OurInfo.Difficulty);
+            // the chosen difficulty is the bright one
+            Assert.Equal(new[] { false, false, true }, menu.DifficultyButtons.Skip(3).Select(b => b.Color == Engine.Core.Color.White));
             Step(null, 0, "Cancel");
             host.Tick(10); // the window's closing animation
             Assert.Equal(("FirstMenu", 0), (menu.ScreenName, UIGamepadController.Instance.CurrentRoadmapIndex));

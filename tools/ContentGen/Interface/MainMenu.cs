@@ -85,7 +85,8 @@ public static class MainMenu
         ("MapSprites", new JsonArray(Enumerable.Range(1, 5).Select(c => (JsonNode)$"Pictures/Chapter{c}/parallax_far").ToArray())),
         ("LevelCompleteImage", Pic + "level_done"), ("LevelNotCompleteImage", Pic + "level_open"),
         ("WayParts", Refs(Enumerable.Range(1, 9).Select(i => "way" + i))),
-        ("AchievementsButton", Ref("achievements")));
+        ("AchievementsButton", Ref("achievements")),
+        ("DifficultyButtons", Refs(new[] { "settingsWindow", "firstSettings" }.SelectMany(id => new[] { TextKeys.Easy, TextKeys.Normal, TextKeys.Hard }.Select(k => id + k)))));
 
     // roadmap indices the menu selects: 0 first menu, 1 wheel, 2 level list, 3 first menu's settings, 6 settings,
     // 9 exit question, 10 locked chapter, 11 locked level; the others repeat the first menu's
@@ -214,7 +215,7 @@ public static class MainMenu
                 ], id: id + label + "Slider"),
             ]);
         JsonObject Difficulty(string key, int value, float x) =>
-            LabelButton(key, id + key, At(0.5f, 1, x, -500, 250, 100), value == 2 ? "no" : value == 1 ? "ok" : "play", key,
+            LabelButton(key, id + key, At(0.5f, 1, x, -500, 250, 100), "play", key,
                 Call(nameof(UIManager.OnDifficultyChanged), value), 2 + value);
         return Node(name, Fill(), [Img(null, Dim), .. Window()],
         [

@@ -43,6 +43,8 @@ public class UIManager : Script
     public Entity? AchievementsButton;
     public string[] ChapterNames = (string[])TextKeys.ChapterNames.Clone();
     public int _starsSum;
+    /// <summary>The difficulty buttons of the settings screens, easy, normal, hard in turn; the chosen one is drawn bright.</summary>
+    public Image[] DifficultyButtons = Array.Empty<Image>();
 
     /// <summary>The preference the trailer writes once it has started.</summary>
     public const string TrailerKey = "Trailer";
@@ -93,6 +95,14 @@ public class UIManager : Script
             if (Pad is { } pad) pad._currentRoadmap = 2;
         }
         UIWindows.Set(AchievementsButton, OpenAchievementsView != null);
+        ShowDifficulty();
+    }
+
+    void ShowDifficulty()
+    {
+        int d = Info?.Difficulty ?? 1;
+        for (int i = 0; i < DifficultyButtons.Length; i++)
+            if (DifficultyButtons[i].IsAlive()) DifficultyButtons[i].Color = i % 3 == d ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1);
     }
 
     // child 1 of child 1 of child 0 of the menu's own object
@@ -513,6 +523,7 @@ public class UIManager : Script
         if (info == null) return;
         info.Difficulty = Math.Clamp(diff, 0, 2);
         InfoLoadManager.Instance.SaveLevelsInfo();
+        ShowDifficulty();
     }
 
     /// <summary>The screen that is up, for the run report.</summary>

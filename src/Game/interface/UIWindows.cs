@@ -9,12 +9,18 @@ public static class UIWindows
     public const string HideTrigger = UIWindowAnimator.Parameters.Hide;
 
     /// <summary>
-    /// Starts a window's closing animation. A window that is not on screen is left alone, so no trigger waits
-    /// on it for the next time it opens; a window without an animator is hidden at once.
+    /// Starts a window's closing animation. A window that is not on screen gets no trigger (none waits on it for
+    /// the next time it opens); a window without an animator, or under a hidden screen, is hidden at once.
     /// </summary>
     public static void Hide(Entity? window)
     {
-        if (!window.IsAlive() || !window!.ActiveInHierarchy) return;
+        if (!window.IsAlive()) return;
+        if (!window!.ActiveInHierarchy)
+        {
+            // under a hidden screen: closed at once, so it does not come back with the screen
+            if (window.ActiveSelf) window.SetActive(false);
+            return;
+        }
         var animator = window.GetComponent<Animator>();
         if (animator != null && animator.Enabled && animator.Controller != null) animator.SetTrigger(HideTrigger);
         else window.SetActive(false);

@@ -190,6 +190,30 @@ public class MainMenuTests
     }
 
     [Theory]
+    [InlineData(60f, 1, 32.5f)]
+    [InlineData(-95f, 4, -109f)]
+    [InlineData(170f, 3, 179.5f)]
+    public void Let_go_the_wheel_snaps_to_the_nearest_chapter_on_real_time(float from, int chapter, float target)
+    {
+        var (host, menu) = Menu();
+        using (host)
+        {
+            Engine.Storage.Prefs.SetInt(UIManager.TrailerKey, 1);
+            menu.Play();
+            host.Tick(); // the wheel starts facing chapter 1
+            var wheel = World.FindObjectOfType<RotatingBall>()!;
+            wheel.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, from);
+            int raised = 0;
+            wheel.OnChapterChangedEvent.AddListener(c => raised = c);
+            Engine.Timing.Time.TimeScale = 0;
+            wheel.StartRightRoundAn();
+            host.Tick(150);
+            Assert.Equal((chapter, chapter), (raised, wheel.HighlightedChapter));
+            Assert.InRange(RotatingBall.Normalize(wheel.Transform.LocalEulerAngles.Z - target), -1.5f, 1.5f);
+        }
+    }
+
+    [Theory]
     [InlineData(-12f, 5)]
     [InlineData(-80f, 2)]
     [InlineData(75f, 5)]

@@ -110,8 +110,16 @@ public class RotatingBall : Script, IPointerClickHandler, IDragHandler, IEndDrag
 
     Vector2 Centre => Transform.Position2;
 
-    /// <summary>The canvas units per view pixel at the wheel, so the near-centre test is one world unit of the original view.</summary>
-    float CentreDeadZone => 1f / Math.Max(1e-4f, Transform.Parent?.WorldScale.X ?? 1) * 64;
+    /// <summary>One world unit of the menu's camera, in the pixels pointer positions and the wheel's position are measured in: taps closer to the centre are ignored.</summary>
+    float CentreDeadZone
+    {
+        get
+        {
+            var cam = Engine.Rendering.Camera.Main;
+            float view = Entity.Scene?.Runtime.Rendering.View.Height ?? 720;
+            return cam != null && cam.OrthographicSize > 0 ? view / (2 * cam.OrthographicSize) : view / 10;
+        }
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -32,14 +32,18 @@ public static class MainMenu
             ["name"] = "Main Camera", ["tag"] = Assets.Scripts.Tags.MainCamera, ["position"] = V(0, 0, -10),
             ["components"] = new JsonArray(Comp("Camera", ("OrthographicSize", 5), ("Background", "#1B2631FF"))),
         };
-        var backdrop = Node("Backdrop", Fill(), [Comp("Canvas", ("SortingOrder", 0))],
+        // three layers a little larger than the view, so the parallax never shows their edges
+        JsonObject Layer(string name, string id, string picture, float height) => Node(name, new JsonObject
+        {
+            ["type"] = "RectTransform", ["AnchorMin"] = V(0, 0), ["AnchorMax"] = V(1, 0), ["Pivot"] = V(0.5f, 0),
+            ["AnchoredPosition"] = V(0, -110), ["SizeDelta"] = V(240, height),
+        }, [Comp("Image", ("Sprite", picture), ("RaycastTarget", false))], id: id);
+        var backdrop = Node("Backdrop", Fill(), [Comp("Canvas", ("SortingOrder", 0)),
+                Comp("Assets.Scripts.UI.Menu.UIParallax", ("Back", Ref("sky")), ("HalfedFront", Ref("far")), ("Front", Ref("mid")))],
         [
-            Node("Sky", Fill(), [Comp("Image", ("Sprite", "Pictures/Chapter1/sky"), ("RaycastTarget", false))]),
-            Node("Hills", new JsonObject
-            {
-                ["type"] = "RectTransform", ["AnchorMin"] = V(0, 0), ["AnchorMax"] = V(1, 0), ["Pivot"] = V(0.5f, 0),
-                ["AnchoredPosition"] = V(0, 0), ["SizeDelta"] = V(0, 540),
-            }, [Comp("Image", ("Sprite", "Pictures/Chapter1/parallax_far"), ("RaycastTarget", false))]),
+            Layer("Sky", "sky", "Pictures/Chapter1/sky", 1300),
+            Layer("Far", "far", "Pictures/Chapter1/parallax_far", 640),
+            Layer("Middle", "mid", "Pictures/Chapter1/parallax_mid", 420),
         ]);
 
         var menu = Node("Menu", Fill(), [Comp("Canvas", ("SortingOrder", 10)), Manager(), Gamepad()],

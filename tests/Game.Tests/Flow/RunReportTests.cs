@@ -57,6 +57,7 @@ public class RunReportTests
         Assert.Equal(host.Rt.Clock.GameTime, (double)r["gameTime"]!);
         Assert.Equal((1, 3), ((int)r["chapter"]!, (int)r["level"]!));
         Assert.Equal(0, (int)r["errors"]!);
+        Assert.Null(r["screen"]); // playing: no interface screen up
 
         var h = r["hero"]!.AsObject();
         Assert.Equal(new[] { "x", "y", "vx", "vy", "state", "animations", "facing", "lives", "hitPoints", "souls" }, h.Select(kv => kv.Key));

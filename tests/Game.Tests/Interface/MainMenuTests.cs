@@ -213,6 +213,26 @@ public class MainMenuTests
         }
     }
 
+    [Fact]
+    public void On_the_wheel_the_arrows_turn_to_the_next_chapter_and_Submit_opens_it()
+    {
+        var (host, menu) = Menu(Enumerable.Range(1, 10).Select(l => (1, l, 3)).ToArray());
+        using (host)
+        {
+            Engine.Storage.Prefs.SetInt(UIManager.TrailerKey, 1);
+            menu.Play();
+            host.Tick();
+            host.Rt.Input.Script = new Engine.Controls.InputScript();
+            long f = host.Rt.Clock.FrameCount + 1;
+            host.Rt.Input.Script.Axis(f, f, "Horizontal", 1).Hold(f + 3, f + 3, "Submit");
+            host.Tick(6);
+            var wheel = World.FindObjectOfType<RotatingBall>()!;
+            Assert.Equal(2, wheel.HighlightedChapter);
+            Assert.Equal(RotatingBall.ChapterAngle(2), RotatingBall.Normalize(wheel.Transform.LocalEulerAngles.Z), 2);
+            Assert.Equal(("LevelList", 2), (menu.ScreenName, menu.currentChapter));
+        }
+    }
+
     [Theory]
     [InlineData(-12f, 5)]
     [InlineData(-80f, 2)]

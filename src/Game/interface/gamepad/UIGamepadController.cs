@@ -48,6 +48,8 @@ public class UIGamepadController : Script
         _currentRoadmap = i;
         if (Current == null && Roadmaps.Length > 0) Log.Warning(Entity.Name + ": no gamepad roadmap " + i);
         Current?.Begin();
+        // the "Submit" that changed the roadmap must not also press the control the new one focuses: it is focused next frame
+        if (Input.GetButtonDown(Buttons.Submit)) Runtime.Current.UI.Events.SetSelectedObject(null);
     }
 
     /// <summary>Puts a roadmap in at an index (a screen made at run time brings its own).</summary>

@@ -8,10 +8,10 @@ public class UIGamepadPizzaRoadmap : UIGamepadRoadmap
 {
     public RotatingBall? Wheel;
 
-    public override void OnForward() { if (Wheel.IsAlive()) Wheel!.StepChapter(-1); }
-    public override void OnBackward() { if (Wheel.IsAlive()) Wheel!.StepChapter(+1); }
-    public override void OnUp() => OnForward();
-    public override void OnDown() => OnBackward();
+    public override void OnForward() { if (Wheel.IsAlive()) Wheel!.StepChapter(+1); }
+    public override void OnBackward() { if (Wheel.IsAlive()) Wheel!.StepChapter(-1); }
+    public override void OnUp() => OnBackward();
+    public override void OnDown() => OnForward();
 
     public override void Begin() => Runtime.Current.UI.Events.SetSelectedObject(null);
 

@@ -41,6 +41,10 @@ public static class Screens
         return files.Count;
     }
 
+    /// <summary>The full name of the game's snapshot marker component (ObjectIdentifier), or null while the game has none.</summary>
+    static string? SnapshotMarker =>
+        typeof(Tags).Assembly.GetTypes().FirstOrDefault(t => t.Name == "ObjectIdentifier" && !t.IsAbstract)?.FullName;
+
     static JsonObject Button(string method) => Ui.Button("ui", Controller, method);
 
     static JsonObject Dimmed(string name, string id, IEnumerable<JsonObject> panelChildren, float w, float h, bool window, bool active = false, float y = 0) =>
@@ -133,7 +137,10 @@ public static class Screens
             ("SoulsText", Ref("soulsText")), ("ChapterText", Ref("chapterText")), ("BossSeparator1", Ref("sep1")), ("BossSeparator2", Ref("sep2")));
         var pad = Comp("Assets.Scripts.UI.Gamepad.UIGamepadController",
             ("Roadmaps", Refs(["roadPause", "roadRestart", "roadMenu", "roadWin", "roadWinConfirm"])));
-        return Node("InGameInterface", Fill(), [Comp("Canvas", ("SortingOrder", 10)), ui, pad], [playing, pause, roadmaps], id: "ui", tag: Tags.Canvas);
+        var components = new List<JsonObject> { Comp("Canvas", ("SortingOrder", 10)), ui, pad };
+        // the checkpoint snapshot packs the interface with the level once the game has its snapshot marker
+        if (SnapshotMarker is { } marker) components.Add(Comp(marker));
+        return Node("InGameInterface", Fill(), components, [playing, pause, roadmaps], id: "ui", tag: Tags.Canvas);
     }
 
     static JsonObject Countdown() =>

@@ -7,7 +7,7 @@ namespace Assets.Scripts.Character;
 /// <summary>
 /// Run report key "hero" (null when there is no hero): position, velocity, the state's name, the animation
 /// playing on each track (null for an empty one), facing (1 right, -1 left), lives, hit points and souls.
-/// Souls are counted by the level's interface; until it counts them they read 0.
+/// Souls are the level's interface's count of those collected (0 without an interface).
 /// </summary>
 public sealed class HeroReport : IRunReportSection
 {
@@ -33,7 +33,7 @@ public sealed class HeroReport : IRunReportSection
             ["facing"] = t.WorldScale.X < 0 ? -1 : 1,
             ["lives"] = h.Lives,
             ["hitPoints"] = h.HitPoints,
-            ["souls"] = 0,
+            ["souls"] = UI.UIController.Instance.IsAlive() && UI.UIController.Instance.Entity.Scene?.Runtime == rt ? UI.UIController.Instance.SoulsCollected : 0,
         };
     }
 }

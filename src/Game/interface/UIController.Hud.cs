@@ -70,6 +70,8 @@ public partial class UIController
         int i = m.CurrentChapter - 1;
         if (i < 0 || i >= ChapterNames.Length) yield break;
         ChapterText!.Value = LocalizationManager.GetLocalizedText(ChapterNames[i]);
+        // the title waits hidden on its plate until it has a chapter to name
+        ChapterText.Entity.SetActive(true);
     }
 
     /// <summary>The souls the level can yield: 3 per small enemy, 5 per large one, loose souls one each, boxes their count.</summary>

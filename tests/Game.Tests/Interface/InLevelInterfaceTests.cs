@@ -75,6 +75,7 @@ public class InLevelInterfaceTests
             stray.Tag = Assets.Scripts.Tags.NPC;
         });
         Assert.Equal(3 + 5 + 1 + 4, ui.MaxSouls);
+        Assert.Equal(("Village", true), (ui.ChapterText!.Value, ui.ChapterText.Entity.ActiveSelf));
         Assert.Equal("0/13", ui.SoulsText!.Value);
         Assert.Contains(f.Host.Rt.Log.Lines, l => l.Contains("Stray is tagged NPC but has no enemy component"));
 

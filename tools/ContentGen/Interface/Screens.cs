@@ -74,8 +74,7 @@ public static class Screens
         [],
         [
             // the counters sit on dark plates, readable over any sky
-            Node("ChapterPlate", At(0.5f, 1, 0, -70, 560, 96), [Img(null, Plate, raycast: false)],
-                [Node("ChapterText", Fill(), [Txt("", 58, Cream)], id: "chapterText")]),
+            Node("ChapterText", At(0.5f, 1, 0, -70, 560, 96), [Img(null, Plate, raycast: false), Txt("", 58, Cream)], id: "chapterText", active: false),
             Node("Souls", At(0, 1, 190, -80, 320, 110), [Img(null, Plate, raycast: false)],
             [
                 Node("Icon", At(0, 0.5f, 55, 0, 100, 100), [Img("soul_icon", raycast: false, preserve: true)]),

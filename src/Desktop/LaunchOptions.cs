@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? Rig, Animation;
     public bool Debug;
     public int? Bench;
+    /// <summary>The window's size in pixels (1280×720 unless given).</summary>
+    public int WindowWidth = 1280, WindowHeight = 720;
     /// <summary>Chapter and level of --level (1-based), started through the first scene's level switcher.</summary>
     public (int Chapter, int Level)? Level;
 
@@ -29,7 +31,7 @@ public sealed class LaunchOptions
     public bool FixedFrameTime => Frames != null || InputFile != null || Screenshot != null;
 
     public const string Usage =
-        "options: --headless  --debug (collider overlay; F1 toggles it in the window)  --scene NAME  --level C-L (e.g. 1-3)  --frames N  --screenshot FILE.png  --report FILE.json  --data-dir DIR  --input FILE.json  --content DIR  --bench N  --rig NAME --animation NAME";
+        "options: --headless  --debug (collider overlay; F1 toggles it in the window)  --scene NAME  --level C-L (e.g. 1-3)  --frames N  --screenshot FILE.png  --report FILE.json  --data-dir DIR  --input FILE.json  --window WxH  --content DIR  --bench N  --rig NAME --animation NAME";
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong with the command line.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -57,6 +59,7 @@ public sealed class LaunchOptions
                 "--content" => "a content folder",
                 "--rig" => "a rig name",
                 "--animation" => "an animation name",
+                "--window" => "a size such as 1920x1080",
                 _ => null,
             };
             if (what == null) { error = $"unknown option '{a}'"; return null; }
@@ -86,6 +89,15 @@ public sealed class LaunchOptions
                 case "--content": o.ContentDir = v; break;
                 case "--rig": o.Rig = v; break;
                 case "--animation": o.Animation = v; break;
+                case "--window":
+                    var parts = v.Split('x');
+                    if (parts.Length != 2 || ParseCount(parts[0], out _) is not { } w || ParseCount(parts[1], out _) is not { } h || w < 320 || h < 180 || w > 7680 || h > 4320)
+                    {
+                        error = $"--window {v}: give width x height in pixels, for example 1920x1080 (from 320x180 to 7680x4320)";
+                        return null;
+                    }
+                    (o.WindowWidth, o.WindowHeight) = (w, h);
+                    break;
             }
         }
         if (o.Level != null && sceneGiven)

@@ -156,7 +156,7 @@ public static class Launcher
 
     static int RunWindow(LaunchOptions o)
     {
-        using var window = new RaylibWindow("Tales of the Five Lands", 1280, 720);
+        using var window = new RaylibWindow("Tales of the Five Lands", o.WindowWidth, o.WindowHeight);
         var rt = MakeRuntime(o, window.Renderer, window.Input, window.Audio);
         window.Shading.Install(rt);
         if (!Start(rt, o)) return Finish(rt, o, started: false);

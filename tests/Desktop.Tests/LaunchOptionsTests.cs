@@ -34,6 +34,11 @@ public class LaunchOptionsTests
         { "--frames", "--frames needs a number of frames" },
         { "--bench --headless", "--bench needs a number of frames" },
         { "--rig", "--rig needs a rig name" },
+        // the window's size
+        { "--window 1920x1080 --frames 5", null },
+        { "--window 1920", "--window 1920: give width x height" },
+        { "--window 100x100", "--window 100x100: give width x height" },
+        { "--window", "--window needs a size" },
         // levels that do not exist
         { "--level 0-0", "--level 0-0: there is no chapter 0" },
         { "--level 6-1", "--level 6-1: there is no chapter 6" },

@@ -79,12 +79,32 @@ public sealed class Entity : EngineObject
         if (should)
         {
             rt?.OnEntityActivated(this);
-            foreach (var c in Transform.ChildList.ToArray()) c.Entity.RefreshActiveInHierarchy();
+            RefreshChildren();
         }
         else
         {
-            foreach (var c in Transform.ChildList.ToArray()) c.Entity.RefreshActiveInHierarchy();
+            RefreshChildren();
             rt?.OnEntityDeactivated(this);
+        }
+    }
+
+    // over a copy, as hooks may re-parent or destroy children; the copy is a pooled array, so showing and
+    // hiding objects allocates nothing
+    void RefreshChildren()
+    {
+        var children = Transform.ChildList;
+        int n = children.Count;
+        if (n == 0) return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++) copy[i].Entity.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
         }
     }
 

@@ -87,7 +87,7 @@ public class AudioManager : Script
         else SoundVolume = DefaultSoundVolume;
     }
 
-    public void SaveMusicVolume(float volume)
+    public static void SaveMusicVolume(float volume)
     {
         Prefs.SetFloat(MusicVolumeKey, volume);
         var info = InfoLoadManager.Instance;
@@ -99,7 +99,7 @@ public class AudioManager : Script
         Prefs.Save();
     }
 
-    public void SaveSoundVolume(float volume)
+    public static void SaveSoundVolume(float volume)
     {
         Prefs.SetFloat(SoundVolumeKey, volume);
         var info = InfoLoadManager.Instance;

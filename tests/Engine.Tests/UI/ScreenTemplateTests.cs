@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>The interface templates and the sample screen in the game's content.</summary>
+/// <summary>The engine side of the game's interface content: the two-way pad and the sample screen (the game's own screens are tested with the game).</summary>
 public class ScreenTemplateTests
 {
     static UiFixture Repo() => new(1920, 1080, ContentStore.FindContentRoot());
@@ -15,38 +15,6 @@ public class ScreenTemplateTests
         var t = Resources.Load<Entity>(path);
         Assert.NotNull(t);
         return World.Instantiate(t!, canvas.Transform);
-    }
-
-    [Fact]
-    public void Every_screen_template_builds_cleanly_and_has_the_pieces_the_interface_finds()
-    {
-        using var f = Repo();
-        var canvas = f.Canvas();
-        var panel = Spawn(f, canvas, "Canvas/ControlPanel");
-        var pad = Spawn(f, canvas, "Canvas/2 Ways DPad Horizontal");
-        var countdown = Spawn(f, canvas, "Canvas/CountDown");
-        var death = Spawn(f, canvas, "Canvas/DeathScreen");
-        var win = Spawn(f, canvas, "Canvas/WinScreen");
-        f.Tick();
-        Assert.Empty(f.Rt.Log.Errors);
-
-        // the action button is the panel's child 3 and waits hidden; the others are found by name, each with a first child
-        var action = panel.Transform.GetChild(3).Entity;
-        Assert.False(action.ActiveSelf);
-        foreach (var name in new[] { "JumpButt", "ShootButt", "SwordButt" })
-            Assert.True(World.Find(name)?.Transform.ChildCount > 0, name);
-        Assert.False(countdown.ActiveSelf);
-        Assert.NotNull(countdown.Transform.Find("Numbers")?.Entity.GetComponent<Image>());
-        var stars = win.Transform.Find("Panel/StarPlatform")!;
-        Assert.Equal(3, stars.ChildCount);
-        Assert.NotNull(win.Transform.Find("Panel/EnemiesRow/EnemiesFallImage")?.Entity.GetComponent<Image>());
-        Assert.NotNull(win.Transform.Find("Panel/SoulsRow/SoulsCollectedImage")?.Entity.GetComponent<Image>());
-        Assert.NotNull(death.Transform.Find("Panel/RestartButton"));
-        Assert.NotNull(death.Transform.Find("Panel/ToMenuButton"));
-        Assert.NotNull(pad.GetComponentInChildren<Joystick>());
-        // every picture was found
-        Assert.All(new[] { panel, pad, countdown, death, win }.SelectMany(e => e.GetComponentsInChildren<Image>(true)),
-            i => Assert.True(i.Sprite != null || i.Entity.Transform.ChildCount > 0 || i.Color.A < 1, i.Entity.Name));
     }
 
     [Fact]

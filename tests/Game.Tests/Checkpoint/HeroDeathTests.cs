@@ -78,12 +78,12 @@ public class HeroDeathTests
         {
             Assert.Equal(StateID.CharacterIdle, d.Level.State);
             Assert.Equal(start.X, hero.Transform.Position.X, 2);
-            Assert.Equal(InGameMenuStates.Playing, d.UI.MenuState);
+            Assert.Equal(InGameMenuStates.Playing, d.UI.CurrentState);
         }
         else
         {
             Assert.Equal(StateID.CharacterDmgd, d.Level.State);
-            Assert.Equal(InGameMenuStates.DeathScreen, d.UI.MenuState);
+            Assert.Equal(InGameMenuStates.DeathScreen, d.UI.CurrentState);
         }
     }
 

@@ -81,13 +81,16 @@ public class LevelCheckpointTests
         Assert.Equal(post.Transform.Position.X, hero.Transform.Position.X, 1);
         Assert.Equal(1, holder.Restores);
 
-        // the finish: one win, one star recorded, back to the menu
+        // the finish: one win, its stars recorded
         var finish = host.Rt.Scenes.Active.Roots.Single(e => e.CompareTag(Tags.Finish));
         hero.Transform.Position = finish.Transform.Position;
         host.Tick(2);
-        Assert.Equal(InGameMenuStates.WinScreen, UIController.Instance.MenuState);
-        Assert.Equal(1, m.OurInfo.Chapters[0].Stars[1]);
-        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "MainMenu", 120));
+        Assert.Equal(InGameMenuStates.WinScreen, UIController.Instance.CurrentState);
+        // a level without enemies or souls has nothing left undone: the star rule gives all three
+        Assert.Equal(3, m.OurInfo.Chapters[0].Stars[1]);
+        // the win screen waits for the player; touching the finish again wins nothing more
+        host.Tick(30);
+        Assert.Equal(InGameMenuStates.WinScreen, UIController.Instance.CurrentState);
         Assert.Single(host.Events, e => e == "finished 1,2");
         Assert.Empty(host.Rt.Log.Errors);
     }

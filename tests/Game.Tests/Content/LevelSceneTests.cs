@@ -29,7 +29,7 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void Every_level_loads_cleanly_with_its_map_stand_in_and_the_hero_standing_at_the_start()
+    public void Every_level_loads_cleanly_with_its_map_interface_and_the_hero_standing_at_the_start()
     {
         using var host = new FlowHost(probeScenes: false);
         host.StartGame();
@@ -44,7 +44,8 @@ public class LevelSceneTests
             var map = World.FindWithTag("Map")?.GetComponent<Tilemap>();
             Check(map != null && map.Entity.Layer == Layers.NameToLayer("Map"), "no tile map tagged \"Map\" on the layer \"Map\"");
             Check(Camera.Main != null, "no main camera");
-            Check(World.FindObjectsOfType<PlaceholderLevel>().Count() == 1, "not one level stand-in");
+            var ui = World.FindAllWithTag("Canvas").Select(e => e.GetComponent<Assets.Scripts.UI.UIController>()).Where(c => c != null).ToList();
+            Check(ui.Count == 1 && Assets.Scripts.UI.UIController.Instance == ui[0], $"not one in-level interface tagged \"Canvas\" and registered ({ui.Count}, {World.FindObjectsOfType<Assets.Scripts.UI.UIController>().Length}, {Assets.Scripts.UI.UIController.Instance?.Entity.Tag})");
             Check(hero.IsAlive() && hero.Entity.Scene == host.Rt.Scenes.Active, "no hero");
             if (!hero.IsAlive() || map == null) continue;
             Check(hero.Controller.isGrounded, "the hero is not on the ground");

@@ -38,6 +38,7 @@ public sealed class FlowHost : IDisposable
     {
         InfoLoadManager.ResetStatics();
         AudioManager.ResetStatics();
+        ResetInterface();
         GameAnalytics.Sink = (n, v) => Analytics.Add((n, v));
         LifecycleProbe.Record = Events.Add;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("flow-data-").FullName;
@@ -128,10 +129,20 @@ public sealed class FlowHost : IDisposable
     public bool Logged(string line) => Rt.Log.Lines.Contains(line);
     public bool LoggedPart(string part) => Rt.Log.Lines.Any(l => l.Contains(part));
 
+    /// <summary>The interface's singletons and text table, as a fresh run has them.</summary>
+    public static void ResetInterface()
+    {
+        Assets.Scripts.UI.UIController.Instance = null!;
+        Assets.Scripts.UI.Menu.UIManager.Instance = null!;
+        Assets.Scripts.UI.Gamepad.UIGamepadController.Instance = null!;
+        Assets.Scripts.UI.Localization.LocalizationManager.ResetStatics();
+    }
+
     public void Dispose()
     {
         InfoLoadManager.ResetStatics();
         AudioManager.ResetStatics();
+        ResetInterface();
         GameAnalytics.Sink = GameAnalytics.EngineSink;
         LifecycleProbe.Record = null;
         Rt.Log.Dispose();

@@ -21,7 +21,7 @@ public sealed class ProbeReportSection : IRunReportSection
 public class RunReportTests
 {
     static readonly string[] Keys =
-        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "scenery", "world" };
+        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "screen", "scenery", "world" };
 
     static InfoLoadManager Boot(FlowHost host, int chapter, int level)
     {
@@ -60,6 +60,7 @@ public class RunReportTests
         Assert.True((int)r["scenery"]!["lightOverlays"]! > 0);
         Assert.Equal(1f, (float)r["scenery"]!["light"]!);
         Assert.Equal(0, (int)r["errors"]!);
+        Assert.Null(r["screen"]); // playing: no interface screen up
 
         var h = r["hero"]!.AsObject();
         Assert.Equal(new[] { "x", "y", "vx", "vy", "state", "animations", "facing", "lives", "hitPoints", "souls" }, h.Select(kv => kv.Key));

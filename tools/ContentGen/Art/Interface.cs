@@ -16,7 +16,7 @@ public static class Interface
         s.Add("panel", 512, 384, (c, r) => Panel(c, r));
         s.Add("star_full", 128, 128, (c, _) => Star(c, full: true));
         s.Add("star_empty", 128, 128, (c, _) => Star(c, full: false));
-        foreach (var icon in new[] { "pause", "play", "restart", "menu", "settings", "sound", "music", "lock" })
+        foreach (var icon in new[] { "pause", "play", "restart", "menu", "settings", "sound", "music", "lock", "ok", "no", "back" })
             s.Add("icon_" + icon, 96, 96, (c, _) => Icon(c, icon));
         for (int d = 1; d <= 3; d++)
         {
@@ -24,6 +24,9 @@ public static class Interface
             s.Add("countdown_" + d, 256, 256, (c, _) => Digit(c, digit));
         }
         s.Add("heart", 96, 96, (c, _) => HeartIcon(c));
+        s.Add("level_open", 128, 128, (c, _) => Medal(c, Hex("#3E6FB0")));
+        s.Add("level_done", 128, 128, (c, _) => Medal(c, Gold));
+        s.Add("wheel", 768, 768, (c, r) => Wheel(c, r));
         s.Add("soul_icon", 96, 96, (c, _) => SoulOrb(c, 48, 48, 26, 46));
         s.Add("soul", 64, 64, (c, _) => SoulOrb(c, 32, 32, 13, 32));
         s.Add("boss_bar_frame", 640, 64, (c, _) => BarFrame(c, 640, 64, Hex("#3B2F3A")));
@@ -34,6 +37,27 @@ public static class Interface
         s.Add("joystick_knob", 128, 128, (c, _) => JoystickKnob(c));
         foreach (var b in new[] { "jump", "sword", "shoot", "use" })
             s.Add("touch_" + b, 160, 160, (c, _) => TouchButton(c, b));
+    }
+
+    private static void Medal(SKCanvas c, SKColor col)
+    {
+        Shape(c, Circle(64, 64, 56), Hex("#10182C"), 0, Ink0);
+        Shape(c, Circle(64, 64, 50), col, 5, Ink0);
+        Shape(c, Circle(64, 64, 38), Alpha(Cream, 0.25f), 3, Alpha(Ink0, 0.6f));
+    }
+
+    // the chapter wheel: a round board with five spokes, drawn behind the chapter pictures
+    private static void Wheel(SKCanvas c, Rng r)
+    {
+        Shape(c, Circle(384, 384, 370), Hex("#1B2440"), 8, Ink0);
+        Shape(c, Circle(384, 384, 330), PanelBlue, 6, Alpha(Gold, 0.8f));
+        using var spoke = Stroke(Alpha(Gold, 0.55f), 10);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (i * 72 + 18) * MathF.PI / 180;
+            c.DrawLine(384, 384, 384 + 320 * MathF.Cos(a), 384 + 320 * MathF.Sin(a), spoke);
+        }
+        Shape(c, Circle(384, 384, 70), Amber, 6, Ink0);
     }
 
     private static void Button(SKCanvas c, bool pressed)
@@ -85,7 +109,8 @@ public static class Interface
     /// <summary>Round amber coin with a cream glyph drawn from plain shapes.</summary>
     private static void Icon(SKCanvas c, string name)
     {
-        Shape(c, Circle(48, 48, 42), name == "lock" ? Hex("#5A6378") : Amber, 4, Ink0);
+        var disc = name switch { "lock" => Hex("#5A6378"), "ok" => Hex("#58C25A"), "no" => Hex("#D8342C"), _ => Amber };
+        Shape(c, Circle(48, 48, 42), disc, 4, Ink0);
         using var glyph = Fill(Cream);
         using var line = Stroke(Ink0, 3);
         using var thick = Stroke(Cream, 8);
@@ -136,6 +161,15 @@ public static class Interface
                 G(Oval(36, 66, 10, 8));
                 G(Oval(62, 60, 10, 8));
                 G(Poly((42, 66), (42, 26), (72, 20), (72, 60), (68, 60), (68, 30), (46, 35), (46, 66)));
+                break;
+            case "ok":
+                G(Poly((24, 50), (34, 40), (44, 52), (66, 28), (76, 38), (44, 70)));
+                break;
+            case "no":
+                G(Poly((28, 38), (38, 28), (48, 38), (58, 28), (68, 38), (58, 48), (68, 58), (58, 68), (48, 58), (38, 68), (28, 58), (38, 48)));
+                break;
+            case "back":
+                G(Poly((24, 48), (46, 26), (46, 40), (72, 40), (72, 56), (46, 56), (46, 70)));
                 break;
             default: // lock
                 var shackle = new SKPath();

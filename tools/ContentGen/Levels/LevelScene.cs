@@ -40,6 +40,7 @@ public static class LevelScene
     /// <summary>Half the hero's body height: the hero's position stands this far above its feet.</summary>
     public const float HeroHalfHeight = 0.8f;
     public const string HeroTemplate = "Prefabs/Hero";
+    public const string InterfaceTemplate = Assets.Scripts.UI.UIController.InterfaceTemplate;
 
     sealed record Look(string Land, string Sky, string Text, string[] Ground, string[] Floating);
 
@@ -66,7 +67,7 @@ public static class LevelScene
         // in play the kept one is there already and this copy removes itself
         var list = new List<JsonObject> { Entity("AudioManager", template: Assets.Scripts.Audio.MusicClips.Template) };
 
-        list.Add(CameraEntity(layout, look, folder, title ?? $"{look.Land}: chapter {chapter}, level {level}"));
+        list.Add(CameraEntity(layout, look, folder, title));
         list.Add(Entity("Directional light", components: [new JsonObject { ["type"] = "Light", ["Type"] = "Directional", ["Intensity"] = 1 }]));
 
         list.Add(MapEntity(map, folder));
@@ -104,14 +105,25 @@ public static class LevelScene
                 },
             ]));
 
-        // the level's checkpoints, and the interface that shows the lives and offers the action button
+        // the level's checkpoints
         list.Add(Entity("GameController", tag: Tags.GameController, components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.SaveLoadMenu" }]));
-        list.Add(WorldObjects.Interface(LivesId));
-        list.Add(Entity("Level", components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderLevel" }]));
+        // the in-level interface: HUD, pause, countdown, win and death screens; it also takes the hero's "Use"
+        list.Add(Entity("Interface", template: InterfaceTemplate));
         return list;
     }
 
     public const string CameraTestScene = "CameraTest";
+    public const string InterfaceTestScene = "InterfaceTest";
+
+    /// <summary>A short flat run to the goal, for trying the in-level interface: pause, countdown and the win screen.</summary>
+    public static List<JsonObject> BuildInterfaceTest()
+    {
+        const int width = 40, ground = 6;
+        var map = new Terrain(width, LevelLayouts.Height);
+        for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : ground);
+        var layout = new LevelLayout { Map = map, SpawnX = 4, FinishX = 12 };
+        return Build(1, 1, InterfaceTestScene, layout, "Interface test: run right to the goal");
+    }
 
     /// <summary>
     /// A flat village field for trying the camera: a zoom zone to run through (the view opens towards its
@@ -148,7 +160,8 @@ public static class LevelScene
     /// layers are placed by the backdrop each frame, the far ones moving least. Each layer is its picture
     /// with a copy on either side, so it covers the view at the widest zoom wherever the backdrop shifts it.
     /// </summary>
-    static JsonObject CameraEntity(LevelLayout layout, Look look, string folder, string title)
+    // a test scene's title is drawn at the top; a level's chapter title is the interface's
+    static JsonObject CameraEntity(LevelLayout layout, Look look, string folder, string? title)
     {
         float halfWidthMax = MaxCameraSize * 16f / 9f;
         float startX = Math.Clamp(layout.SpawnX + 0.5f, halfWidthMax, layout.Map.Width - 1 - halfWidthMax);
@@ -179,10 +192,8 @@ public static class LevelScene
             Layer("Far", "far", "parallax_far", SortingLayerNames.Far, 0),
             Layer("Middle", "middle", "parallax_mid", SortingLayerNames.Middle, 0),
             Layer("Near", "near", "parallax_near", SortingLayerNames.Middle, 1),
-            Text("LevelName", [0, CameraSize - 0.6f, 10], title, 0.5f, look.Text),
-            Text("Hint", [0, CameraSize - 1.15f, 10], "Esc: back to the menu    1, 2, 3: finish with that many stars", 0.3f, look.Text),
-            LivesDisplay(CameraSize * 16f / 9f),
         };
+        if (title != null) backdrop.Add(Text("LevelName", [0, CameraSize - 1.4f, 10], title, 0.45f, look.Text));
         static JsonObject Ref(string id) => new() { ["ref"] = id };
         return Entity("Main Camera", tag: Tags.MainCamera, position: [startX, CameraSize, -10],
             components:
@@ -222,32 +233,6 @@ public static class LevelScene
         (Terrain.UpLeft, "SlopeUpLeft", "slope_rise_left_low", "slope_rise_left_high"),
     ];
 
-    const string LivesId = "lives";
-
-    /// <summary>Three hearts at the top left of the view: a dim one per slot, its full heart shown while the life lasts.</summary>
-    static JsonObject LivesDisplay(float halfWidth)
-    {
-        const float size = 0.6f;
-        var slots = new JsonArray();
-        for (int i = 0; i < 3; i++)
-        {
-            var heart = Entity("Heart", components: [HeartComponent(size, null, 1)]);
-            slots.Add(Entity($"Life {i + 1}", position: [i * (size + 0.15f), 0, 0],
-                components: [HeartComponent(size, "#00000060", 0)], children: new JsonArray(heart)));
-        }
-        var lives = Entity("Lives", position: [-halfWidth + 0.7f, CameraSize - 0.6f, 10], children: slots);
-        lives["id"] = LivesId;
-        return lives;
-
-        static JsonObject HeartComponent(float size, string? color, int order)
-        {
-            var c = SpriteComponent(HeartPicture, SortingLayerNames.UI, order, [size, size]);
-            if (color != null) c["Color"] = color;
-            return c;
-        }
-    }
-
-    const string HeartPicture = "Pictures/UI/heart";
 
     static JsonObject MapEntity(Terrain map, string folder)
     {

@@ -43,6 +43,7 @@ public static class Levels
         File.WriteAllText(test, CameraTestText());
         File.WriteAllText(Path.Combine(content, CheckpointPosts.AnimatorPath), CheckpointPosts.AnimatorText());
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(SceneryEffects.TestScene))), SceneJson.Write(SceneryEffects.BuildTestScene()));
+        File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.InterfaceTestScene))), SceneJson.Write(LevelScene.BuildInterfaceTest()));
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

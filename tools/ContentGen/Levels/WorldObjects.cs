@@ -300,40 +300,6 @@ public static class WorldObjects
         };
     }
 
-    /// <summary>
-    /// The in-level interface as far as the world needs it: the action button, hidden until an object offers
-    /// itself, pressed by a tap (or the "Use" button, which the hero reads).
-    /// </summary>
-    /// <param name="livesId">The id of the lives display the interface fills, when the level has one.</param>
-    public static JsonObject Interface(string? livesId = null)
-    {
-        var button = Entity("ActionButt", components:
-        [
-            new JsonObject
-            {
-                ["type"] = "RectTransform", ["AnchorMin"] = Vec(1, 0), ["AnchorMax"] = Vec(1, 0), ["Pivot"] = Vec(0.5f, 0.5f),
-                ["AnchoredPosition"] = Vec(-200, 200), ["SizeDelta"] = Vec(190, 190),
-            },
-            new JsonObject { ["type"] = "Image", ["Sprite"] = "Pictures/UI/touch_use", ["PreserveAspect"] = true },
-            new JsonObject
-            {
-                ["type"] = "Button",
-                ["OnClick"] = new JsonArray(new JsonObject { ["target"] = new JsonObject { ["ref"] = "interface" }, ["component"] = typeof(UIController).FullName, ["method"] = nameof(UIController.Action) }),
-            },
-        ]);
-        button["id"] = "actionbutton";
-        button["active"] = false;
-        var canvas = Entity("Interface", components:
-        [
-            new JsonObject { ["type"] = "Canvas" },
-            livesId == null
-                ? new JsonObject { ["type"] = typeof(UIController).FullName, ["ActionButton"] = new JsonObject { ["ref"] = "actionbutton" } }
-                : new JsonObject { ["type"] = typeof(UIController).FullName, ["ActionButton"] = new JsonObject { ["ref"] = "actionbutton" }, ["HitPoints"] = new JsonObject { ["ref"] = livesId } },
-        ], children: [button]);
-        canvas["id"] = "interface";
-        return canvas;
-    }
-
     public const string TestScene = "WorldObjects";
 
     /// <summary>

@@ -1,6 +1,6 @@
 namespace Assets.Scripts.UI;
 
-/// <summary>What the in-level interface shows.</summary>
+/// <summary>Which in-level screen is up.</summary>
 public enum InGameMenuStates
 {
     Playing = 0,

@@ -1,0 +1,13 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Assets.Scripts.UI;
+
+/// <summary>Forwards a touch to the in-level interface: Jump.</summary>
+public class UIJumpButton : Script, IPointerDownHandler
+{
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (UIController.Instance.IsAlive()) UIController.Instance.Jump();
+    }
+}

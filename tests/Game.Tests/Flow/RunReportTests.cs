@@ -21,7 +21,7 @@ public sealed class ProbeReportSection : IRunReportSection
 public class RunReportTests
 {
     static readonly string[] Keys =
-        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "camera" };
+        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "camera", "enemies" };
 
     static InfoLoadManager Boot(FlowHost host, int chapter, int level)
     {

@@ -37,6 +37,8 @@ public static class Levels
             }
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
+        File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.EnemiesTestScene))), SceneJson.Write(LevelScene.BuildEnemiesTest()));
+        EnemyTemplates.WriteAll(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

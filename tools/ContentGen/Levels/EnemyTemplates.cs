@@ -114,7 +114,7 @@ public static class EnemyTemplates
         ["components"] = new JsonArray(
             new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = "Pictures/Chapter1/fork", ["SortingLayer"] = SortingLayerNames.Characters, ["SortingOrder"] = 5 },
             // light and floaty, so a throw of twice its up axis carries it a few units
-            new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Dynamic", ["Mass"] = 0.2f, ["GravityScale"] = 0.5f },
+            new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Dynamic", ["Mass"] = 0.2f, ["GravityScale"] = 0.2f },
             new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(0.4f, 1.3f) },
             new JsonObject { ["type"] = Ns + nameof(NPCShellHolder) },
             new JsonObject

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Assets.Scripts.FSM;
+using Assets.Scripts.NPC;
+using Engine.Core;
+using Engine.Tiles;
+
+namespace Game.Tests.Enemies;
+
+public class WalkerTests
+{
+    const string Large = "Prefabs/Village_Large_NPC", Small = "Prefabs/Village_Small_NPC";
+
+    /// <summary>A map from rows where '#' is floor, first row on top; the bottom row is y 0.</summary>
+    static Vector3[] PathOn(string[] rows, Vector3 at, float scaleX = 1f)
+    {
+        using var f = new EnemyField(rows);
+        var map = f.Host.Find("Map")!.GetComponent<Tilemap>()!;
+        return WalkerPath.Build(map, at, new Vector3(scaleX, 1, 1), 1f, Layers.GetMask("Map"));
+    }
+
+    public static TheoryData<string, string[], float, float, float, float> Paths => new()
+    {
+        // a floor 8 cells wide between walls: each end one unit inside the wall's face, one above the floor
+        { "walls", new[] { "#........#", "#........#", "##########" }, 5.5f, 2, 8, 1 },
+        // a ledge with drops either side: each end one unit inside the first probe without floor
+        { "drops", new[] { "....................", "..........########.." }, 14.5f, 10.5f, 17.5f, 1 },
+        // nothing within 50 cells on the right: that end is the last cell probed, not near x = 0
+        { "open", new[] { "#" + new string('.', 99), new string('#', 100) }, 5.5f, 2, 5.5f + 49 - 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void ThePatrolPathStopsShortOfWallsDropsAndTheFarthestProbe(string why, string[] rows, float x, float left, float right, float y)
+    {
+        var path = PathOn(rows, new Vector3(x, y + 0.9f, 0));
+        Assert.True(path.Length == 2, why);
+        Assert.Equal(left, path[0].X, 3);
+        Assert.Equal(right, path[1].X, 3);
+        Assert.Equal(y + 1, path[0].Y, 3);
+        Assert.Equal(y + 1, path[1].Y, 3);
+    }
+
+    public static TheoryData<string, float, float, Sight> Sightings => new()
+    {
+        { "level and near", 23.9f, 3.9f, Sight.Seen },
+        { "a little lower", 22.5f, 3.6f, Sight.Seen },
+        { "exactly half a unit up", 22f, 4.4f, Sight.None },
+        { "exactly 5 away", 25f, 3.9f, Sight.None },
+        { "past the wall tile", 16.5f, 3.9f, Sight.Blocked },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sightings))]
+    public void TheHeroIsSeenOnlyLevelNearAndInTheOpen(string why, float x, float y, Sight expected)
+    {
+        // a wall tile at x 17 on the floor, left of the walker at 20
+        var rows = EnemyField.Rows(40, 10, surface: 3, walls: true);
+        rows[6] = rows[6][..17] + "#" + rows[6][18..];
+        using var f = new EnemyField(rows);
+        Assert.True(expected == Walker.Look(new Vector3(20, 3.9f, 0), new Vector3(x, y, 0), Layers.GetMask("Map")), why);
+    }
+
+    [Fact]
+    public void WithNoFloorBelowBothPointsStayAtTheWalker()
+    {
+        var at = new Vector3(5, 8, 0);
+        Assert.Equal(new[] { at, at }, PathOn(new[] { "..........", "..........", "#........." }, at));
+    }
+
+    [Fact]
+    public void TheLargeEnemySeesTheHeroBehindItTurnsAlarmsRunsAndStrikes()
+    {
+        // the enemy faces left; the hero stands 4 units to its right
+        using var f = new EnemyField(hero: new Vector2(24, 3.8f), enemies: (Large, new Vector2(20, 3.9f)));
+        var npc = f.Woken<Village_Large_NPC>();
+        var seen = new List<string>();
+        npc.AnimationSystem!.AnimationStarted += e => seen.Add(e.AnimationName);
+        f.Host.Step(2);
+        Assert.Equal(StateID.ChasingPlayer, npc.fsm!.CurrentStateID);
+        Assert.True(npc.Transform.LocalScale.X < 0, "turned to face the hero");
+        Assert.Equal(1, npc.currentPoint);
+        Assert.Contains("Alarm", f.Sounds);
+        f.Host.StepSeconds(1.5f);
+        Assert.Contains(Village_Large_NPCRig.Anim.Alarm, seen);
+        Assert.Contains(Village_Large_NPCRig.Anim.Run, seen);
+        Assert.Contains(Village_Large_NPCRig.Anim.Hit, seen);
+        Assert.Contains("Attack", f.Sounds);
+        Assert.True(npc.Transform.Position.X > 20.5f);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void TheSmallEnemyRunsAtAFarHeroThrowsAtANearOneAndIdlesWhenItIsLost()
+    {
+        using var f = new EnemyField(hero: new Vector2(27, 3.8f), enemies: (Small, new Vector2(20, 3.6f)));
+        var npc = f.Woken<Village_Small_NPC>();
+        var seen = new List<string>();
+        npc.AnimationSystem!.AnimationStarted += e => seen.Add(e.AnimationName);
+        // 7 units away is out of sight: sent to chase as a sighting would
+        f.Host.Step();
+        npc.SetTransition(Transition.SawPlayer);
+        f.Host.StepSeconds(1.2f);
+        Assert.Contains(Village_Small_NPCRig.Anim.Run, seen);
+        f.Host.StepSeconds(1.5f);
+        Assert.Contains("Attack", f.Sounds);
+        Assert.Contains(Village_Small_NPCRig.Anim.AttackDistance, seen);
+        Assert.NotNull(f.Host.Find("VillageSmallFork(Clone)") ?? FindFork(f));
+
+        // the hero far away: the chase ends in idling, not patrolling
+        f.Hero.Transform.Position = new Vector3(38.5f, 3.8f, 0);
+        npc.Transform.Position = new Vector3(12, 3.6f, 0);
+        f.Host.Step(2);
+        Assert.Equal(StateID.Idle, npc.fsm!.CurrentStateID);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    static Entity? FindFork(EnemyField f) => World.FindObjectOfType<VillageSmallFork>()?.Entity;
+
+    [Fact]
+    public void AThrownForkFliesAtTheHeroAndHarmsNoMoreOnceItsThrowerIsDead()
+    {
+        using var f = new EnemyField(hero: new Vector2(15, 3.8f), enemies: (Small, new Vector2(10, 3.6f)));
+        var npc = f.Woken<Village_Small_NPC>();
+        npc.Transform.LocalScale = new Vector3(-1, 1, 1); // facing right, at the hero
+        var fork = npc.ThrowFork()!;
+        // one unit behind and half a unit up
+        Assert.Equal(new Vector3(9f, 4.1f, -1f), fork.Transform.Position);
+        var holder = fork.GetComponent<NPCShellHolder>()!;
+        Assert.True(holder.Harmful);
+
+        var hero = new Vector2(15, 3.8f);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 45 && !fork.IsDestroyed; i++)
+        {
+            f.Host.Step();
+            if (!fork.IsDestroyed) nearest = MathF.Min(nearest, Vector2.Distance(fork.Transform.Position2, hero));
+        }
+        Assert.InRange(nearest, 0f, 0.6f);
+
+        npc.HitPoints = 0;
+        Assert.False(holder.Harmful);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void AForkLeftWithoutALifetimeGoesOnItsFirstFrame()
+    {
+        using var f = new EnemyField(hero: new Vector2(15, 3.8f), enemies: (Small, new Vector2(10, 3.6f)));
+        var npc = f.Woken<Village_Small_NPC>();
+        var fork = npc.ThrowFork()!;
+        fork.GetComponent<VillageSmallFork>()!.DestroyOnTime = 0;
+        f.Host.Step(2);
+        Assert.True(fork.IsDestroyed);
+    }
+}

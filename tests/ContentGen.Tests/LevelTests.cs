@@ -25,6 +25,13 @@ public class LevelTests
             }
         var test = Path.Combine(content, Levels.Levels.SceneFile(LevelScene.CameraTestScene));
         if (!File.Exists(test) || File.ReadAllText(test) != Levels.Levels.CameraTestText()) stale.Add(test);
+        var enemies = Path.Combine(content, Levels.Levels.SceneFile(LevelScene.EnemiesTestScene));
+        if (!File.Exists(enemies) || File.ReadAllText(enemies) != Levels.Levels.EnemiesTestText()) stale.Add(enemies);
+        foreach (var (path, text) in EnemyTemplates.All())
+        {
+            var file = Path.Combine(content, EnemyTemplates.File(path));
+            if (!File.Exists(file) || File.ReadAllText(file) != text) stale.Add(file);
+        }
         Assert.True(stale.Count == 0, "run `dotnet run --project tools/ContentGen -- levels`; stale: " + string.Join(", ", stale));
     }
 

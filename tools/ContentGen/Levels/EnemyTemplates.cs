@@ -21,19 +21,28 @@ public static class EnemyTemplates
 
     const string Ns = "Assets.Scripts.NPC.";
 
-    public static int WriteAll(string content)
+    /// <summary>Each template's resource path and the text of its file.</summary>
+    public static IEnumerable<(string Path, string Text)> All()
     {
-        Write(content, Large, LargeEnemy());
-        Write(content, Small, SmallEnemy());
-        Write(content, Fork, ForkTemplate());
-        return 3;
+        yield return (Large, SceneJson.Write([LargeEnemy()]));
+        yield return (Small, SceneJson.Write([SmallEnemy()]));
+        yield return (Fork, SceneJson.Write([ForkTemplate()]));
     }
 
-    static void Write(string content, string path, JsonObject entity)
+    /// <summary>Where a template's file lives under content/.</summary>
+    public static string File(string path) => Path.Combine("Resources", path + ".json");
+
+    public static int WriteAll(string content)
     {
-        var file = Path.Combine(content, "Resources", path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, SceneJson.Write([entity]));
+        int n = 0;
+        foreach (var (path, text) in All())
+        {
+            var file = Path.Combine(content, File(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            System.IO.File.WriteAllText(file, text);
+            n++;
+        }
+        return n;
     }
 
     static JsonObject LargeEnemy() => Walker(nameof(Village_Large_NPC), Village_Large_NPCRig.Name, Village_Large_NPCRig.Anim.Idle,

@@ -24,6 +24,9 @@ public static class Levels
     /// <summary>The scene for trying the camera's zoom zone and switch visit.</summary>
     public static string CameraTestText() => SceneJson.Write(LevelScene.BuildCameraTest());
 
+    /// <summary>The scene for trying the village's enemies.</summary>
+    public static string EnemiesTestText() => SceneJson.Write(LevelScene.BuildEnemiesTest());
+
     public static int WriteAll(string content)
     {
         var written = new HashSet<string>();
@@ -37,7 +40,7 @@ public static class Levels
             }
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
-        File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.EnemiesTestScene))), SceneJson.Write(LevelScene.BuildEnemiesTest()));
+        File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.EnemiesTestScene))), EnemiesTestText());
         EnemyTemplates.WriteAll(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);

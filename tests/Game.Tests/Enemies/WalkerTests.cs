@@ -90,6 +90,22 @@ public class WalkerTests
     }
 
     [Fact]
+    public void WokenWithTheHeroAtArmsLengthItAlarmsOnceAndKeepsStriking()
+    {
+        // its first step sees the hero before any move has put it on the ground: standing through the alarm is no fall
+        using var f = new EnemyField(hero: new Vector2(22, 3.8f), enemies: (Large, new Vector2(20, 3.9f)));
+        var npc = f.Woken<Village_Large_NPC>();
+        var machine = npc.fsm;
+        var seen = new List<string>();
+        npc.AnimationSystem!.AnimationStarted += e => seen.Add(e.AnimationName);
+        f.Host.StepSeconds(3f);
+        Assert.Same(machine, npc.fsm);
+        Assert.Equal(StateID.ChasingPlayer, npc.fsm!.CurrentStateID);
+        Assert.Single(f.Sounds, s => s == "Alarm");
+        Assert.True(seen.Count(a => a == Village_Large_NPCRig.Anim.Hit) >= 2);
+    }
+
+    [Fact]
     public void TheSmallEnemyRunsAtAFarHeroThrowsAtANearOneAndIdlesWhenItIsLost()
     {
         using var f = new EnemyField(hero: new Vector2(27, 3.8f), enemies: (Small, new Vector2(20, 3.6f)));

@@ -150,7 +150,9 @@ public class Village_Large_NPC : NPC, IEnemyStatus
     protected override void FixedUpdate()
     {
         if (!IsActive || fsm == null) return;
-        if (Controller.IsAlive() && Controller.isGrounded) NotGroundedTime = 0f;
+        // standing through its alarm or strike it does not move, so it is not falling either (a walker woken with
+        // the hero in sight raises the alarm before its first step has put it on the ground)
+        if (Controller.IsAlive() && Controller.isGrounded || MovementBlocked) NotGroundedTime = 0f;
         else NotGroundedTime += Time.FixedDeltaTime;
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();

@@ -130,6 +130,56 @@ public class WalkerTests
         Assert.Empty(f.Host.Errors);
     }
 
+    [Fact]
+    public void TwoWalkersMeetingOnPatrolBothTurnBack()
+    {
+        using var f = new EnemyField(enemies: [(Large, new Vector2(14, 3.9f)), (Small, new Vector2(19, 3.6f))]);
+        var large = f.Woken<Village_Large_NPC>(0);
+        var small = f.Woken<Village_Small_NPC>(1);
+        f.Host.Step();
+        // sent toward each other
+        large.currentPoint = 1;
+        small.currentPoint = 0;
+        large.fsm!.PerformTransition(Transition.Idle);
+        small.fsm!.PerformTransition(Transition.Idle);
+        large.CanPatrol = small.CanPatrol = true;
+        large.SetTransition(Transition.LostPlayer);
+        small.SetTransition(Transition.LostPlayer);
+        Assert.Equal(StateID.FollowingPath, large.fsm.CurrentStateID);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            closest = MathF.Min(closest, small.Transform.Position.X - large.Transform.Position.X);
+        }
+        Assert.True(closest > 0.5f, $"they walked through each other ({closest})");
+        Assert.Equal(0, large.currentPoint);
+        Assert.Equal(1, small.currentPoint);
+        Assert.True(large.Transform.Position.X < 14 && small.Transform.Position.X > 16, $"{large.Transform.Position.X} {small.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void ASwordPushMovesTheWalkerOnlyWhileFloorGoesOnBeyondIt()
+    {
+        // floor from x 1 to 22, then a drop
+        var rows = EnemyField.Rows(40, 10, surface: 3, walls: false);
+        for (int y = 7; y < 10; y++) rows[y] = rows[y][..23] + new string('.', 17);
+        using var f = new EnemyField(rows, enemies: [(Large, new Vector2(18, 3.9f)), (Small, new Vector2(10, 3.6f))]);
+        var large = f.Woken<Village_Large_NPC>(0);
+        var small = f.Woken<Village_Small_NPC>(1);
+        f.Host.Step(3);
+        for (int i = 0; i < 200; i++) large.MoveFromPlayerRunHit(new Vector3(0.05f, -0.003f, 0));
+        // the probe is one box width ahead of the centre: it stops a little short of the edge at 23
+        Assert.InRange(large.Transform.Position.X, 21f, 22.2f);
+        float x = small.Transform.Position.X;
+        small.MoveFromPlayerRunHit(new Vector3(-0.1f, -0.003f, 0));
+        Assert.True(small.Transform.Position.X < x);
+        small.HitPoints = 0;
+        x = small.Transform.Position.X;
+        small.MoveFromPlayerRunHit(new Vector3(-0.1f, -0.003f, 0));
+        Assert.Equal(x, small.Transform.Position.X);
+    }
+
     static Entity? FindFork(EnemyField f) => World.FindObjectOfType<VillageSmallFork>()?.Entity;
 
     [Fact]

@@ -98,6 +98,8 @@ public static class EnemyTemplates
             ["name"] = "Body", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC,
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(size.W, size.H) },
+                // a body of its own, so what touches the hit box is not told to the enemy as well
+                new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
                 new JsonObject { ["type"] = Ns + nameof(NPCAdditionalPart), ["_connectedNpcObject"] = new JsonObject { ["ref"] = "npc" } }),
         };
         return new JsonObject

@@ -209,6 +209,54 @@ public class WalkerTests
     }
 
     [Fact]
+    public void AForkBreaksOnTheMapButNotInItsFirstTenthOfASecond()
+    {
+        // a wall two cells right of the thrower, at the fork's height
+        var rows = EnemyField.Rows(40, 10, surface: 3, walls: true);
+        for (int y = 4; y < 7; y++) rows[y] = rows[y][..14] + "#" + rows[y][15..];
+        using var f = new EnemyField(rows, hero: new Vector2(20, 3.8f), enemies: (Small, new Vector2(12, 3.6f)));
+        var npc = f.Woken<Village_Small_NPC>();
+        npc.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var fork = npc.ThrowFork()!;
+        var c = fork.GetComponent<VillageSmallFork>()!;
+        // touching something at once does not end it
+        c.SendMessage("OnTriggerEnter2D", f.Host.Find("Map")!.GetComponent<Engine.Physics.Collider2D>());
+        f.Host.Step();
+        Assert.False(fork.IsDestroyed);
+        f.Host.StepSeconds(1.5f);
+        Assert.True(fork.IsDestroyed, "the fork did not break on the wall");
+    }
+
+    [Fact]
+    public void TheForkBoneTurnsToTheHeroOnlyWithinThreeUnits()
+    {
+        using var f = new EnemyField(hero: new Vector2(20, 3.8f), enemies: (Small, new Vector2(17.1f, 3.8f)));
+        f.Host.Runtime.MakeCurrent();
+        var npc = f.Enemy<Village_Small_NPC>();
+        var aim = Entity.Create("Fork aim", npc.AnimationSystem!.Transform);
+        var bone = aim.AddComponent<Engine.Animation.BoneFollower>();
+        bone.BoneName = Village_Small_NPCRig.Bones.Fork;
+        var r = aim.AddComponent<VillageSmallNPCForkRotator>();
+        r.Bone = bone;
+        r.Active = true;
+        f.Host.Step(2);
+        // 2.9 units away: overridden and turned
+        aim.Transform.Position = new Vector3(17.1f, 3.8f, 0);
+        f.Host.Step();
+        Assert.Equal(Engine.Animation.BoneFollowerMode.Override, bone.Mode);
+        var from = new Vector2(17.1f, 3.8f);
+        var to = new Vector2(20, 4.8f);
+        float signed = MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to)) * Mathx.Rad2Deg;
+        Assert.Equal(Mathx.FromZ(180f - signed), aim.Transform.Rotation);
+        // at 3 units it keeps whatever mode it had
+        bone.Mode = Engine.Animation.BoneFollowerMode.Follow;
+        f.Hero.Transform.Position = new Vector3(20.1f, 3.8f, 0);
+        aim.Transform.Position = new Vector3(17.1f, 3.8f, 0);
+        f.Host.Step();
+        Assert.Equal(Engine.Animation.BoneFollowerMode.Follow, bone.Mode);
+    }
+
+    [Fact]
     public void AForkLeftWithoutALifetimeGoesOnItsFirstFrame()
     {
         using var f = new EnemyField(hero: new Vector2(15, 3.8f), enemies: (Small, new Vector2(10, 3.6f)));

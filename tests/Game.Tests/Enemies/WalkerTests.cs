@@ -131,6 +131,49 @@ public class WalkerTests
     }
 
     [Fact]
+    public void TheLargeEnemyGivesUpTheChaseAtADropAndAHeroJumpingHigh()
+    {
+        // floor from x 14 rightward; a drop to the left of it, then far-off floor the hero stands on
+        var rows = EnemyField.Rows(40, 10, surface: 3, walls: true);
+        for (int y = 7; y < 10; y++) rows[y] = new string('#', 10) + new string('.', 4) + rows[y][14..];
+        using var f = new EnemyField(rows, hero: new Vector2(8.5f, 3.8f), enemies: (Large, new Vector2(18.5f, 3.9f)));
+        var npc = f.Woken<Village_Large_NPC>();
+        f.Host.Step();
+        npc.SetTransition(Transition.SawPlayer);
+        // it runs left and gives up as its lower-left corner comes over the drop (x 14), still on the floor
+        for (int i = 0; i < 120 && npc.fsm!.CurrentStateID == StateID.ChasingPlayer; i++) f.Host.Step();
+        Assert.Equal(StateID.FollowingPath, npc.fsm!.CurrentStateID);
+        Assert.InRange(npc.Transform.Position.X, 14.2f, 14.9f);
+        Assert.True(npc.Controller!.isGrounded);
+
+        // the hero 2.5 above it: lost at once
+        f.Hero.Transform.Position = new Vector3(17, 3.9f + 2.5f, 0);
+        npc.fsm.PerformTransition(Transition.SawPlayer);
+        if (npc.fsm.CurrentStateID == StateID.ChasingPlayer) f.Host.Step();
+        Assert.NotEqual(StateID.ChasingPlayer, npc.fsm.CurrentStateID);
+    }
+
+    [Theory]
+    [InlineData(Large, 0.2f)]
+    [InlineData(Small, 1f)]
+    public void AFallingWalkerBuildsItsPathAndMachineAnewAfterItsTimeInTheAir(string template, float airTime)
+    {
+        using var f = new EnemyField(EnemyField.Rows(40, 40, surface: 3, walls: true), enemies: (template, new Vector2(20, 38f)));
+        NPC npc = template == Large ? f.Woken<Village_Large_NPC>() : f.Woken<Village_Small_NPC>();
+        FSMSystem? Machine() => npc is Village_Large_NPC l ? l.fsm : ((Village_Small_NPC)npc).fsm;
+        var first = Machine();
+        int steps = (int)(airTime * 30) - 1;
+        f.Host.Step(steps);
+        Assert.Same(first, Machine());
+        f.Host.Step(3);
+        Assert.NotSame(first, Machine());
+        f.Host.StepSeconds(2f);
+        var landed = Machine();
+        f.Host.Step(5);
+        Assert.Same(landed, Machine());
+    }
+
+    [Fact]
     public void TwoWalkersMeetingOnPatrolBothTurnBack()
     {
         using var f = new EnemyField(enemies: [(Large, new Vector2(14, 3.9f)), (Small, new Vector2(19, 3.6f))]);

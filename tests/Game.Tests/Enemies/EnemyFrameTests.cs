@@ -109,6 +109,24 @@ public class EnemyFrameTests
     }
 
     [Fact]
+    public void TheRunReportListsEachEnemyWithItsStateOnceWoken()
+    {
+        using var f = new EnemyField(enemies: [(Large, LargeAt), (Small, new Vector2(30, 3.6f))]);
+        f.Woken<Village_Large_NPC>(0);
+        f.Host.Step(2);
+        var list = Assets.Scripts.Flow.RunReport.Build(f.Host.Runtime)["enemies"]!.AsArray();
+        Assert.Equal(2, list.Count);
+        var large = list[0]!.AsObject();
+        Assert.Equal(new[] { "type", "x", "y", "state", "hitPoints", "active" }, large.Select(kv => kv.Key));
+        Assert.Equal(("Village_Large_NPC", 3, true), ((string)large["type"]!, (int)large["hitPoints"]!, (bool)large["active"]!));
+        Assert.Equal("FollowingPath", (string)large["state"]!);
+        Assert.Equal(3.9f, (float)large["y"]!, 3);
+        var small = list[1]!.AsObject();
+        Assert.Equal(("Village_Small_NPC", 2, false), ((string)small["type"]!, (int)small["hitPoints"]!, (bool)small["active"]!));
+        Assert.Null(small["state"]);
+    }
+
+    [Fact]
     public void ARestoreMidFadeBringsTheEnemyBackWhole()
     {
         using var f = new EnemyField(enemies: (Large, LargeAt));

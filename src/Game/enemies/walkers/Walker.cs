@@ -6,16 +6,6 @@ using Engine.Tiles;
 
 namespace Assets.Scripts.NPC;
 
-/// <summary>What a walker's sight test found this step.</summary>
-public enum Sight
-{
-    /// <summary>The hero is not near enough on the walker's level.</summary>
-    None,
-    /// <summary>Near and level, but a wall of the map is between them: the decision ends for this step.</summary>
-    Blocked,
-    Seen,
-}
-
 /// <summary>
 /// Movement and senses shared by the walking enemies: easing and gravity through the mover, facing
 /// (a walker faces left at positive horizontal scale), the sight test, the gap test and the knock-back probe.

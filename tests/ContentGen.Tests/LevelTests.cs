@@ -37,6 +37,13 @@ public class LevelTests
             var file = Path.Combine(content, "Animators", a.Name + ".json");
             if (!File.Exists(file) || File.ReadAllText(file) != a.ToJson() + "\n") stale.Add(file);
         }
+        var enemies = Path.Combine(content, Levels.Levels.SceneFile(LevelScene.EnemiesTestScene));
+        if (!File.Exists(enemies) || File.ReadAllText(enemies) != Levels.Levels.EnemiesTestText()) stale.Add(enemies);
+        foreach (var (path, text) in EnemyTemplates.All())
+        {
+            var file = Path.Combine(content, EnemyTemplates.File(path));
+            if (!File.Exists(file) || File.ReadAllText(file) != text) stale.Add(file);
+        }
         Assert.True(stale.Count == 0, "run `dotnet run --project tools/ContentGen -- levels`; stale: " + string.Join(", ", stale));
     }
 

@@ -19,6 +19,17 @@ public static class Props
         s.Add("liana", 48, 256, (c, r) => Liana(c, r, p));
         s.Add("spikes", 64, 32, (c, _) => Spikes(c, p));
         s.Add("soul_box", 80, 80, (c, r) => SoulBox(c, r, p));
+        // the village's small enemy throws these, tines first
+        if (p.Chapter == 1) s.Add("fork", 32, 96, (c, _) => Fork(c, p));
+    }
+
+    /// <summary>A pitchfork pointing up: a wooden shaft under three iron tines.</summary>
+    private static void Fork(SKCanvas c, Palette p)
+    {
+        Shape(c, RoundRect(13, 34, 6, 58, 3), p.Wood);
+        Shape(c, RoundRect(4, 30, 24, 7, 3), p.Metal);
+        foreach (float x in new[] { 5f, 13.5f, 22f })
+            Shape(c, Poly((x, 32), (x + 5, 32), (x + 2.5f, 4)), p.Metal);
     }
 
     /// <summary>The pushable box: a crate, a mossy block, a mine cart, a rune crate or an ice block.</summary>

@@ -6,6 +6,9 @@ public readonly record struct SpikeStrip(int X, int Width, int Surface);
 /// <summary>A level object the hero uses, by its template name under Prefabs/World, standing (or hanging) at a point.</summary>
 public readonly record struct PlacedObject(string Template, float X, float Y);
 
+/// <summary>Where an enemy stands: its column, the surface there and which of the village's two it is.</summary>
+public readonly record struct EnemySpot(int X, int Surface, bool Large);
+
 /// <summary>The shape of one level: its grid and where the hero, the goal, the hazards and the decorations go.</summary>
 public sealed class LevelLayout
 {
@@ -21,6 +24,7 @@ public sealed class LevelLayout
     public readonly List<(int X, int Surface)> Open = new();
     /// <summary>Boss arenas: the first and last column of the arena floor.</summary>
     public int ArenaFrom = -1, ArenaTo = -1;
+    public readonly List<EnemySpot> Enemies = new();
 }
 
 /// <summary>
@@ -100,7 +104,48 @@ public static class LevelLayouts
         b.Layout.FinishX = b.X + 3;
         b.Flat(end - b.X, open: false);
         b.Wall();
+        if (chapter == 1) PlaceVillagers(b.Layout, level);
         return b.Layout;
+    }
+
+    /// <summary>Cells of flat, open floor an enemy needs around it to patrol and be fought.</summary>
+    public const int EnemyRunWidth = 6;
+    /// <summary>An enemy stands at least this far from the hero's start (beyond the first view) and from the next enemy.</summary>
+    public const int EnemyFromSpawn = 24, EnemySpacing = 18;
+
+    /// <summary>
+    /// The village's enemies, one new thing at a time: the first level meets one large enemy, the second one
+    /// small one, later levels more of both, alternating. Each stands in the middle of a flat open run, apart from
+    /// the others, never at the start or on the last stretch to the goal.
+    /// </summary>
+    static void PlaceVillagers(LevelLayout layout, int level)
+    {
+        int want = level switch { 1 or 2 => 1, 3 => 2, _ => 2 + (level - 3) / 3 };
+        bool large = level != 2;
+        int last = layout.SpawnX + EnemyFromSpawn - EnemySpacing;
+        foreach (var (from, to, surface) in FlatRuns(layout))
+        {
+            if (layout.Enemies.Count == want) break;
+            int x = (from + to) / 2;
+            if (to - from + 1 < EnemyRunWidth || x - last < EnemySpacing || x > layout.FinishX - 8) continue;
+            layout.Enemies.Add(new EnemySpot(x, surface, large));
+            large = !large;
+            last = x;
+        }
+    }
+
+    /// <summary>Runs of open flat floor (first column, last column, surface), left to right.</summary>
+    static IEnumerable<(int From, int To, int Surface)> FlatRuns(LevelLayout layout)
+    {
+        var open = layout.Open.OrderBy(o => o.X).ToList();
+        int i = 0;
+        while (i < open.Count)
+        {
+            int j = i;
+            while (j + 1 < open.Count && open[j + 1].X == open[j].X + 1 && open[j + 1].Surface == open[i].Surface) j++;
+            yield return (open[i].X, open[j].X, open[i].Surface);
+            i = j + 1;
+        }
     }
 
     static Feature Pick(Builder b, float[] weights, Feature? last)

@@ -93,6 +93,9 @@ public static class LevelScene
                 ]));
         }
 
+        n = 0;
+        foreach (var e in layout.Enemies) list.Add(Enemy(e, ++n));
+
         int spawn = layout.SpawnX;
         list.Add(Entity("Hero", template: HeroTemplate, position: [spawn + 0.5f, map.Surface(spawn) + HeroHalfHeight, 0],
             components:
@@ -109,6 +112,31 @@ public static class LevelScene
         list.Add(Entity("GameController", tag: Tags.GameController, components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.SaveLoadMenu" }]));
         // the in-level interface: HUD, pause, countdown, win and death screens; it also takes the hero's "Use"
         list.Add(Entity("Interface", template: InterfaceTemplate));
+        return list;
+    }
+
+    /// <summary>A village enemy standing on the floor at its spot, facing the way the hero comes from.</summary>
+    static JsonObject Enemy(EnemySpot e, int index) => e.Large
+        ? Entity($"Village_Large_NPC {index}", template: EnemyTemplates.Large, position: [e.X + 0.5f, e.Surface + EnemyTemplates.LargeHalfHeight, 0])
+        : Entity($"Village_Small_NPC {index}", template: EnemyTemplates.Small, position: [e.X + 0.5f, e.Surface + EnemyTemplates.SmallHalfHeight, 0]);
+
+    public const string EnemiesTestScene = "Enemies";
+
+    /// <summary>
+    /// A village field for trying the enemies: a large one patrolling a walled stretch of floor ahead of the hero,
+    /// then a small one past a step, with room to run from both.
+    /// </summary>
+    public static List<JsonObject> BuildEnemiesTest()
+    {
+        const int width = 64, ground = 3;
+        var map = new Terrain(width, LevelLayouts.Height);
+        for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : x is >= 34 and < 40 ? ground + 2 : ground);
+        var layout = new LevelLayout { Map = map, SpawnX = 4 };
+        layout.Enemies.Add(new EnemySpot(14, ground, true));
+        layout.Enemies.Add(new EnemySpot(48, ground, false));
+        var list = Build(1, 1, EnemiesTestScene, layout, "Enemies test: a large walker, then a small fork thrower");
+        // the enemies are heard: the audio object comes first, as in the game's first scene
+        list.Insert(0, Entity("AudioManager", template: "Prefabs/AudioManager"));
         return list;
     }
 

@@ -31,5 +31,6 @@ public static class Village_Large_NPCRig
     {
         public const string HandFront = "hand_front";
         public const string HandBack = "hand_back";
+        public const string Flail = "flail";
     }
 }

@@ -1,0 +1,54 @@
+using Assets.Scripts.Character;
+using Assets.Scripts.FSM;
+using Engine.Core;
+using Engine.Timing;
+
+namespace Assets.Scripts.NPC;
+
+/// <summary>A landed hit: the hit points drop; the enemy dies or flinches and resumes the chase 0.4 s later.</summary>
+public class VillageLargeTakingDmgState : FSMState
+{
+    public const float Recovery = 0.4f;
+
+    readonly Village_Large_NPC _npc;
+    float _time;
+
+    public VillageLargeTakingDmgState(Village_Large_NPC npc)
+    {
+        _npc = npc;
+        stateID = StateID.Dmg;
+    }
+
+    public override void DoBeforeEntering()
+    {
+        _npc.HitPoints -= _npc.LastDmg;
+        if (_npc.HitPoints <= 0)
+        {
+            EnemyLife.Shake(death: true);
+            if (FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.MicroDelay();
+            _npc.IS_ALIVE = false;
+            _npc.Death();
+            _npc.PlaySound(Village_Large_NPCSounds.Death);
+            EnemyLife.DisableColliders(_npc.Entity);
+            _npc.Life.FadeOut();
+        }
+        else
+        {
+            EnemyLife.Shake(death: false);
+            _npc.PlaySound(Village_Large_NPCSounds.Damage);
+            _npc.PlayAnimation(Village_Large_NPCRig.Anim.Damage, false);
+        }
+        _time = 0f;
+    }
+
+    public override void Reason()
+    {
+        _time += Time.DeltaTime;
+        if (_time > Recovery && _npc.IS_ALIVE) _npc.SetTransition(Transition.SawPlayer);
+    }
+
+    public override void Act()
+    {
+        if (_npc.IS_ALIVE) _npc.Move(0f);
+    }
+}

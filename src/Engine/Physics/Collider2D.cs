@@ -47,6 +47,8 @@ public abstract class Collider2D : Component
     internal bool PassDirty;
     internal int PassStamp;
     internal readonly List<ContactPair> Pairs = new(2);
+    /// <summary>The parts of other colliders whose broad-phase boxes overlap this one's (see <see cref="NearPair"/>).</summary>
+    internal readonly List<NearPair> Near = new(4);
     /// <summary>Which notices the components of its entity have.</summary>
     internal Receivers.EntityBits NoticeBits;
 

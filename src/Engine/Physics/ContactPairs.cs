@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AV = nkast.Aether.Physics2D.Common.Vector2;
@@ -35,18 +36,20 @@ internal sealed class ContactPairs
     readonly Stack<ContactPair> _free = new();
     int _pass;
 
-    readonly QueryReportFixtureDelegate _passQuery;
-    Collider2D? _passA;
-    Fixture? _passFixture;
-    int _passChild, _passLayer;
-    bool _passActive;
-    AXf _passXf;
-    AABB _passBox;
+    // the broad phase's own pairs: Aether reports each pair of boxes that begin to overlap; we keep them
+    readonly IBroadPhase _bp;
+    readonly BroadphaseDelegate _aetherPair, _onPair;
+    readonly Dictionary<long, NearPair> _near = new();
+    readonly Stack<NearPair> _freeNear = new();
 
     public ContactPairs(PhysicsSystem sim)
     {
         _sim = sim;
-        _passQuery = PassQueryCallback;
+        var cm = sim.World.ContactManager;
+        _bp = cm.BroadPhase;
+        _aetherPair = cm.OnBroadphaseCollision;
+        _onPair = OnBroadphasePair;
+        cm.OnBroadphaseCollision = _onPair;
     }
 
     static long KeyOf(Collider2D a, Collider2D b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -65,10 +68,85 @@ internal sealed class ContactPairs
         _dirty.Add(c);
     }
 
+    // ---- neighbours, as the broad phase reports them ----
+
+    /// <summary>
+    /// Aether's broad phase names two parts whose boxes began to overlap (whenever a part moves out of its
+    /// padded box, in a step or when a body is placed): Aether makes its own contact, and we keep the pair
+    /// as a neighbour if it can ever touch (not the same collider or body, not two static colliders).
+    /// </summary>
+    void OnBroadphasePair(int idA, int idB)
+    {
+        _aetherPair(idA, idB);
+        var pa = _bp.GetProxy(idA);
+        var pb = _bp.GetProxy(idB);
+        if (pa.Fixture?.Tag is not FixtureInfo ia || pb.Fixture?.Tag is not FixtureInfo ib) return;
+        Collider2D a = ia.Collider, b = ib.Collider;
+        if (a == b || (a.Body == null && b.Body == null) || (a.Body != null && a.Body == b.Body)) return;
+        if (idA > idB) { (idA, idB) = (idB, idA); (pa, pb) = (pb, pa); (a, b) = (b, a); }
+        long key = ((long)idA << 32) | (uint)idB;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_near, key, out bool exists);
+        if (exists)
+        {
+            if (Valid(slot!)) return;
+            Unlink(slot!); // left over from parts that are gone: their numbers were given out again
+            _freeNear.Push(slot!);
+        }
+        var n = _freeNear.Count > 0 ? _freeNear.Pop() : new NearPair();
+        n.Key = key; n.ProxyA = idA; n.ProxyB = idB;
+        n.FA = pa.Fixture; n.FB = pb.Fixture; n.ChildA = pa.ChildIndex; n.ChildB = pb.ChildIndex;
+        n.A = a; n.B = b; n.Pair = null;
+        n.IndexA = a.Near.Count; a.Near.Add(n);
+        n.IndexB = b.Near.Count; b.Near.Add(n);
+        slot = n;
+    }
+
+    /// <summary>Both parts are still in the broad phase under the numbers it reported.</summary>
+    static bool Valid(NearPair n) =>
+        n.FA.ProxyCount > n.ChildA && n.FA.Proxies[n.ChildA].ProxyId == n.ProxyA
+        && n.FB.ProxyCount > n.ChildB && n.FB.Proxies[n.ChildB].ProxyId == n.ProxyB;
+
+    static void Unlink(NearPair n)
+    {
+        RemoveNear(n.A, n.IndexA);
+        RemoveNear(n.B, n.IndexB);
+        n.A = n.B = null!; n.FA = n.FB = null!; n.Pair = null;
+    }
+
+    static void RemoveNear(Collider2D c, int index)
+    {
+        var list = c.Near;
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var m = list[last];
+            list[index] = m;
+            if (m.A == c) m.IndexA = index; else m.IndexB = index;
+        }
+        list.RemoveAt(last);
+    }
+
+    void DropNear(NearPair n)
+    {
+        _near.Remove(n.Key);
+        Unlink(n);
+        _freeNear.Push(n);
+    }
+
+    /// <summary>The collider's fixtures leave the broad phase: its neighbours go with them.</summary>
+    public void DropNearOf(Collider2D c)
+    {
+        var list = c.Near;
+        while (list.Count > 0) DropNear(list[^1]);
+    }
+
     // ---- the pass ----
 
     public void Pass()
     {
+        // what was placed since the step reports its new neighbours first (and Aether makes its contacts, as
+        // its next step would)
+        _bp.UpdatePairs(_onPair);
         _pass++;
         _exits.Clear(); _enters.Clear();
         int n = _dirty.Count;
@@ -78,7 +156,7 @@ internal sealed class ContactPairs
             c.PassDirty = false;
             if (c.Sim != _sim) continue;
             c.PassStamp = _pass;
-            if (Present(c) && c.Fixtures.Count > 0) Query(c);
+            if (Present(c) && c.Fixtures.Count > 0) Check(c);
         }
         // a pair of a collider looked at again that no side confirmed has ended
         for (int i = 0; i < n; i++)
@@ -96,70 +174,49 @@ internal sealed class ContactPairs
             }
         }
         _dirty.Clear();
-        _passA = null; _passFixture = null;
     }
 
-    void Query(Collider2D c)
+    /// <summary>Tests a collider that moved against its neighbours: a pair it touches is confirmed or begins.</summary>
+    void Check(Collider2D a)
     {
-        _passA = c;
-        _passActive = Active(c);
-        foreach (var f in c.Fixtures)
+        bool aActive = Active(a);
+        var near = a.Near;
+        for (int i = near.Count - 1; i >= 0; i--)
         {
-            _passFixture = f;
-            _passLayer = ((FixtureInfo)f.Tag).Layer;
-            f.Body.GetTransform(out _passXf);
-            for (int k = 0; k < f.Shape.ChildCount; k++)
-            {
-                _passChild = k;
-                f.Shape.ComputeAABB(out var box, ref _passXf, k);
-                box.LowerBound -= new AV(0.01f, 0.01f);
-                box.UpperBound += new AV(0.01f, 0.01f);
-                _passBox = box;
-                _sim.World.QueryAABB(_passQuery, ref box);
-            }
-        }
-    }
-
-    bool PassQueryCallback(Fixture fb)
-    {
-        if (fb.Tag is not FixtureInfo ib) return true;
-        var a = _passA!; var b = ib.Collider;
-        if (b == a || b.Sim != _sim) return true;
-        if (b.Body != null && b.Body == a.Body) return true;
-        if (!_passActive && !Active(b)) return true;
-        if (!_sim.LayersCollide(_passLayer, ib.Layer)) return true;
-        fb.Body.GetTransform(out var xfb);
-        // the broad phase's bounds are padded: most neighbours it names are not even near
-        int children = fb.Shape.ChildCount, near = -1;
-        for (int j = 0; j < children && near < 0; j++)
-        {
-            fb.Shape.ComputeAABB(out var bb, ref xfb, j);
-            if (AABB.TestOverlap(ref bb, ref _passBox)) near = j;
-        }
-        if (near < 0) return true;
-        long key = KeyOf(a, b);
-        _pairs.TryGetValue(key, out var old);
-        if (old != null && old.Seen == _pass) return true;
-        var fa = _passFixture!;
-        for (int j = near; j < children; j++)
-        {
-            if (j > near)
-            {
-                fb.Shape.ComputeAABB(out var bb, ref xfb, j);
-                if (!AABB.TestOverlap(ref bb, ref _passBox)) continue;
-            }
-            if (!Narrow.Overlap(fa.Shape, _passChild, fb.Shape, j, _passXf, xfb)) continue;
+            if (i >= near.Count) continue;
+            var n = near[i];
+            // boxes that no longer overlap cannot touch; the broad phase names them again when they do
+            if (!Valid(n) || !_bp.TestOverlap(n.ProxyA, n.ProxyB)) { DropNear(n); continue; }
+            bool first = n.A == a;
+            var b = first ? n.B : n.A;
+            if (b.Sim != _sim || (b.Body != null && b.Body == a.Body)) continue;
+            if (!aActive && !Active(b)) continue;
+            Fixture fa = first ? n.FA : n.FB, fb = first ? n.FB : n.FA;
+            if (!_sim.LayersCollide(((FixtureInfo)fa.Tag).Layer, ((FixtureInfo)fb.Tag).Layer)) continue;
+            long key = KeyOf(a, b);
+            var old = n.Pair;
+            if (old == null || !old.Live || old.Key != key) { n.Pair = null; _pairs.TryGetValue(key, out old); }
+            if (old != null && old.Seen == _pass) continue;
+            int ca = first ? n.ChildA : n.ChildB, cb = first ? n.ChildB : n.ChildA;
+            fa.Body.GetTransform(out var xa);
+            fb.Body.GetTransform(out var xb);
+            // the broad phase's boxes are padded: most neighbours it names are not even near
+            fa.Shape.ComputeAABB(out var ba, ref xa, ca);
+            fb.Shape.ComputeAABB(out var bb, ref xb, cb);
+            ba.LowerBound -= new AV(0.01f, 0.01f);
+            ba.UpperBound += new AV(0.01f, 0.01f);
+            if (!AABB.TestOverlap(ref ba, ref bb)) continue;
+            if (!Narrow.Overlap(fa.Shape, ca, fb.Shape, cb, xa, xb)) continue;
             bool trig = a.IsTrigger || b.IsTrigger;
-            if (old != null && old.Trigger == trig) { old.Seen = _pass; break; }
+            if (old != null && old.Trigger == trig) { old.Seen = _pass; n.Pair = old; continue; }
             if (old != null) { Remove(old); _exits.Add(old); } // a pair that changed kind ends and begins anew
             var p = _free.Count > 0 ? _free.Pop() : new ContactPair();
             p.Key = key; p.Trigger = trig; p.Born = _pass; p.Seen = _pass; p.Entered = p.EnteredB = false;
             if (a.Id < b.Id) { p.A = a; p.B = b; } else { p.A = b; p.B = a; }
             Add(p);
             _enters.Add(p);
-            break;
+            n.Pair = p;
         }
-        return true;
     }
 
     void Add(ContactPair p)
@@ -238,6 +295,8 @@ internal sealed class ContactPairs
     {
         foreach (var p in _all) { p.Live = false; p.A.Pairs.Clear(); p.B.Pairs.Clear(); }
         _pairs.Clear(); _all.Clear(); _dirty.Clear();
+        foreach (var n in _near.Values) { n.A.Near.Clear(); n.B.Near.Clear(); }
+        _near.Clear();
     }
 
     // ---- what the last step found ----

@@ -261,11 +261,12 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>A body left or rejoined the simulation: its colliders' pairs are found again.</summary>
     internal void SimulatedChanged(Rigidbody2D rb)
     {
-        foreach (var c in rb.Colliders) Pairs.Dirty(c);
+        foreach (var c in rb.Colliders) { Pairs.DropNearOf(c); Pairs.Dirty(c); } // its fixtures left the broad phase or came back
     }
 
     void DestroyFixtures(Collider2D c)
     {
+        Pairs.DropNearOf(c);
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
         c.Fixtures.Clear();
     }

@@ -244,7 +244,7 @@ public sealed class PhysicsStepBench : IBenchmark
         int awake = phys.Bodies.Count(b => b.IsAwake && b.BodyType == RigidbodyType2D.Dynamic);
         double Part(long ticks) => Program.Ms(ticks) / (Steps - Warm);
         Console.WriteLine($"{count} bodies ({walkers.Count} kinematic walkers, {count - walkers.Count} dynamic), 100 triggers, measured over steps {Warm}-{Steps}");
-        Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {engineBytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds, {awake} dynamic awake at the end");
+        Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {engineBytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds, {awake} dynamic awake at the end, {phys.Pairs.Count} pairs touching of {phys.Pairs.NearCount} neighbours");
         Console.WriteLine($"  its parts:                sync {Part(phys.TFirst):F3} ms, forces {Part(phys.TPre - phys.TFirst):F3}, Aether's step {Part(phys.TStep):F3}, write-back {Part(phys.TWrite):F3}, overlap pass {Part(phys.TSync + phys.TPass):F3}, notices {Part(phys.TDeliver):F3}");
         double bareMean = bare.Report("Aether alone:");
         for (int step = 0; step < Steps; step++) bareCcd.Step(step, step >= Warm);

@@ -13,6 +13,4 @@ internal sealed class ContactPair
     public bool Live;
     /// <summary>The overlap pass that found it first, and the last one that confirmed it.</summary>
     public int Born, Seen;
-    /// <summary>Its place in the list of current pairs.</summary>
-    public int Index;
 }

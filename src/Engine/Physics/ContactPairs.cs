@@ -28,10 +28,12 @@ internal sealed class ContactPairs
 {
     readonly PhysicsSystem _sim;
     readonly Dictionary<long, ContactPair> _pairs = new();
-    readonly List<ContactPair> _all = new();
-    bool _sorted = true;
+    // the current pairs in key order (ended ones drop out, new ones merge in, at the next delivery)
+    List<ContactPair> _all = new(), _merge = new();
+    readonly List<ContactPair> _added = new();
+    int _ended;
     readonly List<Collider2D> _dirty = new();
-    readonly List<ContactPair> _exits = new(), _enters = new(), _stays = new();
+    readonly List<ContactPair> _exits = new(), _enters = new();
     // ended pairs, kept for new ones: bodies that keep meeting and parting must not allocate every step
     readonly Stack<ContactPair> _free = new();
     int _pass;
@@ -223,9 +225,7 @@ internal sealed class ContactPairs
     {
         p.Live = true;
         _pairs[p.Key] = p;
-        p.Index = _all.Count;
-        _all.Add(p);
-        _sorted = false;
+        _added.Add(p);
         p.A.Pairs.Add(p);
         p.B.Pairs.Add(p);
     }
@@ -235,14 +235,35 @@ internal sealed class ContactPairs
         if (!p.Live) return;
         p.Live = false;
         _pairs.Remove(p.Key);
-        int last = _all.Count - 1;
-        if (p.Index != last) { var moved = _all[last]; _all[p.Index] = moved; moved.Index = p.Index; _sorted = false; }
-        _all.RemoveAt(last);
+        _ended++;
         p.A.Pairs.Remove(p);
         p.B.Pairs.Remove(p);
     }
 
     static readonly Comparison<ContactPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>Brings <see cref="_all"/> up to date in one pass: ended pairs out, new ones merged in by key (no sort of the whole list).</summary>
+    void Settle()
+    {
+        if (_ended == 0 && _added.Count == 0) return;
+        if (_added.Count > 1) _added.Sort(ByKey);
+        var merged = _merge;
+        merged.Clear();
+        int i = 0, j = 0, n = _all.Count, m = _added.Count;
+        while (true)
+        {
+            while (i < n && !_all[i].Live) i++;
+            while (j < m && !_added[j].Live) j++;
+            if (i == n && j == m) break;
+            if (j == m || (i < n && _all[i].Key < _added[j].Key)) merged.Add(_all[i++]);
+            else merged.Add(_added[j++]);
+        }
+        _merge = _all;
+        _merge.Clear();
+        _all = merged;
+        _added.Clear();
+        _ended = 0;
+    }
 
     bool _delivering;
 
@@ -255,21 +276,19 @@ internal sealed class ContactPairs
 
     void DeliverAll()
     {
-        if (!_sorted)
-        {
-            _all.Sort(ByKey);
-            for (int i = 0; i < _all.Count; i++) _all[i].Index = i;
-            _sorted = true;
-        }
-        _stays.Clear();
-        for (int i = 0; i < _all.Count; i++) if (_all[i].Born != _pass) _stays.Add(_all[i]);
+        Settle(); // from here until the notices are out the list only loses pairs (they stay in it, not live)
         if (_exits.Count > 1) _exits.Sort(ByKey);
         if (_enters.Count > 1) _enters.Sort(ByKey);
         foreach (var p in _exits) if (p.Entered) Notify(p, NoticePhase.Exit);
         foreach (var p in _enters) if (p.Live) { p.Entered = true; Notify(p, NoticePhase.Enter); }
-        foreach (var p in _stays) if (p.Live) Notify(p, NoticePhase.Stay);
+        var all = _all;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var p = all[i];
+            if (p.Live && p.Born != _pass) Notify(p, NoticePhase.Stay);
+        }
         foreach (var p in _exits) Recycle(p);
-        _exits.Clear(); _enters.Clear(); _stays.Clear();
+        _exits.Clear(); _enters.Clear();
     }
 
     /// <summary>An ended pair goes back to the pool once its exit notices are out (new pairs are only made in the pass).</summary>
@@ -286,6 +305,7 @@ internal sealed class ContactPairs
         if (c.Pairs.Count == 0) return;
         var ended = c.Pairs.ToArray();
         foreach (var p in ended) Remove(p);
+        if (!_delivering) Settle(); // before any of them goes back to the pool
         Array.Sort(ended, ByKey);
         foreach (var p in ended) if (p.Entered) Notify(p, NoticePhase.Exit);
         if (!_delivering) foreach (var p in ended) Recycle(p);
@@ -293,6 +313,7 @@ internal sealed class ContactPairs
 
     public void Clear()
     {
+        Settle();
         foreach (var p in _all) { p.Live = false; p.A.Pairs.Clear(); p.B.Pairs.Clear(); }
         _pairs.Clear(); _all.Clear(); _dirty.Clear();
         foreach (var n in _near.Values) { n.A.Near.Clear(); n.B.Near.Clear(); }
@@ -300,6 +321,10 @@ internal sealed class ContactPairs
     }
 
     // ---- what the last step found ----
+
+    /// <summary>How many pairs touch, and how many neighbours the broad phase has named (the bench prints them).</summary>
+    public int Count => _pairs.Count;
+    public int NearCount => _near.Count;
 
     public bool IsTouching(Collider2D a, Collider2D b) => a.Id != 0 && b.Id != 0 && _pairs.ContainsKey(KeyOf(a, b));
 

@@ -47,6 +47,9 @@ public sealed class PhysicsSystem : EngineSystem
     readonly List<TransformLink> _moved = new();
     readonly ShapeSink _sink = new();
     int _nextId = 1;
+    /// <summary>Bodies whose gravity the step applies as a force; whether a body was told to move or turn over the next step.</summary>
+    internal int ScaledGravity;
+    internal bool TargetsPending;
     int _ignoreRaycastLayer = -1;
 
     /// <summary>How many times a collider's fixtures were built from nothing, and re-placed in place (the bench counts them).</summary>
@@ -221,6 +224,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.SyncedPosition = p; rb.SyncedAngle = a;
         rb.ApplySettings();
         _bodies.Add(rb);
+        if (rb.ScalesGravity()) ScaledGravity++;
         Link(rb.Transform).Body = rb;
         QueueSubtree(rb.Transform);
     }
@@ -245,6 +249,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.Sim = null;
         rb.HasMoveTarget = rb.HasRotateTarget = false;
         _bodies.Remove(rb);
+        if (rb.ScalesGravity()) ScaledGravity--;
         if (rb.Transform.Watcher is TransformLink l && l.Body == rb) { l.Body = null; Unlink(rb.Transform); }
     }
 
@@ -444,6 +449,30 @@ public sealed class PhysicsSystem : EngineSystem
         long ts = Stopwatch.GetTimestamp();
         Sync();
         TFirst += Stopwatch.GetTimestamp() - ts;
+        // only bodies with a gravity of their own or a move to make need anything before the world steps
+        bool targets = TargetsPending;
+        TargetsPending = false;
+        if (ScaledGravity > 0 || targets) BeforeStep(dt);
+        long t0 = Stopwatch.GetTimestamp();
+        TPre += t0 - ts;
+        if (dt > 0) World.Step(dt);
+        long t1 = Stopwatch.GetTimestamp();
+        TStep += t1 - t0;
+        if (targets) EndTargets();
+        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        long t2 = Stopwatch.GetTimestamp();
+        TWrite += t2 - t1;
+        Sync();
+        long t3 = Stopwatch.GetTimestamp();
+        Pairs.Pass();
+        long t4 = Stopwatch.GetTimestamp();
+        Pairs.Deliver();
+        long t5 = Stopwatch.GetTimestamp();
+        TSync += t3 - t2; TPass += t4 - t3; TDeliver += t5 - t4;
+    }
+
+    void BeforeStep(float dt)
+    {
         var g = new AV(_gravity.X, _gravity.Y);
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -465,11 +494,11 @@ public sealed class PhysicsSystem : EngineSystem
                 b.Awake = true;
             }
         }
-        long t0 = Stopwatch.GetTimestamp();
-        TPre += t0 - ts;
-        if (dt > 0) World.Step(dt);
-        long t1 = Stopwatch.GetTimestamp();
-        TStep += t1 - t0;
+    }
+
+    /// <summary>Bodies moved or turned over the step end exactly on their targets, with their own velocities back.</summary>
+    void EndTargets()
+    {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -486,17 +515,7 @@ public sealed class PhysicsSystem : EngineSystem
                 if (b.BodyType == ABodyType.Kinematic) b.SetTransform(b.Position, rb.RotateTarget * Mathx.Deg2Rad);
                 b.AngularVelocity = rb.SavedAngularVelocity;
             }
-            WriteBack(rb);
         }
-        long t2 = Stopwatch.GetTimestamp();
-        TWrite += t2 - t1;
-        Sync();
-        long t3 = Stopwatch.GetTimestamp();
-        Pairs.Pass();
-        long t4 = Stopwatch.GetTimestamp();
-        Pairs.Deliver();
-        long t5 = Stopwatch.GetTimestamp();
-        TSync += t3 - t2; TPass += t4 - t3; TDeliver += t5 - t4;
     }
 
     void WriteBack(Rigidbody2D rb)

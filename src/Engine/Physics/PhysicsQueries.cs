@@ -97,8 +97,10 @@ internal sealed class PhysicsQueries
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void QueryPoint(Vector2 p)
     {
+        float x0 = p.X - 1e-4f, y0 = p.Y - 1e-4f, x1 = p.X + 1e-4f, y1 = p.Y + 1e-4f;
+        if (!_sim.Broad.MayHold(x0, y0, x1, y1)) return; // nothing was ever there
         _qPoint = new AV(p.X, p.Y);
-        var box = new AABB(new AV(p.X - 1e-4f, p.Y - 1e-4f), new AV(p.X + 1e-4f, p.Y + 1e-4f));
+        var box = new AABB(new AV(x0, y0), new AV(x1, y1));
         _sim.World.QueryAABB(_pointQuery, ref box);
     }
 
@@ -140,6 +142,7 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < _qChildren; i++)
         {
             shape.ComputeAABB(out var box, ref xf, i);
+            if (!_sim.Broad.MayHold(box.LowerBound.X, box.LowerBound.Y, box.UpperBound.X, box.UpperBound.Y)) continue;
             _sim.World.QueryAABB(_shapeQuery, ref box);
         }
         _qShape = null;
@@ -228,6 +231,14 @@ internal sealed class PhysicsQueries
         return _rayAll ? 1 : fraction;
     }
 
+    /// <summary>The world's ray cast, unless the ray's box misses everything ever placed.</summary>
+    void CastRay(Vector2 origin, Vector2 dir, float dist)
+    {
+        float ex = origin.X + dir.X * dist, ey = origin.Y + dir.Y * dist;
+        if (!_sim.Broad.MayHold(MathF.Min(origin.X, ex), MathF.Min(origin.Y, ey), MathF.Max(origin.X, ex), MathF.Max(origin.Y, ey))) return;
+        _sim.World.RayCast(_rayCallback, new AV(origin.X, origin.Y), new AV(ex, ey));
+    }
+
     static readonly Comparison<RaycastHit2D> ByDistance = (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
@@ -261,7 +272,7 @@ internal sealed class PhysicsQueries
         if (!point && (all || _hits.Count == 0))
         {
             _rayLength = dist; _rayAll = all;
-            _sim.World.RayCast(_rayCallback, new AV(origin.X, origin.Y), new AV(origin.X + dir.X * dist, origin.Y + dir.Y * dist));
+            CastRay(origin, dir, dist);
             if (_hits.Count > 1) _hits.Sort(ByDistance);
         }
         if (_sim.Overlay.Enabled)
@@ -294,7 +305,7 @@ internal sealed class PhysicsQueries
         if (!point && hit.Collider == null)
         {
             _rayLength = dist; _rayAll = false; _hasBest = false;
-            _sim.World.RayCast(_rayCallback, new AV(origin.X, origin.Y), new AV(origin.X + dir.X * dist, origin.Y + dir.Y * dist));
+            CastRay(origin, dir, dist);
             if (_hasBest) { hit = _best; _best = default; _hasBest = false; }
         }
         if (_sim.Overlay.Enabled)

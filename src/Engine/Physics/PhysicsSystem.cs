@@ -35,6 +35,7 @@ public sealed class PhysicsSystem : EngineSystem
     public const float MaxRayDistance = 100000f;
 
     internal readonly AWorld World;
+    internal readonly BoundedBroadPhase Broad;
     internal readonly ContactPairs Pairs;
     internal readonly PhysicsQueries Queries;
     internal readonly PhysicsDebugOverlay Overlay;
@@ -60,7 +61,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        World = new AWorld(new AV(_gravity.X, _gravity.Y));
+        Broad = new BoundedBroadPhase();
+        World = new AWorld(Broad) { Gravity = new AV(_gravity.X, _gravity.Y) };
         for (int i = 0; i < 32; i++) _collides[i] = ~0;
         Pairs = new ContactPairs(this);
         Queries = new PhysicsQueries(this);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AV = nkast.Aether.Physics2D.Common.Vector2;
@@ -12,13 +13,15 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class BoundedBroadPhase : IBroadPhase
 {
-    readonly DynamicTreeBroadPhase _tree = new();
+    /// <summary>The tree itself: the engine's own queries call it directly.</summary>
+    public readonly DynamicTreeBroadPhase Tree = new();
     AABB _bounds = Empty;
     bool _any;
 
     static readonly AABB Empty = new(new AV(float.MaxValue, float.MaxValue), new AV(float.MinValue, float.MinValue));
 
     /// <summary>Whether anything was ever placed where the box from <paramref name="lower"/> to <paramref name="upper"/> lies.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool MayHold(float lowerX, float lowerY, float upperX, float upperY) =>
         _any && lowerX <= _bounds.UpperBound.X && lowerY <= _bounds.UpperBound.Y && upperX >= _bounds.LowerBound.X && upperY >= _bounds.LowerBound.Y;
 
@@ -32,30 +35,30 @@ internal sealed class BoundedBroadPhase : IBroadPhase
         if (box.UpperBound.Y > b.UpperBound.Y) b.UpperBound.Y = box.UpperBound.Y;
     }
 
-    public int ProxyCount => _tree.ProxyCount;
+    public int ProxyCount => Tree.ProxyCount;
 
-    public int AddProxy(ref AABB aabb) { Grow(ref aabb); return _tree.AddProxy(ref aabb); }
+    public int AddProxy(ref AABB aabb) { Grow(ref aabb); return Tree.AddProxy(ref aabb); }
 
     public void RemoveProxy(int proxyId)
     {
-        _tree.RemoveProxy(proxyId);
-        if (_tree.ProxyCount == 0) { _bounds = Empty; _any = false; }
+        Tree.RemoveProxy(proxyId);
+        if (Tree.ProxyCount == 0) { _bounds = Empty; _any = false; }
     }
 
-    public void MoveProxy(int proxyId, ref AABB aabb, AV displacement) { Grow(ref aabb); _tree.MoveProxy(proxyId, ref aabb, displacement); }
-    public void UpdatePairs(BroadphaseDelegate callback) => _tree.UpdatePairs(callback);
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestOverlap(proxyIdA, proxyIdB);
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetProxy(proxyId, ref proxy);
-    public FixtureProxy GetProxy(int proxyId) => _tree.GetProxy(proxyId);
-    public void TouchProxy(int proxyId) => _tree.TouchProxy(proxyId);
-    public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+    public void MoveProxy(int proxyId, ref AABB aabb, AV displacement) { Grow(ref aabb); Tree.MoveProxy(proxyId, ref aabb, displacement); }
+    public void UpdatePairs(BroadphaseDelegate callback) => Tree.UpdatePairs(callback);
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => Tree.TestOverlap(proxyIdA, proxyIdB);
+    public void SetProxy(int proxyId, ref FixtureProxy proxy) => Tree.SetProxy(proxyId, ref proxy);
+    public FixtureProxy GetProxy(int proxyId) => Tree.GetProxy(proxyId);
+    public void TouchProxy(int proxyId) => Tree.TouchProxy(proxyId);
+    public void GetFatAABB(int proxyId, out AABB aabb) => Tree.GetFatAABB(proxyId, out aabb);
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => Tree.Query(callback, ref aabb);
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => Tree.RayCast(callback, ref input);
 
     public void ShiftOrigin(AV newOrigin)
     {
-        _tree.ShiftOrigin(newOrigin);
+        Tree.ShiftOrigin(newOrigin);
         _bounds = new AABB(new AV(float.MinValue, float.MinValue), new AV(float.MaxValue, float.MaxValue)); // anywhere, until emptied
-        _any = _tree.ProxyCount > 0;
+        _any = Tree.ProxyCount > 0;
     }
 }

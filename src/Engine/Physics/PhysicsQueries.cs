@@ -30,21 +30,30 @@ internal sealed class PhysicsQueries
     AXf _qXf;
     int _qChildren;
     readonly QueryReportFixtureDelegate _pointQuery, _shapeQuery, _tapQuery;
-    readonly RayCastReportFixtureDelegate _rayCallback;
+    readonly BroadPhaseRayCastCallback _rayProxy;
 
     public PhysicsQueries(PhysicsSystem sim)
     {
         _sim = sim;
         _pointQuery = PointQueryCallback;
         _shapeQuery = ShapeQueryCallback;
-        _rayCallback = RayCallback;
+        _rayProxy = RayProxyCallback;
         _tapQuery = TapQueryCallback;
     }
 
     bool Accept(Fixture f, out FixtureInfo info)
     {
-        // the fixture's own category bit and sensor flag turn most away at once (the sync keeps them current)
-        if (((int)f.CollisionCategories & _qMask) == 0 || (f.IsSensor && !_qTriggers)) { info = null!; return false; }
+        if (!Likely(f)) { info = null!; return false; }
+        return AcceptCollider(f, out info);
+    }
+
+    /// <summary>The fixture's own category bit and sensor flag turn most away at once (the sync keeps them current), without reading the collider.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Likely(Fixture f) => ((int)f.CollisionCategories & _qMask) != 0 && (!f.IsSensor || _qTriggers);
+
+    /// <summary>The rest of <see cref="Accept"/>, once <see cref="Likely"/> passed.</summary>
+    bool AcceptCollider(Fixture f, out FixtureInfo info)
+    {
         info = (f.Tag as FixtureInfo)!;
         if (info == null) return false;
         var c = info.Collider;
@@ -88,10 +97,32 @@ internal sealed class PhysicsQueries
 
     // ---- points and shapes ----
 
+    // a point test that wants only the first collider in creation order keeps the best so far, tests no
+    // later-made collider again, and stops once nothing made earlier can exist
+    bool _firstOnly;
+    Collider2D? _first;
+
     bool PointQueryCallback(Fixture f)
     {
-        if (Accept(f, out var info) && f.TestPoint(ref _qPoint)) AddFound(info.Collider);
-        return true;
+        // the shape test first: most parts the tree names do not hold the point, and the collider is not read for them
+        if (!Likely(f) || !f.TestPoint(ref _qPoint) || !AcceptCollider(f, out var info)) return true;
+        var c = info.Collider;
+        if (!_firstOnly) { AddFound(c); return true; }
+        if (_first != null && c.Id >= _first.Id) return true;
+        _first = c;
+        return c.Id != _sim.FirstColliderId;
+    }
+
+    /// <summary>The first collider (in creation order) containing the point, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Collider2D? FirstAt(Vector2 p)
+    {
+        _firstOnly = true;
+        QueryPoint(p);
+        _firstOnly = false;
+        var first = _first;
+        _first = null;
+        return first;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -113,17 +144,22 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>The first collider (in creation order) at a point, or null: no buffer, no sort.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Collider2D? OverlapPointFirst(Vector2 point, int layerMask, bool? includeTriggers)
+    {
+        _sim.EnsureInit();
+        _sim.Sync();
+        // out where nothing was ever placed (or not a number at all): kept short, so it costs no more than the check
+        if (!_sim.Broad.MayHold(point.X - 1e-4f, point.Y - 1e-4f, point.X + 1e-4f, point.Y + 1e-4f)) return null;
+        return FirstIn(point, layerMask, includeTriggers);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    Collider2D? FirstIn(Vector2 point, int layerMask, bool? includeTriggers)
     {
         BeginQuery(layerMask, includeTriggers, null);
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
-        QueryPoint(point);
-        int n = _found.Count;
-        if (n == 0) return null;
-        var best = _found[0];
-        for (int i = 1; i < n; i++) if (_found[i].Id < best.Id) best = _found[i];
-        _found.Clear();
-        return best;
+        return FirstAt(point);
     }
 
     bool ShapeQueryCallback(Fixture f)
@@ -208,10 +244,21 @@ internal sealed class PhysicsQueries
     RaycastHit2D _best;
     bool _hasBest;
 
-    float RayCallback(Fixture f, AV point, AV normal, float fraction)
+    /// <summary>As the world's own ray cast reports a part, but a part of a layer not asked for is turned away before its shape is cast against.</summary>
+    float RayProxyCallback(ref RayCastInput input, int proxyId)
     {
-        if (!Accept(f, out var info)) return -1;
-        var c = info.Collider;
+        var proxy = _sim.Broad.Tree.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        if (!Likely(f)) return -1;
+        if (!f.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        if (!AcceptCollider(f, out var info)) return -1;
+        float fraction = output.Fraction;
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        return RayHit(info.Collider, point, output.Normal, fraction);
+    }
+
+    float RayHit(Collider2D c, AV point, AV normal, float fraction)
+    {
         float d = fraction * _rayLength;
         if (!_rayAll)
         {
@@ -236,7 +283,8 @@ internal sealed class PhysicsQueries
     {
         float ex = origin.X + dir.X * dist, ey = origin.Y + dir.Y * dist;
         if (!_sim.Broad.MayHold(MathF.Min(origin.X, ex), MathF.Min(origin.Y, ey), MathF.Max(origin.X, ex), MathF.Max(origin.Y, ey))) return;
-        _sim.World.RayCast(_rayCallback, new AV(origin.X, origin.Y), new AV(ex, ey));
+        var input = new RayCastInput { Point1 = new AV(origin.X, origin.Y), Point2 = new AV(ex, ey), MaxFraction = 1 };
+        _sim.Broad.Tree.RayCast(_rayProxy, ref input);
     }
 
     static readonly Comparison<RaycastHit2D> ByDistance = (a, b) =>
@@ -292,15 +340,8 @@ internal sealed class PhysicsQueries
         RaycastHit2D hit = default;
         if (_sim.QueriesStartInColliders || point)
         {
-            QueryPoint(origin);
-            int n = _found.Count;
-            if (n > 0)
-            {
-                var first = _found[0];
-                for (int i = 1; i < n; i++) if (_found[i].Id < first.Id) first = _found[i];
-                _found.Clear();
-                hit = new RaycastHit2D { Collider = first, Point = origin, Normal = -dir, Distance = 0, Fraction = 0 };
-            }
+            var first = FirstAt(origin);
+            if (first != null) hit = new RaycastHit2D { Collider = first, Point = origin, Normal = -dir, Distance = 0, Fraction = 0 };
         }
         if (!point && hit.Collider == null)
         {

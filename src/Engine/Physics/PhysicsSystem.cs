@@ -173,12 +173,31 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void Moved(TransformLink link) => _moved.Add(link);
 
+    int _firstId;
+    bool _firstIdStale;
+
+    /// <summary>The lowest id of a collider in the world (0 when there is none): a point test that finds it can stop.</summary>
+    internal int FirstColliderId
+    {
+        get
+        {
+            if (_firstIdStale)
+            {
+                _firstIdStale = false;
+                _firstId = 0;
+                foreach (var c in _colliders) if (c.Sim == this && (_firstId == 0 || c.Id < _firstId)) _firstId = c.Id;
+            }
+            return _firstId;
+        }
+    }
+
     internal void AddCollider(Collider2D c)
     {
         if (c.Sim != null) return;
         EnsureInit();
         c.Sim = this;
         if (c.Id == 0) c.Id = _nextId++;
+        if (!_firstIdStale && (_firstId == 0 || c.Id < _firstId)) _firstId = c.Id;
         _colliders.Add(c);
         Link(c.Transform).Colliders.Add(c);
         QueueRebuild(c);
@@ -188,6 +207,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (c.Sim != this) return;
         _colliders.Remove(c);
+        if (c.Id == _firstId) _firstIdStale = true;
         if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(c.Transform); }
         c.Sim = null;
         c.RebuildQueued = false;

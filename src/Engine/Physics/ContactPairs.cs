@@ -39,7 +39,7 @@ internal sealed class ContactPairs
     int _pass;
 
     // the broad phase's own pairs: Aether reports each pair of boxes that begin to overlap; we keep them
-    readonly IBroadPhase _bp;
+    readonly DynamicTreeBroadPhase _bp;
     readonly BroadphaseDelegate _aetherPair, _onPair;
     readonly Dictionary<long, NearPair> _near = new();
     readonly Stack<NearPair> _freeNear = new();
@@ -48,7 +48,7 @@ internal sealed class ContactPairs
     {
         _sim = sim;
         var cm = sim.World.ContactManager;
-        _bp = cm.BroadPhase;
+        _bp = sim.Broad.Tree;
         _aetherPair = cm.OnBroadphaseCollision;
         _onPair = OnBroadphasePair;
         cm.OnBroadphaseCollision = _onPair;
@@ -213,7 +213,7 @@ internal sealed class ContactPairs
             if (old != null && old.Trigger == trig) { old.Seen = _pass; n.Pair = old; continue; }
             if (old != null) { Remove(old); _exits.Add(old); } // a pair that changed kind ends and begins anew
             var p = _free.Count > 0 ? _free.Pop() : new ContactPair();
-            p.Key = key; p.Trigger = trig; p.Born = _pass; p.Seen = _pass; p.Entered = p.EnteredB = false;
+            p.Key = key; p.Trigger = trig; p.Born = _pass; p.Seen = _pass; p.Entered = p.EnteredB = false; p.QuietAt = -1;
             if (a.Id < b.Id) { p.A = a; p.B = b; } else { p.A = b; p.B = a; }
             Add(p);
             _enters.Add(p);
@@ -282,10 +282,13 @@ internal sealed class ContactPairs
         foreach (var p in _exits) if (p.Entered) Notify(p, NoticePhase.Exit);
         foreach (var p in _enters) if (p.Live) { p.Entered = true; Notify(p, NoticePhase.Enter); }
         var all = _all;
+        int version = Entity.AnyComponentsVersion;
         for (int i = 0; i < all.Count; i++)
         {
             var p = all[i];
-            if (p.Live && p.Born != _pass) Notify(p, NoticePhase.Stay);
+            if (!p.Live || p.Born == _pass || p.QuietAt == version) continue;
+            if (!HearsStay(p)) { p.QuietAt = version; continue; } // asked again only once a component comes or goes
+            Notify(p, NoticePhase.Stay);
         }
         foreach (var p in _exits) Recycle(p);
         _exits.Clear(); _enters.Clear();
@@ -366,6 +369,27 @@ internal sealed class ContactPairs
     }
 
     // ---- notices ----
+
+    /// <summary>Whether a component on either side (its entity's or its body's) has the pair's stay notice, active or not.</summary>
+    static bool HearsStay(ContactPair p)
+    {
+        int bit = Receivers.Bit(NoticePhase.Stay, p.Trigger);
+        return Has(p.A, bit) || Has(p.B, bit);
+
+        static bool Has(Collider2D c, int bit)
+        {
+            var e = c.Entity;
+            if ((c.NoticeBits.Of(e) & bit) != 0) return true;
+            var rb = c.Body;
+            return rb != null && rb.Entity != e && (rb.NoticeBits.Of(rb.Entity) & bit) != 0;
+        }
+    }
+
+    /// <summary>The collider rides another body now: who hears its pairs is asked again.</summary>
+    public static void BodyChanged(Collider2D c)
+    {
+        foreach (var p in c.Pairs) p.QuietAt = -1;
+    }
 
     void Notify(ContactPair p, NoticePhase phase)
     {

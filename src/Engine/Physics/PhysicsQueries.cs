@@ -31,6 +31,7 @@ internal sealed class PhysicsQueries
     int _qChildren;
     readonly QueryReportFixtureDelegate _pointQuery, _shapeQuery, _tapQuery;
     readonly BroadPhaseRayCastCallback _rayProxy;
+    readonly BroadPhaseQueryCallback _pointProxy;
 
     public PhysicsQueries(PhysicsSystem sim)
     {
@@ -38,6 +39,7 @@ internal sealed class PhysicsQueries
         _pointQuery = PointQueryCallback;
         _shapeQuery = ShapeQueryCallback;
         _rayProxy = RayProxyCallback;
+        _pointProxy = PointProxyCallback;
         _tapQuery = TapQueryCallback;
     }
 
@@ -132,8 +134,11 @@ internal sealed class PhysicsQueries
         if (!_sim.Broad.MayHold(x0, y0, x1, y1)) return; // nothing was ever there
         _qPoint = new AV(p.X, p.Y);
         var box = new AABB(new AV(x0, y0), new AV(x1, y1));
-        _sim.World.QueryAABB(_pointQuery, ref box);
+        _sim.Broad.Tree.Query(_pointProxy, ref box);
     }
+
+    // points and rays ask the tree directly, a call less per part than through the world
+    bool PointProxyCallback(int proxyId) => PointQueryCallback(_sim.Broad.Tree.GetProxy(proxyId).Fixture);
 
     public int OverlapPoint(Vector2 point, int layerMask, bool? includeTriggers, Collider2D[]? results, List<Collider2D>? list)
     {
@@ -154,12 +159,19 @@ internal sealed class PhysicsQueries
         return FirstIn(point, layerMask, includeTriggers);
     }
 
+    /// <summary>The point is finite and inside the broad phase's box (<see cref="OverlapPointFirst"/> made sure, and synced).</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     Collider2D? FirstIn(Vector2 point, int layerMask, bool? includeTriggers)
     {
-        BeginQuery(layerMask, includeTriggers, null);
-        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
-        return FirstAt(point);
+        _qMask = layerMask; _qTriggers = includeTriggers ?? _sim.QueriesHitTriggers; _qIgnore = null;
+        _qPoint = new AV(point.X, point.Y);
+        var box = new AABB(new AV(point.X - 1e-4f, point.Y - 1e-4f), new AV(point.X + 1e-4f, point.Y + 1e-4f));
+        _firstOnly = true;
+        _sim.Broad.Tree.Query(_pointProxy, ref box);
+        _firstOnly = false;
+        var first = _first;
+        _first = null;
+        return first;
     }
 
     bool ShapeQueryCallback(Fixture f)

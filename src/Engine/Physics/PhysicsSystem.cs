@@ -231,6 +231,7 @@ public sealed class PhysicsSystem : EngineSystem
         c.Body?.Colliders.Remove(c);
         c.Body = rb;
         rb?.Colliders.Add(c);
+        ContactPairs.BodyChanged(c);
     }
 
     internal void AddBody(Rigidbody2D rb)

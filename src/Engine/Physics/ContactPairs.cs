@@ -183,6 +183,10 @@ internal sealed class ContactPairs
     {
         bool aActive = Active(a);
         var near = a.Near;
+        Fixture? lastFixture = null;
+        int lastChild = -1;
+        AXf xa = default;
+        AABB ba = default;
         for (int i = near.Count - 1; i >= 0; i--)
         {
             if (i >= near.Count) continue;
@@ -200,13 +204,18 @@ internal sealed class ContactPairs
             if (old == null || !old.Live || old.Key != key) { n.Pair = null; _pairs.TryGetValue(key, out old); }
             if (old != null && old.Seen == _pass) continue;
             int ca = first ? n.ChildA : n.ChildB, cb = first ? n.ChildB : n.ChildA;
-            fa.Body.GetTransform(out var xa);
+            if (fa != lastFixture || ca != lastChild)
+            {
+                // the moved part's place and box, once for all its neighbours (a collider is mostly one part)
+                lastFixture = fa; lastChild = ca;
+                fa.Body.GetTransform(out xa);
+                fa.Shape.ComputeAABB(out ba, ref xa, ca);
+                ba.LowerBound -= new AV(0.01f, 0.01f);
+                ba.UpperBound += new AV(0.01f, 0.01f);
+            }
             fb.Body.GetTransform(out var xb);
             // the broad phase's boxes are padded: most neighbours it names are not even near
-            fa.Shape.ComputeAABB(out var ba, ref xa, ca);
             fb.Shape.ComputeAABB(out var bb, ref xb, cb);
-            ba.LowerBound -= new AV(0.01f, 0.01f);
-            ba.UpperBound += new AV(0.01f, 0.01f);
             if (!AABB.TestOverlap(ref ba, ref bb)) continue;
             if (!Narrow.Overlap(fa.Shape, ca, fb.Shape, cb, xa, xb)) continue;
             bool trig = a.IsTrigger || b.IsTrigger;

@@ -14,9 +14,12 @@ namespace Engine.Physics;
 ///
 /// Aether itself only makes contacts where a body is dynamic, so our own overlap pass finds every pair:
 /// static–kinematic and kinematic–kinematic pairs come from it too. The pass is incremental: only colliders
-/// that moved, were rebuilt or changed layer since the last step ask the broad phase for neighbours and test
-/// them exactly; the pairs of colliders that stood still stand as they were. A pair needs at least one
-/// simulated body; two body-less (static) colliders never pair.
+/// that moved, were rebuilt or changed layer since the last step are tested, exactly, against their
+/// neighbours; the pairs of colliders that stood still stand as they were. The neighbours are the broad
+/// phase's own: Aether reports every two parts whose padded boxes begin to overlap (as it does to make its
+/// contacts), and we keep them until the boxes part or a fixture goes, so no tree is searched per collider
+/// per step. A pair needs at least one simulated body; two body-less (static) colliders never pair.
+/// Stay notices skip a pair nobody on either side listens to, until a component comes or goes.
 ///
 /// Notices are delivered after the step, exits first, then enters, then stays, each in creation order of
 /// the colliders. A pair with a trigger sends OnTriggerEnter2D/Stay2D/Exit2D(Collider2D other), a solid

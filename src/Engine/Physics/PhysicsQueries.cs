@@ -12,7 +12,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Ray casts, taps and overlap tests of one physics system, on Aether's broad phase. Each query syncs
-/// what changed first, so it always sees the current places; in a still world that costs nothing.
+/// what changed first, so it always sees the current places; in a still world that costs nothing. Out where
+/// nothing was ever placed a query returns at once (see <see cref="BoundedBroadPhase"/>); points and rays ask
+/// the broad-phase tree directly and turn parts away by their layer bit before testing their shapes.
 /// Ray casts skip triggers unless <see cref="PhysicsSystem.QueriesHitTriggers"/> or the query says otherwise.
 /// </summary>
 internal sealed class PhysicsQueries
@@ -29,14 +31,13 @@ internal sealed class PhysicsQueries
     Shape? _qShape;
     AXf _qXf;
     int _qChildren;
-    readonly QueryReportFixtureDelegate _pointQuery, _shapeQuery, _tapQuery;
+    readonly QueryReportFixtureDelegate _shapeQuery, _tapQuery;
     readonly BroadPhaseRayCastCallback _rayProxy;
     readonly BroadPhaseQueryCallback _pointProxy;
 
     public PhysicsQueries(PhysicsSystem sim)
     {
         _sim = sim;
-        _pointQuery = PointQueryCallback;
         _shapeQuery = ShapeQueryCallback;
         _rayProxy = RayProxyCallback;
         _pointProxy = PointProxyCallback;

@@ -302,7 +302,7 @@ public sealed class PhysicsStepBench : IBenchmark
         readonly bool _ccd;
         readonly List<Body> _walkers = new();
         readonly List<double> _times = new();
-        long _bytes;
+        long _bytes, _place;
 
         public BareScene(BareAether bare, bool ccd) { _w = bare.World; _ccd = ccd; }
 
@@ -340,9 +340,10 @@ public sealed class PhysicsStepBench : IBenchmark
                 // what a moved kinematic body touches must wake, or it would not notice the push
                 for (var ce = b.ContactList; ce != null; ce = ce.Next) if (ce.Other != null) ce.Other.Awake = true;
             }
+            long tp = Stopwatch.GetTimestamp();
             _w.Step(0.02f);
             long t1 = Stopwatch.GetTimestamp();
-            if (timed) { _times.Add(Program.Ms(t1 - t0)); _bytes += GC.GetAllocatedBytesForCurrentThread() - gc; }
+            if (timed) { _times.Add(Program.Ms(t1 - t0)); _place += tp - t0; _bytes += GC.GetAllocatedBytesForCurrentThread() - gc; }
         }
 
         public double Report(string label)
@@ -350,7 +351,7 @@ public sealed class PhysicsStepBench : IBenchmark
             var (mean, p99) = Program.Stats(_times);
             int awake = 0;
             foreach (var b in _w.BodyList) if (b.Awake && b.BodyType == BodyType.Dynamic) awake++;
-            Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {_bytes / (double)_times.Count:F0} bytes per step, {awake} dynamic awake at the end");
+            Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {_bytes / (double)_times.Count:F0} bytes per step, {awake} dynamic awake at the end; placing the walkers {Program.Ms(_place) / _times.Count:F3} ms of it");
             return mean;
         }
     }

@@ -101,8 +101,8 @@ internal sealed class ContactPairs
         n.Key = key; n.ProxyA = idA; n.ProxyB = idB;
         n.FA = pa.Fixture; n.FB = pb.Fixture; n.ChildA = pa.ChildIndex; n.ChildB = pb.ChildIndex;
         n.A = a; n.B = b; n.Pair = null;
-        n.IndexA = a.Near.Count; a.Near.Add(n);
-        n.IndexB = b.Near.Count; b.Near.Add(n);
+        n.IndexA = a.Near.Count; a.Near.Add(n); a.NearCount++;
+        n.IndexB = b.Near.Count; b.Near.Add(n); b.NearCount++;
         slot = n;
     }
 
@@ -129,6 +129,7 @@ internal sealed class ContactPairs
             if (m.A == c) m.IndexA = index; else m.IndexB = index;
         }
         list.RemoveAt(last);
+        c.NearCount--;
     }
 
     void DropNear(NearPair n)
@@ -161,7 +162,7 @@ internal sealed class ContactPairs
             c.PassDirty = false;
             if (c.Sim != _sim) continue;
             c.PassStamp = _pass;
-            if (Present(c) && c.Fixtures.Count > 0) Check(c);
+            if (c.NearCount > 0 && Present(c) && c.Fixtures.Count > 0) Check(c); // most that move have no neighbour at all
         }
         // a pair of a collider looked at again that no side confirmed has ended
         for (int i = 0; i < n; i++)
@@ -201,7 +202,8 @@ internal sealed class ContactPairs
             if (b.Sim != _sim || (b.Body != null && b.Body == a.Body)) continue;
             if (!aActive && !Active(b)) continue;
             Fixture fa = first ? n.FA : n.FB, fb = first ? n.FB : n.FA;
-            if (!_sim.LayersCollide(((FixtureInfo)fa.Tag).Layer, ((FixtureInfo)fb.Tag).Layer)) continue;
+            // the layers' bits, which the sync before the pass keeps current, without reading the entities
+            if (!((FixtureInfo)fa.Tag).InRange || !((FixtureInfo)fb.Tag).InRange || ((int)fa.CollidesWith & (int)fb.CollisionCategories) == 0) continue;
             long key = KeyOf(a, b);
             var old = n.Pair;
             if (old == null || !old.Live || old.Key != key) { n.Pair = null; _pairs.TryGetValue(key, out old); }
@@ -331,7 +333,7 @@ internal sealed class ContactPairs
         Settle();
         foreach (var p in _all) { p.Live = false; p.A.Pairs.Clear(); p.B.Pairs.Clear(); }
         _pairs.Clear(); _all.Clear(); _dirty.Clear();
-        foreach (var n in _near.Values) { n.A.Near.Clear(); n.B.Near.Clear(); }
+        foreach (var n in _near.Values) { n.A.Near.Clear(); n.B.Near.Clear(); n.A.NearCount = n.B.NearCount = 0; }
         _near.Clear();
     }
 

@@ -149,7 +149,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void ApplyFilter(Fixture f)
     {
-        int layer = f.Tag is FixtureInfo info ? Math.Clamp(info.Layer, 0, 31) : 0;
+        int layer = 0;
+        if (f.Tag is FixtureInfo info)
+        {
+            layer = info.Layer;
+            info.InRange = (uint)layer <= 31;
+            layer = Math.Clamp(layer, 0, 31);
+        }
         f.CollisionCategories = (Category)(1 << layer);
         f.CollidesWith = (Category)_collides[layer];
     }

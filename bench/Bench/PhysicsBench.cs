@@ -68,15 +68,8 @@ public sealed class PhysicsRayBench : IBenchmark
     public void Run(string[] args)
     {
         using var host = new TestHost();
-        var map = BenchLevel.Build();
-        // some objects besides the level, as a scene has
         var rnd = new Random(5);
-        for (int i = 0; i < 100; i++)
-        {
-            var o = Entity.Create("Prop" + i);
-            o.Transform.Position = new Vector3(rnd.Next(0, 300), rnd.Next(5, 40), 0);
-            o.AddComponent<BoxCollider2D>().IsTrigger = i % 2 == 0;
-        }
+        var map = BuildScene(rnd);
         Physics2D.OverlapPoint(Vector2.Zero); // builds the colliders
         Console.WriteLine($"level {BenchLevel.W} x {BenchLevel.H} cells: {map.GetComponent<TilemapCollider>()!.ShapeCount} shapes after merging");
         int mask = Layers.GetMask("Map", "OneWayPlatform");
@@ -109,29 +102,76 @@ public sealed class PhysicsRayBench : IBenchmark
         }
         Compare("empty-area point tests", n, i => Physics2D.OverlapPoint(empty, mask), i => bare.OverlapPoint(empty, mask));
 
-        // far static colliders: a still world must cost a query nothing
-        double none = Measure("mover rays, 0 far colliders", n, i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask));
-        int made = 0;
+        // far static colliders: a still world must cost a query nothing. Three worlds, the same level and
+        // props with 0, 1,000 and 3,000 far colliders, measured in turns, best of the rounds each
+        var worlds = new List<(int far, TestHost host)> { (0, host) };
         foreach (int total in new[] { 1000, 3000 })
         {
-            for (; made < total; made++)
+            var other = new TestHost();
+            other.Runtime.MakeCurrent();
+            BuildScene(new Random(5));
+            for (int made = 0; made < total; made++)
             {
                 var o = Entity.Create("Far" + made);
                 o.Transform.Position = new Vector3(10_000 + (made % 100) * 3, 10_000 + (made / 100) * 3, 0);
                 o.AddComponent<BoxCollider2D>();
             }
             Physics2D.OverlapPoint(Vector2.Zero);
-            double rate = Measure($"mover rays, {total} far colliders", n, i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask));
-            Console.WriteLine($"{"",-44} {none / rate:F2}x the time with none");
+            worlds.Add((total, other));
         }
+        Action<int> mover = i => Physics2D.Raycast(origins[i], dirs[i], 2f, mask);
+        var best = new double[worlds.Count];
+        for (int w = 0; w < worlds.Count; w++) { worlds[w].host.Runtime.MakeCurrent(); Warm(n, mover); }
+        for (int r = 0; r < FarRounds; r++)
+            for (int w = 0; w < worlds.Count; w++)
+            {
+                worlds[w].host.Runtime.MakeCurrent();
+                best[w] = Math.Max(best[w], Round(n, mover).rate);
+            }
+        // the same rays on bare copies of the three worlds: what the tree's own depth costs
+        var bares = new List<BareAether>();
+        for (int w = 0; w < worlds.Count; w++) { worlds[w].host.Runtime.MakeCurrent(); bares.Add(BareAether.CopyStatics(Physics2D.System)); }
+        var bareBest = new double[worlds.Count];
+        for (int w = 0; w < worlds.Count; w++) { var b = bares[w]; Warm(n, i => b.Raycast(origins[i], dirs[i], 2f, mask)); }
+        for (int r = 0; r < FarRounds; r++)
+            for (int w = 0; w < worlds.Count; w++)
+            {
+                var b = bares[w];
+                bareBest[w] = Math.Max(bareBest[w], Round(n, i => b.Raycast(origins[i], dirs[i], 2f, mask)).rate);
+            }
+        for (int w = 0; w < worlds.Count; w++)
+        {
+            Print($"mover rays, {worlds[w].far} far colliders", n, best[w], 0);
+            if (w > 0) Console.WriteLine($"{"",-44} {best[0] / best[w]:F2}x the time with none");
+            Print($"  Aether alone, {worlds[w].far} far", n, bareBest[w], 0);
+            if (w > 0) Console.WriteLine($"{"",-44} {bareBest[0] / bareBest[w]:F2}x the time with none");
+        }
+        for (int w = 1; w < worlds.Count; w++) worlds[w].host.Dispose();
+        host.Runtime.MakeCurrent();
+    }
+
+    const int FarRounds = 5;
+
+    /// <summary>The level and a hundred props besides it (half of them triggers), as a scene has.</summary>
+    static Tilemap BuildScene(Random rnd)
+    {
+        var map = BenchLevel.Build();
+        for (int i = 0; i < 100; i++)
+        {
+            var o = Entity.Create("Prop" + i);
+            o.Transform.Position = new Vector3(rnd.Next(0, 300), rnd.Next(5, 40), 0);
+            o.AddComponent<BoxCollider2D>().IsTrigger = i % 2 == 0;
+        }
+        Physics2D.OverlapPoint(Vector2.Zero); // builds the colliders
+        return map;
     }
 
     static void Compare(string label, int n, Action<int> engine, Action<int> bare)
     {
-        // taken in turns, best of three rounds each: a shared machine's noise hits both alike
+        // taken in turns, best of five rounds each: a shared machine's noise hits both alike
         Warm(n, engine); Warm(n, bare);
         double e = 0, b = 0; long eb = 0, bb = 0;
-        for (int r = 0; r < Rounds; r++)
+        for (int r = 0; r < CompareRounds; r++)
         {
             var (re, be) = Round(n, engine); if (re > e) { e = re; eb = be; }
             var (rb, bbb) = Round(n, bare); if (rb > b) { b = rb; bb = bbb; }
@@ -141,7 +181,7 @@ public sealed class PhysicsRayBench : IBenchmark
         Console.WriteLine($"{"",-44} engine / Aether: {e / b:F2}x the rate");
     }
 
-    const int Rounds = 3;
+    const int Rounds = 3, CompareRounds = 5;
 
     static void Warm(int n, Action<int> cast) { for (int i = 0; i < 50_000; i++) cast(i % n); }
 
@@ -244,7 +284,7 @@ public sealed class PhysicsStepBench : IBenchmark
         int awake = phys.Bodies.Count(b => b.IsAwake && b.BodyType == RigidbodyType2D.Dynamic);
         double Part(long ticks) => Program.Ms(ticks) / (Steps - Warm);
         Console.WriteLine($"{count} bodies ({walkers.Count} kinematic walkers, {count - walkers.Count} dynamic), 100 triggers, measured over steps {Warm}-{Steps}");
-        Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {engineBytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds, {awake} dynamic awake at the end");
+        Console.WriteLine($"engine step:                mean {mean:F3} ms, p99 {p99:F3} ms, {engineBytes / (double)times.Count:F0} bytes per step, {phys.RebuildCount - rebuilds} fixture rebuilds, {awake} dynamic awake at the end, {phys.Pairs.Count} pairs touching of {phys.Pairs.NearCount} neighbours");
         Console.WriteLine($"  its parts:                sync {Part(phys.TFirst):F3} ms, forces {Part(phys.TPre - phys.TFirst):F3}, Aether's step {Part(phys.TStep):F3}, write-back {Part(phys.TWrite):F3}, overlap pass {Part(phys.TSync + phys.TPass):F3}, notices {Part(phys.TDeliver):F3}");
         double bareMean = bare.Report("Aether alone:");
         for (int step = 0; step < Steps; step++) bareCcd.Step(step, step >= Warm);
@@ -262,7 +302,7 @@ public sealed class PhysicsStepBench : IBenchmark
         readonly bool _ccd;
         readonly List<Body> _walkers = new();
         readonly List<double> _times = new();
-        long _bytes;
+        long _bytes, _place;
 
         public BareScene(BareAether bare, bool ccd) { _w = bare.World; _ccd = ccd; }
 
@@ -300,9 +340,10 @@ public sealed class PhysicsStepBench : IBenchmark
                 // what a moved kinematic body touches must wake, or it would not notice the push
                 for (var ce = b.ContactList; ce != null; ce = ce.Next) if (ce.Other != null) ce.Other.Awake = true;
             }
+            long tp = Stopwatch.GetTimestamp();
             _w.Step(0.02f);
             long t1 = Stopwatch.GetTimestamp();
-            if (timed) { _times.Add(Program.Ms(t1 - t0)); _bytes += GC.GetAllocatedBytesForCurrentThread() - gc; }
+            if (timed) { _times.Add(Program.Ms(t1 - t0)); _place += tp - t0; _bytes += GC.GetAllocatedBytesForCurrentThread() - gc; }
         }
 
         public double Report(string label)
@@ -310,7 +351,7 @@ public sealed class PhysicsStepBench : IBenchmark
             var (mean, p99) = Program.Stats(_times);
             int awake = 0;
             foreach (var b in _w.BodyList) if (b.Awake && b.BodyType == BodyType.Dynamic) awake++;
-            Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {_bytes / (double)_times.Count:F0} bytes per step, {awake} dynamic awake at the end");
+            Console.WriteLine($"{label,-27} mean {mean:F3} ms, p99 {p99:F3} ms, {_bytes / (double)_times.Count:F0} bytes per step, {awake} dynamic awake at the end; placing the walkers {Program.Ms(_place) / _times.Count:F3} ms of it");
             return mean;
         }
     }

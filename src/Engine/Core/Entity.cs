@@ -144,14 +144,18 @@ public sealed class Entity : EngineObject
         c.Attach(this);
         _components.Add(c);
         ComponentsVersion++;
+        Interlocked.Increment(ref AnyComponentsVersion);
         if (runHooks && ActiveInHierarchy) Runtime?.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) { if (_components.Remove(c)) ComponentsVersion++; }
+    internal void RemoveComponentInternal(Component c) { if (_components.Remove(c)) { ComponentsVersion++; Interlocked.Increment(ref AnyComponentsVersion); } }
 
     /// <summary>Increases when a component is added or removed (the physics layer caches who hears its notices).</summary>
     internal int ComponentsVersion;
+
+    /// <summary>Increases when any entity gains or loses a component: until it does, the physics layer need not ask again who hears a pair's notices.</summary>
+    internal static int AnyComponentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

@@ -47,6 +47,10 @@ public abstract class Collider2D : Component
     internal bool PassDirty;
     internal int PassStamp;
     internal readonly List<ContactPair> Pairs = new(2);
+    /// <summary>The parts of other colliders whose broad-phase boxes overlap this one's (see <see cref="NearPair"/>).</summary>
+    internal readonly List<NearPair> Near = new(4);
+    /// <summary>The count of <see cref="Near"/>, kept here so the pass can pass over a collider with none without reading the list.</summary>
+    internal int NearCount;
     /// <summary>Which notices the components of its entity have.</summary>
     internal Receivers.EntityBits NoticeBits;
 

@@ -13,6 +13,6 @@ internal sealed class ContactPair
     public bool Live;
     /// <summary>The overlap pass that found it first, and the last one that confirmed it.</summary>
     public int Born, Seen;
-    /// <summary>Its place in the list of current pairs.</summary>
-    public int Index;
+    /// <summary>The <see cref="Engine.Core.Entity.AnyComponentsVersion"/> at which no component on either side had a stay notice (none since: skip it).</summary>
+    public int QuietAt = -1;
 }

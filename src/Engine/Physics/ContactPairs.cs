@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AV = nkast.Aether.Physics2D.Common.Vector2;
@@ -13,9 +14,12 @@ namespace Engine.Physics;
 ///
 /// Aether itself only makes contacts where a body is dynamic, so our own overlap pass finds every pair:
 /// static–kinematic and kinematic–kinematic pairs come from it too. The pass is incremental: only colliders
-/// that moved, were rebuilt or changed layer since the last step ask the broad phase for neighbours and test
-/// them exactly; the pairs of colliders that stood still stand as they were. A pair needs at least one
-/// simulated body; two body-less (static) colliders never pair.
+/// that moved, were rebuilt or changed layer since the last step are tested, exactly, against their
+/// neighbours; the pairs of colliders that stood still stand as they were. The neighbours are the broad
+/// phase's own: Aether reports every two parts whose padded boxes begin to overlap (as it does to make its
+/// contacts), and we keep them until the boxes part or a fixture goes, so no tree is searched per collider
+/// per step. A pair needs at least one simulated body; two body-less (static) colliders never pair.
+/// Stay notices skip a pair nobody on either side listens to, until a component comes or goes.
 ///
 /// Notices are delivered after the step, exits first, then enters, then stays, each in creation order of
 /// the colliders. A pair with a trigger sends OnTriggerEnter2D/Stay2D/Exit2D(Collider2D other), a solid
@@ -27,26 +31,30 @@ internal sealed class ContactPairs
 {
     readonly PhysicsSystem _sim;
     readonly Dictionary<long, ContactPair> _pairs = new();
-    readonly List<ContactPair> _all = new();
-    bool _sorted = true;
+    // the current pairs in key order (ended ones drop out, new ones merge in, at the next delivery)
+    List<ContactPair> _all = new(), _merge = new();
+    readonly List<ContactPair> _added = new();
+    int _ended;
     readonly List<Collider2D> _dirty = new();
-    readonly List<ContactPair> _exits = new(), _enters = new(), _stays = new();
+    readonly List<ContactPair> _exits = new(), _enters = new();
     // ended pairs, kept for new ones: bodies that keep meeting and parting must not allocate every step
     readonly Stack<ContactPair> _free = new();
     int _pass;
 
-    readonly QueryReportFixtureDelegate _passQuery;
-    Collider2D? _passA;
-    Fixture? _passFixture;
-    int _passChild, _passLayer;
-    bool _passActive;
-    AXf _passXf;
-    AABB _passBox;
+    // the broad phase's own pairs: Aether reports each pair of boxes that begin to overlap; we keep them
+    readonly DynamicTreeBroadPhase _bp;
+    readonly BroadphaseDelegate _aetherPair, _onPair;
+    readonly Dictionary<long, NearPair> _near = new();
+    readonly Stack<NearPair> _freeNear = new();
 
     public ContactPairs(PhysicsSystem sim)
     {
         _sim = sim;
-        _passQuery = PassQueryCallback;
+        var cm = sim.World.ContactManager;
+        _bp = sim.Broad.Tree;
+        _aetherPair = cm.OnBroadphaseCollision;
+        _onPair = OnBroadphasePair;
+        cm.OnBroadphaseCollision = _onPair;
     }
 
     static long KeyOf(Collider2D a, Collider2D b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -65,10 +73,86 @@ internal sealed class ContactPairs
         _dirty.Add(c);
     }
 
+    // ---- neighbours, as the broad phase reports them ----
+
+    /// <summary>
+    /// Aether's broad phase names two parts whose boxes began to overlap (whenever a part moves out of its
+    /// padded box, in a step or when a body is placed): Aether makes its own contact, and we keep the pair
+    /// as a neighbour if it can ever touch (not the same collider or body, not two static colliders).
+    /// </summary>
+    void OnBroadphasePair(int idA, int idB)
+    {
+        _aetherPair(idA, idB);
+        var pa = _bp.GetProxy(idA);
+        var pb = _bp.GetProxy(idB);
+        if (pa.Fixture?.Tag is not FixtureInfo ia || pb.Fixture?.Tag is not FixtureInfo ib) return;
+        Collider2D a = ia.Collider, b = ib.Collider;
+        if (a == b || (a.Body == null && b.Body == null) || (a.Body != null && a.Body == b.Body)) return;
+        if (idA > idB) { (idA, idB) = (idB, idA); (pa, pb) = (pb, pa); (a, b) = (b, a); }
+        long key = ((long)idA << 32) | (uint)idB;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_near, key, out bool exists);
+        if (exists)
+        {
+            if (Valid(slot!)) return;
+            Unlink(slot!); // left over from parts that are gone: their numbers were given out again
+            _freeNear.Push(slot!);
+        }
+        var n = _freeNear.Count > 0 ? _freeNear.Pop() : new NearPair();
+        n.Key = key; n.ProxyA = idA; n.ProxyB = idB;
+        n.FA = pa.Fixture; n.FB = pb.Fixture; n.ChildA = pa.ChildIndex; n.ChildB = pb.ChildIndex;
+        n.A = a; n.B = b; n.Pair = null;
+        n.IndexA = a.Near.Count; a.Near.Add(n); a.NearCount++;
+        n.IndexB = b.Near.Count; b.Near.Add(n); b.NearCount++;
+        slot = n;
+    }
+
+    /// <summary>Both parts are still in the broad phase under the numbers it reported.</summary>
+    static bool Valid(NearPair n) =>
+        n.FA.ProxyCount > n.ChildA && n.FA.Proxies[n.ChildA].ProxyId == n.ProxyA
+        && n.FB.ProxyCount > n.ChildB && n.FB.Proxies[n.ChildB].ProxyId == n.ProxyB;
+
+    static void Unlink(NearPair n)
+    {
+        RemoveNear(n.A, n.IndexA);
+        RemoveNear(n.B, n.IndexB);
+        n.A = n.B = null!; n.FA = n.FB = null!; n.Pair = null;
+    }
+
+    static void RemoveNear(Collider2D c, int index)
+    {
+        var list = c.Near;
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var m = list[last];
+            list[index] = m;
+            if (m.A == c) m.IndexA = index; else m.IndexB = index;
+        }
+        list.RemoveAt(last);
+        c.NearCount--;
+    }
+
+    void DropNear(NearPair n)
+    {
+        _near.Remove(n.Key);
+        Unlink(n);
+        _freeNear.Push(n);
+    }
+
+    /// <summary>The collider's fixtures leave the broad phase: its neighbours go with them.</summary>
+    public void DropNearOf(Collider2D c)
+    {
+        var list = c.Near;
+        while (list.Count > 0) DropNear(list[^1]);
+    }
+
     // ---- the pass ----
 
     public void Pass()
     {
+        // what was placed since the step reports its new neighbours first (and Aether makes its contacts, as
+        // its next step would)
+        _bp.UpdatePairs(_onPair);
         _pass++;
         _exits.Clear(); _enters.Clear();
         int n = _dirty.Count;
@@ -78,7 +162,7 @@ internal sealed class ContactPairs
             c.PassDirty = false;
             if (c.Sim != _sim) continue;
             c.PassStamp = _pass;
-            if (Present(c) && c.Fixtures.Count > 0) Query(c);
+            if (c.NearCount > 0 && Present(c) && c.Fixtures.Count > 0) Check(c); // most that move have no neighbour at all
         }
         // a pair of a collider looked at again that no side confirmed has ended
         for (int i = 0; i < n; i++)
@@ -96,79 +180,66 @@ internal sealed class ContactPairs
             }
         }
         _dirty.Clear();
-        _passA = null; _passFixture = null;
     }
 
-    void Query(Collider2D c)
+    /// <summary>Tests a collider that moved against its neighbours: a pair it touches is confirmed or begins.</summary>
+    void Check(Collider2D a)
     {
-        _passA = c;
-        _passActive = Active(c);
-        foreach (var f in c.Fixtures)
+        bool aActive = Active(a);
+        var near = a.Near;
+        Fixture? lastFixture = null;
+        int lastChild = -1;
+        AXf xa = default;
+        AABB ba = default;
+        for (int i = near.Count - 1; i >= 0; i--)
         {
-            _passFixture = f;
-            _passLayer = ((FixtureInfo)f.Tag).Layer;
-            f.Body.GetTransform(out _passXf);
-            for (int k = 0; k < f.Shape.ChildCount; k++)
+            if (i >= near.Count) continue;
+            var n = near[i];
+            // boxes that no longer overlap cannot touch; the broad phase names them again when they do
+            if (!Valid(n) || !_bp.TestOverlap(n.ProxyA, n.ProxyB)) { DropNear(n); continue; }
+            bool first = n.A == a;
+            var b = first ? n.B : n.A;
+            if (b.Sim != _sim || (b.Body != null && b.Body == a.Body)) continue;
+            if (!aActive && !Active(b)) continue;
+            Fixture fa = first ? n.FA : n.FB, fb = first ? n.FB : n.FA;
+            // the layers' bits, which the sync before the pass keeps current, without reading the entities
+            if (!((FixtureInfo)fa.Tag).InRange || !((FixtureInfo)fb.Tag).InRange || ((int)fa.CollidesWith & (int)fb.CollisionCategories) == 0) continue;
+            long key = KeyOf(a, b);
+            var old = n.Pair;
+            if (old == null || !old.Live || old.Key != key) { n.Pair = null; _pairs.TryGetValue(key, out old); }
+            if (old != null && old.Seen == _pass) continue;
+            int ca = first ? n.ChildA : n.ChildB, cb = first ? n.ChildB : n.ChildA;
+            if (fa != lastFixture || ca != lastChild)
             {
-                _passChild = k;
-                f.Shape.ComputeAABB(out var box, ref _passXf, k);
-                box.LowerBound -= new AV(0.01f, 0.01f);
-                box.UpperBound += new AV(0.01f, 0.01f);
-                _passBox = box;
-                _sim.World.QueryAABB(_passQuery, ref box);
+                // the moved part's place and box, once for all its neighbours (a collider is mostly one part)
+                lastFixture = fa; lastChild = ca;
+                fa.Body.GetTransform(out xa);
+                fa.Shape.ComputeAABB(out ba, ref xa, ca);
+                ba.LowerBound -= new AV(0.01f, 0.01f);
+                ba.UpperBound += new AV(0.01f, 0.01f);
             }
-        }
-    }
-
-    bool PassQueryCallback(Fixture fb)
-    {
-        if (fb.Tag is not FixtureInfo ib) return true;
-        var a = _passA!; var b = ib.Collider;
-        if (b == a || b.Sim != _sim) return true;
-        if (b.Body != null && b.Body == a.Body) return true;
-        if (!_passActive && !Active(b)) return true;
-        if (!_sim.LayersCollide(_passLayer, ib.Layer)) return true;
-        fb.Body.GetTransform(out var xfb);
-        // the broad phase's bounds are padded: most neighbours it names are not even near
-        int children = fb.Shape.ChildCount, near = -1;
-        for (int j = 0; j < children && near < 0; j++)
-        {
-            fb.Shape.ComputeAABB(out var bb, ref xfb, j);
-            if (AABB.TestOverlap(ref bb, ref _passBox)) near = j;
-        }
-        if (near < 0) return true;
-        long key = KeyOf(a, b);
-        _pairs.TryGetValue(key, out var old);
-        if (old != null && old.Seen == _pass) return true;
-        var fa = _passFixture!;
-        for (int j = near; j < children; j++)
-        {
-            if (j > near)
-            {
-                fb.Shape.ComputeAABB(out var bb, ref xfb, j);
-                if (!AABB.TestOverlap(ref bb, ref _passBox)) continue;
-            }
-            if (!Narrow.Overlap(fa.Shape, _passChild, fb.Shape, j, _passXf, xfb)) continue;
+            fb.Body.GetTransform(out var xb);
+            // the broad phase's boxes are padded: most neighbours it names are not even near
+            fb.Shape.ComputeAABB(out var bb, ref xb, cb);
+            if (!AABB.TestOverlap(ref ba, ref bb)) continue;
+            if (!Narrow.Overlap(fa.Shape, ca, fb.Shape, cb, xa, xb)) continue;
             bool trig = a.IsTrigger || b.IsTrigger;
-            if (old != null && old.Trigger == trig) { old.Seen = _pass; break; }
+            if (old != null && old.Trigger == trig) { old.Seen = _pass; n.Pair = old; continue; }
             if (old != null) { Remove(old); _exits.Add(old); } // a pair that changed kind ends and begins anew
             var p = _free.Count > 0 ? _free.Pop() : new ContactPair();
-            p.Key = key; p.Trigger = trig; p.Born = _pass; p.Seen = _pass; p.Entered = p.EnteredB = false;
+            p.Key = key; p.Trigger = trig; p.Born = _pass; p.Seen = _pass; p.Entered = p.EnteredB = false; p.QuietAt = -1;
             if (a.Id < b.Id) { p.A = a; p.B = b; } else { p.A = b; p.B = a; }
             Add(p);
             _enters.Add(p);
-            break;
+            n.Pair = p;
         }
-        return true;
     }
 
     void Add(ContactPair p)
     {
         p.Live = true;
         _pairs[p.Key] = p;
-        p.Index = _all.Count;
-        _all.Add(p);
-        _sorted = false;
+        _added.Add(p);
         p.A.Pairs.Add(p);
         p.B.Pairs.Add(p);
     }
@@ -178,14 +249,35 @@ internal sealed class ContactPairs
         if (!p.Live) return;
         p.Live = false;
         _pairs.Remove(p.Key);
-        int last = _all.Count - 1;
-        if (p.Index != last) { var moved = _all[last]; _all[p.Index] = moved; moved.Index = p.Index; _sorted = false; }
-        _all.RemoveAt(last);
+        _ended++;
         p.A.Pairs.Remove(p);
         p.B.Pairs.Remove(p);
     }
 
     static readonly Comparison<ContactPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>Brings <see cref="_all"/> up to date in one pass: ended pairs out, new ones merged in by key (no sort of the whole list).</summary>
+    void Settle()
+    {
+        if (_ended == 0 && _added.Count == 0) return;
+        if (_added.Count > 1) _added.Sort(ByKey);
+        var merged = _merge;
+        merged.Clear();
+        int i = 0, j = 0, n = _all.Count, m = _added.Count;
+        while (true)
+        {
+            while (i < n && !_all[i].Live) i++;
+            while (j < m && !_added[j].Live) j++;
+            if (i == n && j == m) break;
+            if (j == m || (i < n && _all[i].Key < _added[j].Key)) merged.Add(_all[i++]);
+            else merged.Add(_added[j++]);
+        }
+        _merge = _all;
+        _merge.Clear();
+        _all = merged;
+        _added.Clear();
+        _ended = 0;
+    }
 
     bool _delivering;
 
@@ -198,21 +290,22 @@ internal sealed class ContactPairs
 
     void DeliverAll()
     {
-        if (!_sorted)
-        {
-            _all.Sort(ByKey);
-            for (int i = 0; i < _all.Count; i++) _all[i].Index = i;
-            _sorted = true;
-        }
-        _stays.Clear();
-        for (int i = 0; i < _all.Count; i++) if (_all[i].Born != _pass) _stays.Add(_all[i]);
+        Settle(); // from here until the notices are out the list only loses pairs (they stay in it, not live)
         if (_exits.Count > 1) _exits.Sort(ByKey);
         if (_enters.Count > 1) _enters.Sort(ByKey);
         foreach (var p in _exits) if (p.Entered) Notify(p, NoticePhase.Exit);
         foreach (var p in _enters) if (p.Live) { p.Entered = true; Notify(p, NoticePhase.Enter); }
-        foreach (var p in _stays) if (p.Live) Notify(p, NoticePhase.Stay);
+        var all = _all;
+        int version = Entity.AnyComponentsVersion;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var p = all[i];
+            if (!p.Live || p.Born == _pass || p.QuietAt == version) continue;
+            if (!HearsStay(p)) { p.QuietAt = version; continue; } // asked again only once a component comes or goes
+            Notify(p, NoticePhase.Stay);
+        }
         foreach (var p in _exits) Recycle(p);
-        _exits.Clear(); _enters.Clear(); _stays.Clear();
+        _exits.Clear(); _enters.Clear();
     }
 
     /// <summary>An ended pair goes back to the pool once its exit notices are out (new pairs are only made in the pass).</summary>
@@ -229,6 +322,7 @@ internal sealed class ContactPairs
         if (c.Pairs.Count == 0) return;
         var ended = c.Pairs.ToArray();
         foreach (var p in ended) Remove(p);
+        if (!_delivering) Settle(); // before any of them goes back to the pool
         Array.Sort(ended, ByKey);
         foreach (var p in ended) if (p.Entered) Notify(p, NoticePhase.Exit);
         if (!_delivering) foreach (var p in ended) Recycle(p);
@@ -236,11 +330,18 @@ internal sealed class ContactPairs
 
     public void Clear()
     {
+        Settle();
         foreach (var p in _all) { p.Live = false; p.A.Pairs.Clear(); p.B.Pairs.Clear(); }
         _pairs.Clear(); _all.Clear(); _dirty.Clear();
+        foreach (var n in _near.Values) { n.A.Near.Clear(); n.B.Near.Clear(); n.A.NearCount = n.B.NearCount = 0; }
+        _near.Clear();
     }
 
     // ---- what the last step found ----
+
+    /// <summary>How many pairs touch, and how many neighbours the broad phase has named (the bench prints them).</summary>
+    public int Count => _pairs.Count;
+    public int NearCount => _near.Count;
 
     public bool IsTouching(Collider2D a, Collider2D b) => a.Id != 0 && b.Id != 0 && _pairs.ContainsKey(KeyOf(a, b));
 
@@ -282,6 +383,27 @@ internal sealed class ContactPairs
     }
 
     // ---- notices ----
+
+    /// <summary>Whether a component on either side (its entity's or its body's) has the pair's stay notice, active or not.</summary>
+    static bool HearsStay(ContactPair p)
+    {
+        int bit = Receivers.Bit(NoticePhase.Stay, p.Trigger);
+        return Has(p.A, bit) || Has(p.B, bit);
+
+        static bool Has(Collider2D c, int bit)
+        {
+            var e = c.Entity;
+            if ((c.NoticeBits.Of(e) & bit) != 0) return true;
+            var rb = c.Body;
+            return rb != null && rb.Entity != e && (rb.NoticeBits.Of(rb.Entity) & bit) != 0;
+        }
+    }
+
+    /// <summary>The collider rides another body now: who hears its pairs is asked again.</summary>
+    public static void BodyChanged(Collider2D c)
+    {
+        foreach (var p in c.Pairs) p.QuietAt = -1;
+    }
 
     void Notify(ContactPair p, NoticePhase phase)
     {

@@ -8,4 +8,6 @@ internal sealed class FixtureInfo
     public readonly int LayerOverride;
     public FixtureInfo(Collider2D c, int layer) { Collider = c; LayerOverride = layer; }
     public int Layer => LayerOverride >= 0 ? LayerOverride : Collider.Entity.Layer;
+    /// <summary>Whether <see cref="Layer"/> was one of the 32 when the fixture's filter bits were last set (a layer beyond them collides with nothing).</summary>
+    public bool InRange;
 }

@@ -13,7 +13,8 @@ internal static class Mathx2
     {
         var p = t.Position;
         position = new Vector2(p.X, p.Y);
-        radians = Mathx.ToEuler(t.Rotation).Z * Mathx.Deg2Rad;
+        var q = t.Rotation;
+        radians = q.X == 0 && q.Y == 0 && q.Z == 0 ? 0 : Mathx.ToEuler(q).Z * Mathx.Deg2Rad; // unturned, as most are: no trigonometry
     }
 
     public static Matrix3x2 FrameMatrix(Vector2 position, float radians) => Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(position);

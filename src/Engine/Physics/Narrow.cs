@@ -82,7 +82,7 @@ internal static class Narrow
         int edges = n == 2 ? 1 : n;
         for (int i = 0; i < edges; i++)
         {
-            var d = a[(i + 1) % n] - a[i];
+            var d = a[i + 1 < n ? i + 1 : 0] - a[i];
             if (SeparatedOn(new Vector2(-d.Y, d.X), a, b)) return true;
             if (n == 2 && SeparatedOn(d, a, b)) return true;
         }
@@ -95,8 +95,9 @@ internal static class Narrow
         if (len < 1e-12f) return false;
         axis /= len;
         float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
-        foreach (var p in a) { float d = Vector2.Dot(p, axis); minA = MathF.Min(minA, d); maxA = MathF.Max(maxA, d); }
-        foreach (var p in b) { float d = Vector2.Dot(p, axis); minB = MathF.Min(minB, d); maxB = MathF.Max(maxB, d); }
+        // MathF.Min and Max as plain compares (a NaN still wins, as it does there): this runs for every pair that moved
+        foreach (var p in a) { float d = Vector2.Dot(p, axis); if (d < minA || float.IsNaN(d)) minA = d; if (d > maxA || float.IsNaN(d)) maxA = d; }
+        foreach (var p in b) { float d = Vector2.Dot(p, axis); if (d < minB || float.IsNaN(d)) minB = d; if (d > maxB || float.IsNaN(d)) maxB = d; }
         return maxA < minB - Touch || maxB < minA - Touch;
     }
 
@@ -116,7 +117,7 @@ internal static class Narrow
         foreach (var p in points)
         {
             if (n == 1) { best = MathF.Min(best, Vector2.DistanceSquared(p, poly[0])); continue; }
-            for (int i = 0; i < edges; i++) best = MathF.Min(best, SegmentDistanceSquared(p, poly[i], poly[(i + 1) % n]));
+            for (int i = 0; i < edges; i++) best = MathF.Min(best, SegmentDistanceSquared(p, poly[i], poly[i + 1 < n ? i + 1 : 0]));
         }
     }
 

@@ -12,7 +12,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Ray casts, taps and overlap tests of one physics system, on Aether's broad phase. Each query syncs
-/// what changed first, so it always sees the current places; in a still world that costs nothing.
+/// what changed first, so it always sees the current places; in a still world that costs nothing. Out where
+/// nothing was ever placed a query returns at once (see <see cref="BoundedBroadPhase"/>); points and rays ask
+/// the broad-phase tree directly and turn parts away by their layer bit before testing their shapes.
 /// Ray casts skip triggers unless <see cref="PhysicsSystem.QueriesHitTriggers"/> or the query says otherwise.
 /// </summary>
 internal sealed class PhysicsQueries
@@ -29,22 +31,32 @@ internal sealed class PhysicsQueries
     Shape? _qShape;
     AXf _qXf;
     int _qChildren;
-    readonly QueryReportFixtureDelegate _pointQuery, _shapeQuery, _tapQuery;
-    readonly RayCastReportFixtureDelegate _rayCallback;
+    readonly QueryReportFixtureDelegate _shapeQuery, _tapQuery;
+    readonly BroadPhaseRayCastCallback _rayProxy;
+    readonly BroadPhaseQueryCallback _pointProxy;
 
     public PhysicsQueries(PhysicsSystem sim)
     {
         _sim = sim;
-        _pointQuery = PointQueryCallback;
         _shapeQuery = ShapeQueryCallback;
-        _rayCallback = RayCallback;
+        _rayProxy = RayProxyCallback;
+        _pointProxy = PointProxyCallback;
         _tapQuery = TapQueryCallback;
     }
 
     bool Accept(Fixture f, out FixtureInfo info)
     {
-        // the fixture's own category bit and sensor flag turn most away at once (the sync keeps them current)
-        if (((int)f.CollisionCategories & _qMask) == 0 || (f.IsSensor && !_qTriggers)) { info = null!; return false; }
+        if (!Likely(f)) { info = null!; return false; }
+        return AcceptCollider(f, out info);
+    }
+
+    /// <summary>The fixture's own category bit and sensor flag turn most away at once (the sync keeps them current), without reading the collider.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Likely(Fixture f) => ((int)f.CollisionCategories & _qMask) != 0 && (!f.IsSensor || _qTriggers);
+
+    /// <summary>The rest of <see cref="Accept"/>, once <see cref="Likely"/> passed.</summary>
+    bool AcceptCollider(Fixture f, out FixtureInfo info)
+    {
         info = (f.Tag as FixtureInfo)!;
         if (info == null) return false;
         var c = info.Collider;
@@ -88,19 +100,46 @@ internal sealed class PhysicsQueries
 
     // ---- points and shapes ----
 
+    // a point test that wants only the first collider in creation order keeps the best so far, tests no
+    // later-made collider again, and stops once nothing made earlier can exist
+    bool _firstOnly;
+    Collider2D? _first;
+
     bool PointQueryCallback(Fixture f)
     {
-        if (Accept(f, out var info) && f.TestPoint(ref _qPoint)) AddFound(info.Collider);
-        return true;
+        // the shape test first: most parts the tree names do not hold the point, and the collider is not read for them
+        if (!Likely(f) || !f.TestPoint(ref _qPoint) || !AcceptCollider(f, out var info)) return true;
+        var c = info.Collider;
+        if (!_firstOnly) { AddFound(c); return true; }
+        if (_first != null && c.Id >= _first.Id) return true;
+        _first = c;
+        return c.Id != _sim.FirstColliderId;
+    }
+
+    /// <summary>The first collider (in creation order) containing the point, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Collider2D? FirstAt(Vector2 p)
+    {
+        _firstOnly = true;
+        QueryPoint(p);
+        _firstOnly = false;
+        var first = _first;
+        _first = null;
+        return first;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void QueryPoint(Vector2 p)
     {
+        float x0 = p.X - 1e-4f, y0 = p.Y - 1e-4f, x1 = p.X + 1e-4f, y1 = p.Y + 1e-4f;
+        if (!_sim.Broad.MayHold(x0, y0, x1, y1)) return; // nothing was ever there
         _qPoint = new AV(p.X, p.Y);
-        var box = new AABB(new AV(p.X - 1e-4f, p.Y - 1e-4f), new AV(p.X + 1e-4f, p.Y + 1e-4f));
-        _sim.World.QueryAABB(_pointQuery, ref box);
+        var box = new AABB(new AV(x0, y0), new AV(x1, y1));
+        _sim.Broad.Tree.Query(_pointProxy, ref box);
     }
+
+    // points and rays ask the tree directly, a call less per part than through the world
+    bool PointProxyCallback(int proxyId) => PointQueryCallback(_sim.Broad.Tree.GetProxy(proxyId).Fixture);
 
     public int OverlapPoint(Vector2 point, int layerMask, bool? includeTriggers, Collider2D[]? results, List<Collider2D>? list)
     {
@@ -111,17 +150,29 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>The first collider (in creation order) at a point, or null: no buffer, no sort.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Collider2D? OverlapPointFirst(Vector2 point, int layerMask, bool? includeTriggers)
     {
-        BeginQuery(layerMask, includeTriggers, null);
-        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
-        QueryPoint(point);
-        int n = _found.Count;
-        if (n == 0) return null;
-        var best = _found[0];
-        for (int i = 1; i < n; i++) if (_found[i].Id < best.Id) best = _found[i];
-        _found.Clear();
-        return best;
+        _sim.EnsureInit();
+        _sim.Sync();
+        // out where nothing was ever placed (or not a number at all): kept short, so it costs no more than the check
+        if (!_sim.Broad.MayHold(point.X - 1e-4f, point.Y - 1e-4f, point.X + 1e-4f, point.Y + 1e-4f)) return null;
+        return FirstIn(point, layerMask, includeTriggers);
+    }
+
+    /// <summary>The point is finite and inside the broad phase's box (<see cref="OverlapPointFirst"/> made sure, and synced).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    Collider2D? FirstIn(Vector2 point, int layerMask, bool? includeTriggers)
+    {
+        _qMask = layerMask; _qTriggers = includeTriggers ?? _sim.QueriesHitTriggers; _qIgnore = null;
+        _qPoint = new AV(point.X, point.Y);
+        var box = new AABB(new AV(point.X - 1e-4f, point.Y - 1e-4f), new AV(point.X + 1e-4f, point.Y + 1e-4f));
+        _firstOnly = true;
+        _sim.Broad.Tree.Query(_pointProxy, ref box);
+        _firstOnly = false;
+        var first = _first;
+        _first = null;
+        return first;
     }
 
     bool ShapeQueryCallback(Fixture f)
@@ -140,6 +191,7 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < _qChildren; i++)
         {
             shape.ComputeAABB(out var box, ref xf, i);
+            if (!_sim.Broad.MayHold(box.LowerBound.X, box.LowerBound.Y, box.UpperBound.X, box.UpperBound.Y)) continue;
             _sim.World.QueryAABB(_shapeQuery, ref box);
         }
         _qShape = null;
@@ -205,10 +257,21 @@ internal sealed class PhysicsQueries
     RaycastHit2D _best;
     bool _hasBest;
 
-    float RayCallback(Fixture f, AV point, AV normal, float fraction)
+    /// <summary>As the world's own ray cast reports a part, but a part of a layer not asked for is turned away before its shape is cast against.</summary>
+    float RayProxyCallback(ref RayCastInput input, int proxyId)
     {
-        if (!Accept(f, out var info)) return -1;
-        var c = info.Collider;
+        var proxy = _sim.Broad.Tree.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        if (!Likely(f)) return -1;
+        if (!f.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        if (!AcceptCollider(f, out var info)) return -1;
+        float fraction = output.Fraction;
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        return RayHit(info.Collider, point, output.Normal, fraction);
+    }
+
+    float RayHit(Collider2D c, AV point, AV normal, float fraction)
+    {
         float d = fraction * _rayLength;
         if (!_rayAll)
         {
@@ -226,6 +289,15 @@ internal sealed class PhysicsQueries
         }
         _hits.Add(new RaycastHit2D { Collider = c, Point = new Vector2(point.X, point.Y), Normal = new Vector2(normal.X, normal.Y), Distance = d, Fraction = fraction });
         return _rayAll ? 1 : fraction;
+    }
+
+    /// <summary>The world's ray cast, unless the ray's box misses everything ever placed.</summary>
+    void CastRay(Vector2 origin, Vector2 dir, float dist)
+    {
+        float ex = origin.X + dir.X * dist, ey = origin.Y + dir.Y * dist;
+        if (!_sim.Broad.MayHold(MathF.Min(origin.X, ex), MathF.Min(origin.Y, ey), MathF.Max(origin.X, ex), MathF.Max(origin.Y, ey))) return;
+        var input = new RayCastInput { Point1 = new AV(origin.X, origin.Y), Point2 = new AV(ex, ey), MaxFraction = 1 };
+        _sim.Broad.Tree.RayCast(_rayProxy, ref input);
     }
 
     static readonly Comparison<RaycastHit2D> ByDistance = (a, b) =>
@@ -261,7 +333,7 @@ internal sealed class PhysicsQueries
         if (!point && (all || _hits.Count == 0))
         {
             _rayLength = dist; _rayAll = all;
-            _sim.World.RayCast(_rayCallback, new AV(origin.X, origin.Y), new AV(origin.X + dir.X * dist, origin.Y + dir.Y * dist));
+            CastRay(origin, dir, dist);
             if (_hits.Count > 1) _hits.Sort(ByDistance);
         }
         if (_sim.Overlay.Enabled)
@@ -281,20 +353,13 @@ internal sealed class PhysicsQueries
         RaycastHit2D hit = default;
         if (_sim.QueriesStartInColliders || point)
         {
-            QueryPoint(origin);
-            int n = _found.Count;
-            if (n > 0)
-            {
-                var first = _found[0];
-                for (int i = 1; i < n; i++) if (_found[i].Id < first.Id) first = _found[i];
-                _found.Clear();
-                hit = new RaycastHit2D { Collider = first, Point = origin, Normal = -dir, Distance = 0, Fraction = 0 };
-            }
+            var first = FirstAt(origin);
+            if (first != null) hit = new RaycastHit2D { Collider = first, Point = origin, Normal = -dir, Distance = 0, Fraction = 0 };
         }
         if (!point && hit.Collider == null)
         {
             _rayLength = dist; _rayAll = false; _hasBest = false;
-            _sim.World.RayCast(_rayCallback, new AV(origin.X, origin.Y), new AV(origin.X + dir.X * dist, origin.Y + dir.Y * dist));
+            CastRay(origin, dir, dist);
             if (_hasBest) { hit = _best; _best = default; _hasBest = false; }
         }
         if (_sim.Overlay.Enabled)

@@ -35,6 +35,7 @@ public sealed class PhysicsSystem : EngineSystem
     public const float MaxRayDistance = 100000f;
 
     internal readonly AWorld World;
+    internal readonly BoundedBroadPhase Broad;
     internal readonly ContactPairs Pairs;
     internal readonly PhysicsQueries Queries;
     internal readonly PhysicsDebugOverlay Overlay;
@@ -47,6 +48,9 @@ public sealed class PhysicsSystem : EngineSystem
     readonly List<TransformLink> _moved = new();
     readonly ShapeSink _sink = new();
     int _nextId = 1;
+    /// <summary>Bodies whose gravity the step applies as a force; whether a body was told to move or turn over the next step.</summary>
+    internal int ScaledGravity;
+    internal bool TargetsPending;
     int _ignoreRaycastLayer = -1;
 
     /// <summary>How many times a collider's fixtures were built from nothing, and re-placed in place (the bench counts them).</summary>
@@ -57,7 +61,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        World = new AWorld(new AV(_gravity.X, _gravity.Y));
+        Broad = new BoundedBroadPhase();
+        World = new AWorld(Broad) { Gravity = new AV(_gravity.X, _gravity.Y) };
         for (int i = 0; i < 32; i++) _collides[i] = ~0;
         Pairs = new ContactPairs(this);
         Queries = new PhysicsQueries(this);
@@ -144,7 +149,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void ApplyFilter(Fixture f)
     {
-        int layer = f.Tag is FixtureInfo info ? Math.Clamp(info.Layer, 0, 31) : 0;
+        int layer = 0;
+        if (f.Tag is FixtureInfo info)
+        {
+            layer = info.Layer;
+            info.InRange = (uint)layer <= 31;
+            layer = Math.Clamp(layer, 0, 31);
+        }
         f.CollisionCategories = (Category)(1 << layer);
         f.CollidesWith = (Category)_collides[layer];
     }
@@ -168,12 +179,31 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void Moved(TransformLink link) => _moved.Add(link);
 
+    int _firstId;
+    bool _firstIdStale;
+
+    /// <summary>The lowest id of a collider in the world (0 when there is none): a point test that finds it can stop.</summary>
+    internal int FirstColliderId
+    {
+        get
+        {
+            if (_firstIdStale)
+            {
+                _firstIdStale = false;
+                _firstId = 0;
+                foreach (var c in _colliders) if (c.Sim == this && (_firstId == 0 || c.Id < _firstId)) _firstId = c.Id;
+            }
+            return _firstId;
+        }
+    }
+
     internal void AddCollider(Collider2D c)
     {
         if (c.Sim != null) return;
         EnsureInit();
         c.Sim = this;
         if (c.Id == 0) c.Id = _nextId++;
+        if (!_firstIdStale && (_firstId == 0 || c.Id < _firstId)) _firstId = c.Id;
         _colliders.Add(c);
         Link(c.Transform).Colliders.Add(c);
         QueueRebuild(c);
@@ -183,6 +213,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (c.Sim != this) return;
         _colliders.Remove(c);
+        if (c.Id == _firstId) _firstIdStale = true;
         if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(c.Transform); }
         c.Sim = null;
         c.RebuildQueued = false;
@@ -206,6 +237,7 @@ public sealed class PhysicsSystem : EngineSystem
         c.Body?.Colliders.Remove(c);
         c.Body = rb;
         rb?.Colliders.Add(c);
+        ContactPairs.BodyChanged(c);
     }
 
     internal void AddBody(Rigidbody2D rb)
@@ -221,6 +253,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.SyncedPosition = p; rb.SyncedAngle = a;
         rb.ApplySettings();
         _bodies.Add(rb);
+        if (rb.ScalesGravity()) ScaledGravity++;
         Link(rb.Transform).Body = rb;
         QueueSubtree(rb.Transform);
     }
@@ -245,6 +278,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.Sim = null;
         rb.HasMoveTarget = rb.HasRotateTarget = false;
         _bodies.Remove(rb);
+        if (rb.ScalesGravity()) ScaledGravity--;
         if (rb.Transform.Watcher is TransformLink l && l.Body == rb) { l.Body = null; Unlink(rb.Transform); }
     }
 
@@ -261,11 +295,12 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>A body left or rejoined the simulation: its colliders' pairs are found again.</summary>
     internal void SimulatedChanged(Rigidbody2D rb)
     {
-        foreach (var c in rb.Colliders) Pairs.Dirty(c);
+        foreach (var c in rb.Colliders) { Pairs.DropNearOf(c); Pairs.Dirty(c); } // its fixtures left the broad phase or came back
     }
 
     void DestroyFixtures(Collider2D c)
     {
+        Pairs.DropNearOf(c);
         foreach (var f in c.Fixtures) f.Body?.Remove(f);
         c.Fixtures.Clear();
     }
@@ -443,6 +478,30 @@ public sealed class PhysicsSystem : EngineSystem
         long ts = Stopwatch.GetTimestamp();
         Sync();
         TFirst += Stopwatch.GetTimestamp() - ts;
+        // only bodies with a gravity of their own or a move to make need anything before the world steps
+        bool targets = TargetsPending;
+        TargetsPending = false;
+        if (ScaledGravity > 0 || targets) BeforeStep(dt);
+        long t0 = Stopwatch.GetTimestamp();
+        TPre += t0 - ts;
+        if (dt > 0) World.Step(dt);
+        long t1 = Stopwatch.GetTimestamp();
+        TStep += t1 - t0;
+        if (targets) EndTargets();
+        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        long t2 = Stopwatch.GetTimestamp();
+        TWrite += t2 - t1;
+        Sync();
+        long t3 = Stopwatch.GetTimestamp();
+        Pairs.Pass();
+        long t4 = Stopwatch.GetTimestamp();
+        Pairs.Deliver();
+        long t5 = Stopwatch.GetTimestamp();
+        TSync += t3 - t2; TPass += t4 - t3; TDeliver += t5 - t4;
+    }
+
+    void BeforeStep(float dt)
+    {
         var g = new AV(_gravity.X, _gravity.Y);
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -464,11 +523,11 @@ public sealed class PhysicsSystem : EngineSystem
                 b.Awake = true;
             }
         }
-        long t0 = Stopwatch.GetTimestamp();
-        TPre += t0 - ts;
-        if (dt > 0) World.Step(dt);
-        long t1 = Stopwatch.GetTimestamp();
-        TStep += t1 - t0;
+    }
+
+    /// <summary>Bodies moved or turned over the step end exactly on their targets, with their own velocities back.</summary>
+    void EndTargets()
+    {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -485,17 +544,7 @@ public sealed class PhysicsSystem : EngineSystem
                 if (b.BodyType == ABodyType.Kinematic) b.SetTransform(b.Position, rb.RotateTarget * Mathx.Deg2Rad);
                 b.AngularVelocity = rb.SavedAngularVelocity;
             }
-            WriteBack(rb);
         }
-        long t2 = Stopwatch.GetTimestamp();
-        TWrite += t2 - t1;
-        Sync();
-        long t3 = Stopwatch.GetTimestamp();
-        Pairs.Pass();
-        long t4 = Stopwatch.GetTimestamp();
-        Pairs.Deliver();
-        long t5 = Stopwatch.GetTimestamp();
-        TSync += t3 - t2; TPass += t4 - t3; TDeliver += t5 - t4;
     }
 
     void WriteBack(Rigidbody2D rb)

@@ -71,8 +71,18 @@ public sealed class Rigidbody2D : Component
     public float GravityScale
     {
         get => _gravityScale;
-        set { _gravityScale = value; if (AetherBody != null) AetherBody.IgnoreGravity = value != 1f; }
+        set
+        {
+            if (Sim != null) Sim.ScaledGravity += (ScalesGravity(value) ? 1 : 0) - (ScalesGravity(_gravityScale) ? 1 : 0);
+            _gravityScale = value;
+            if (AetherBody != null) AetherBody.IgnoreGravity = value != 1f;
+        }
     }
+
+    /// <summary>Gravity other than the world's and not none: the step applies it as a force.</summary>
+    internal static bool ScalesGravity(float scale) => scale != 1f && scale != 0f;
+    internal bool ScalesGravity() => ScalesGravity(_gravityScale);
+
 
     public bool FreezeRotation { get => _freezeRotation; set { _freezeRotation = value; if (AetherBody != null) AetherBody.FixedRotation = value; } }
     public float Drag { get => _drag; set { _drag = value; if (AetherBody != null) AetherBody.LinearDamping = value; } }
@@ -161,6 +171,7 @@ public sealed class Rigidbody2D : Component
     {
         if (AetherBody == null) { Transform.Position2 = position; return; }
         HasMoveTarget = true; MoveTarget = position;
+        Sim!.TargetsPending = true;
     }
 
     /// <summary>Turns the body to an angle (degrees) over the next physics step.</summary>
@@ -168,6 +179,7 @@ public sealed class Rigidbody2D : Component
     {
         if (AetherBody == null) { Transform.Rotation = Mathx.FromZ(degrees); return; }
         HasRotateTarget = true; RotateTarget = degrees;
+        Sim!.TargetsPending = true;
     }
 
     /// <summary>True when the last physics step found one of this body's colliders touching <paramref name="other"/>.</summary>

@@ -119,6 +119,33 @@ public class NoticeTests
     }
 
     [Fact]
+    public void A_listener_added_inside_a_pair_hears_its_stays_from_the_next_step()
+    {
+        // pairs nobody listens to are skipped until a component comes or goes, or a collider changes body
+        using var h = Host();
+        Notices.Journal.Clear();
+        var zone = Box("Zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        var hero = Box("Hero", Vector2.Zero, new Vector2(1, 1), body: RigidbodyType2D.Kinematic);
+        h.Step(2, Step);
+        Assert.Empty(Take());
+        zone.Entity.AddComponent<Notices>();
+        h.Step(1, Step);
+        Assert.Equal(new[] { "Zone=Hero" }, Take());
+
+        // a hand in a silent gate, moved from a silent body onto one that listens: that body hears the hand's stays
+        Box("Gate", new Vector2(10, 0), new Vector2(2, 2), trigger: true);
+        var hand = Box("Hand", new Vector2(10, 0), new Vector2(0.5f, 0.5f), trigger: true);
+        hand.Transform.SetParent(hero.Transform, true);
+        var rider = Box("Rider", new Vector2(0, 20), new Vector2(1, 1), body: RigidbodyType2D.Kinematic);
+        rider.Entity.AddComponent<Notices>();
+        h.Step(2, Step);
+        Assert.DoesNotContain("Rider=Gate", Take());
+        hand.Transform.SetParent(rider.Transform, true);
+        h.Step(1, Step);
+        Assert.Contains("Rider=Gate", Take());
+    }
+
+    [Fact]
     public void Disabled_scripts_still_get_notices_and_destroyed_ones_do_not()
     {
         using var h = Host();

@@ -147,6 +147,29 @@ public class QueryTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(-7, 0), AllMask));
     }
 
+    [Fact]
+    public void Queries_out_where_nothing_was_find_what_moves_there_later()
+    {
+        // a query outside everything ever placed returns at once; whatever goes out there must still be found
+        using var h = Host();
+        var crate = Box("Crate", new Vector2(0, 0), new Vector2(1, 1), body: RigidbodyType2D.Dynamic);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, -5), AllMask));
+        h.Step(60, 0.02f); // falls with nothing below
+        var at = crate.Transform.Position2;
+        Assert.True(at.Y < -5, $"{at}");
+        Assert.Same(crate, Physics2D.OverlapPoint(at, AllMask));
+        Assert.Same(crate, Physics2D.Raycast(at - new Vector2(0, 5), Vector2.UnitY, 10, AllMask).Collider);
+
+        var far = new Vector2(4000, 3000);
+        Assert.Null(Physics2D.OverlapPoint(far, AllMask));
+        Assert.False(Physics2D.Raycast(far - new Vector2(10, 0), Vector2.UnitX, 20, AllMask));
+        var post = Box("Post", Vector2.Zero, new Vector2(1, 1));
+        post.Transform.Position = new Vector3(far, 0);
+        Assert.Same(post, Physics2D.OverlapPoint(far, AllMask));
+        Near(9.5f, Physics2D.Raycast(far - new Vector2(10, 0), Vector2.UnitX, 20, AllMask).Distance);
+        Assert.Same(post, Physics2D.OverlapCircle(far + new Vector2(0, 1.2f), 0.8f, AllMask));
+    }
+
     [Theory]
     [InlineData(0f, 1f, false)]
     [InlineData(-2f, 1f, false)]

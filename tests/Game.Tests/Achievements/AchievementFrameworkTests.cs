@@ -91,6 +91,20 @@ public class AchievementFrameworkTests
     }
 
     [Fact]
+    public void The_main_menu_offers_the_achievements_view_through_the_services_facade()
+    {
+        using var a = new AchievementHost().Boot(() => Prefs.SetInt("Yogi", 1));
+        Assert.True(a.Host.TickUntil(() => a.Rt.Scenes.Active.Path == "MainMenu" && Assets.Scripts.UI.Menu.UIManager.Instance.IsAlive()));
+        a.Host.Tick(3);
+        var menu = Assets.Scripts.UI.Menu.UIManager.Instance;
+        Assert.True(APIManager.Instance.Initialized);
+        Assert.True(menu.AchievementsButton!.ActiveSelf);
+        menu.ShowAchievements();
+        Assert.True(a.Rt.Achievements.Shown);
+        Assert.Equal(new[] { "Yogi" }, a.Rt.Achievements.Lines);
+    }
+
+    [Fact]
     public void The_consequence_type_keeps_its_cyrillic_first_letter()
     {
         var name = typeof(GameFact.СonsequenceEvent).Name;

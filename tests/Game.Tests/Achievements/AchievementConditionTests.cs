@@ -141,6 +141,23 @@ public class AchievementConditionTests
     }
 
     [Fact]
+    public void A_hazard_hit_in_play_earns_Yogi_every_time_and_counts_a_life_lost()
+    {
+        using var a = new AchievementHost().Boot();
+        var hero = a.Enter(1, 1);
+        hero.ApplyDamage(0, true);
+        Assert.Equal(1, a.Unlocks("Yogi"));
+        Assert.Equal(1, AchievementHost.Stored(UndeadAchievement.DeathsKey));
+        Assert.False(a.Record<YogiAchievement>().IsDestroyed);
+        a.Finish(1);
+        Assert.Equal(0, a.Unlocks("PureVictory"));
+
+        // Yogi stays: the next level's hazard reports it again
+        a.Enter(1, 2).ApplyDamage(0, true);
+        Assert.Equal(2, a.Unlocks("Yogi"));
+    }
+
+    [Fact]
     public void Repeater_counts_entries_into_one_level_restarts_included_and_not_the_menu()
     {
         using var a = new AchievementHost().Boot(() => Prefs.SetInt(RepeaterAchievement.EntriesKey(1, 1), 8));
@@ -190,5 +207,12 @@ public class AchievementConditionTests
         hero.DirtBuilder = Entity.Create("Dirt").AddComponent<Assets.Scripts.AdditionalObjects.SlowingDirtBuilder>();
         NPC.OnNPCDiedDelegate?.Invoke();
         Assert.Equal(1, a.Unlocks("DirtyBusiness"));
+        Assert.Equal(0, a.Unlocks("SlippingAssassin"));
+
+        // a kill while the hero slides on ice
+        hero.SetTransition(Assets.Scripts.FSM.Transition.CharacterIce);
+        Assert.Equal(Assets.Scripts.FSM.StateID.CharacterIce, hero.Fsm.CurrentStateID);
+        NPC.OnNPCDiedDelegate?.Invoke();
+        Assert.Equal(1, a.Unlocks("SlippingAssassin"));
     }
 }

@@ -86,8 +86,9 @@ public class LevelCheckpointTests
         hero.Transform.Position = finish.Transform.Position;
         host.Tick(2);
         Assert.Equal(InGameMenuStates.WinScreen, UIController.Instance.CurrentState);
-        // the level's enemy is left standing: the star rule gives two
-        Assert.Equal(2, m.OurInfo.Chapters[0].Stars[1]);
+        // the level's enemy is left standing far behind, switched off by distance: the star rule counts active
+        // enemies only, so all three
+        Assert.Equal(3, m.OurInfo.Chapters[0].Stars[1]);
         // the win screen waits for the player; touching the finish again wins nothing more
         host.Tick(30);
         Assert.Equal(InGameMenuStates.WinScreen, UIController.Instance.CurrentState);

@@ -38,6 +38,7 @@ public sealed class FlowHost : IDisposable
     {
         InfoLoadManager.ResetStatics();
         AudioManager.ResetStatics();
+        ResetAchievements();
         ResetInterface();
         GameAnalytics.Sink = (n, v) => Analytics.Add((n, v));
         LifecycleProbe.Record = Events.Add;
@@ -138,10 +139,19 @@ public sealed class FlowHost : IDisposable
         Assets.Scripts.UI.Localization.LocalizationManager.ResetStatics();
     }
 
+    /// <summary>The achievements' manager and facade, and the enemies' death event they listen to, as a fresh run has them.</summary>
+    public static void ResetAchievements()
+    {
+        AchievementManager.ResetStatics();
+        APIManager.ResetStatics();
+        Assets.Scripts.NPC.NPC.OnNPCDiedDelegate = null!;
+    }
+
     public void Dispose()
     {
         InfoLoadManager.ResetStatics();
         AudioManager.ResetStatics();
+        ResetAchievements();
         ResetInterface();
         GameAnalytics.Sink = GameAnalytics.EngineSink;
         LifecycleProbe.Record = null;

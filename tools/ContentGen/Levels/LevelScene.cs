@@ -110,6 +110,7 @@ public static class LevelScene
 
         // the level's checkpoints
         list.Add(Entity("GameController", tag: Tags.GameController, components: [new JsonObject { ["type"] = "Assets.Scripts.Flow.SaveLoadMenu" }]));
+        list.Add(DistanceActivation.Entity());
         // the in-level interface: HUD, pause, countdown, win and death screens; it also takes the hero's "Use"
         list.Add(Entity("Interface", template: InterfaceTemplate));
         return list;

@@ -7,7 +7,8 @@ namespace Assets.Scripts.Flow.Placeholders;
 /// <summary>
 /// Stands in for a lever until the real switches are built: the first time the hero touches it, it hands
 /// itself to the camera, which flies to the driven object and switches the lever on arrival. Switching flips
-/// the lever's look (its children "Off" and "On") and shows or hides the driven object.
+/// the lever's look (its children "Off" and "On") and passes its new position to the driven object's switch, or shows
+/// or hides an object that has none.
 /// </summary>
 public class PlaceholderSwitch : InteractableObj, ISwitcherBase
 {
@@ -37,7 +38,11 @@ public class PlaceholderSwitch : InteractableObj, ISwitcherBase
         isActive = !isActive;
         Transform.Find("Off")?.Entity.SetActive(!isActive);
         Transform.Find("On")?.Entity.SetActive(isActive);
-        if (AttachedObject.IsAlive()) AttachedObject.SetActive(!AttachedObject.ActiveSelf);
+        if (!AttachedObject.IsAlive()) return;
+        // a driven level object hears the lever's new position; anything else is shown or hidden
+        var driven = AttachedObject.GetComponent<InteractableObj>();
+        if (driven != null) driven.Switch(isActive);
+        else AttachedObject.SetActive(!AttachedObject.ActiveSelf);
     }
 
     public Entity? GetAttachedGameObject() => AttachedObject;

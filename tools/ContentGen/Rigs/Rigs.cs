@@ -41,6 +41,8 @@ public static class Rigs
         DarkWoodLittleSpiderOnBossRig.Name => BossRigs.LittleSpider(a),
         spit_on_platformRig.Name => BossRigs.Web(a),
         WinterBossRig.Name => BossRigs.WinterBoss(a),
+        Assets.Scripts.AdditionalObjects.DoorOpenedByActionRig.Name => WorldRigs.Door(a),
+        Assets.Scripts.AdditionalObjects.WinterDoorOpenedByActionRig.Name => WorldRigs.WinterDoor(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
 

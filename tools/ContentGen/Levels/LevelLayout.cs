@@ -16,6 +16,14 @@ public sealed class LevelLayout
     public readonly List<(int X, int Surface)> Open = new();
     /// <summary>Boss arenas: the first and last column of the arena floor.</summary>
     public int ArenaFrom = -1, ArenaTo = -1;
+    /// <summary>Rail platforms carrying the hero over pits too wide to jump.</summary>
+    public readonly List<RailRide> Rails = new();
+    /// <summary>Levers and the gates they open.</summary>
+    public readonly List<LeverGate> Gates = new();
+    /// <summary>Lifts up cliffs too high to jump.</summary>
+    public readonly List<Lift> Lifts = new();
+    /// <summary>Ways the hero is carried from one standing place (column, height) to another, both ways.</summary>
+    public readonly List<((int X, float H) From, (int X, float H) To)> Rides = new();
 }
 
 /// <summary>
@@ -47,6 +55,12 @@ public static class LevelLayouts
 
     enum Feature { Flat, Hill, Rise, Fall, Pit, StepUp, StepDown, Spikes, PlatformPit, HighLedge, Floating }
 
+    /// <summary>What the village levels bring in, one new thing a level, then mixed: G a gate behind a lever, R a rail platform, L a lift.</summary>
+    static readonly Dictionary<int, string> VillageObjects = new()
+    {
+        [2] = "G", [3] = "R", [4] = "L", [5] = "RG", [6] = "LR", [7] = "GL", [8] = "RGL", [9] = "GRLR",
+    };
+
     // how often each chapter picks each obstacle (the hard ones are scaled by difficulty below)
     static readonly Dictionary<int, float[]> Weights = new()
     {
@@ -70,8 +84,17 @@ public static class LevelLayouts
         Feature? last = null;
         // obstacles up to the last stretch, which is kept flat for the goal
         b.Limit = width - 14;
+        string objects = chapter == 1 && VillageObjects.TryGetValue(level, out var o) ? o : "";
+        int placed = 0;
         while (b.X + MaxLength(Feature.Flat) <= b.Limit)
         {
+            // the objects come at even spacing along the level, each where the ground lets it in
+            if (placed < objects.Length && b.X >= (placed + 1) * b.Limit / (objects.Length + 1) && b.X + ObjectLength <= b.Limit)
+            {
+                b.AddObject(objects[placed++]);
+                last = Feature.Flat;
+                continue;
+            }
             var f = Pick(b, weights, last);
             b.Add(f, chapter);
             last = f;
@@ -121,6 +144,9 @@ public static class LevelLayouts
         Feature.Floating => 13,
         _ => 0,
     };
+
+    /// <summary>The most columns a gate, a rail pit or a lift takes, with the ground before and after it.</summary>
+    const int ObjectLength = 26;
 
     sealed class Builder(Terrain map, Rng r, float diff)
     {
@@ -180,6 +206,53 @@ public static class LevelLayouts
                 case Feature.PlatformPit: PlatformPit(R.Int(1, 2 + (int)MathF.Round(Diff))); Flat(R.Int(3, 5)); break;
                 case Feature.HighLedge: HighLedge(); break;
                 case Feature.Floating: Floating(); break;
+            }
+        }
+
+        public void AddObject(char kind)
+        {
+            switch (kind)
+            {
+                case 'G':
+                {
+                    // a lever, then a few steps on a gate taller than any jump
+                    Flat(2);
+                    Layout.Gates.Add(new LeverGate(X + 1, X + 6, Y));
+                    Flat(9, open: false);
+                    Flat(R.Int(3, 5));
+                    break;
+                }
+                case 'R':
+                {
+                    // a pit wider than the double jump reaches, spikes at its bottom and a platform running over it
+                    if (Y < BaseSurface) { Y = BaseSurface; Flat(3); }
+                    Flat(2, open: false);
+                    int from = X, w = R.Int(12, 15);
+                    Pit(w);
+                    Layout.Rails.Add(new RailRide(from + 1.5f, from + w - 1.5f, Y, 0));
+                    Layout.Rides.Add(((from - 1, Y), (from + w, Y)));
+                    Flat(2, open: false);
+                    Flat(R.Int(3, 5));
+                    break;
+                }
+                default:
+                {
+                    // ground under the lift and a cliff beside it, higher than the double jump reaches
+                    if (Y > MaxSurface - 5) { Y = MaxSurface - 5; Flat(3); }
+                    Flat(2);
+                    int lx = X, bottom = Y;
+                    // the lift's shaft, one cell deep, lets its deck come level with the ground
+                    Y--;
+                    Flat(3, open: false);
+                    Y++;
+                    int top = Y + Math.Min(6, MaxSurface - Y);
+                    Y = top;
+                    Layout.Lifts.Add(new Lift(lx, bottom, top));
+                    Layout.Rides.Add(((lx - 1, bottom), (lx + 3, top)));
+                    Flat(2, open: false);
+                    Flat(R.Int(3, 5));
+                    break;
+                }
             }
         }
 

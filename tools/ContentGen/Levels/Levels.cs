@@ -24,6 +24,9 @@ public static class Levels
     /// <summary>The scene for trying the camera's zoom zone and switch visit.</summary>
     public static string CameraTestText() => SceneJson.Write(LevelScene.BuildCameraTest());
 
+    /// <summary>The scene holding every object switches drive and the hero rides.</summary>
+    public static string RailsTestText() => SceneJson.Write(LevelScene.BuildRailsTest());
+
     public static int WriteAll(string content)
     {
         var written = new HashSet<string>();
@@ -37,6 +40,9 @@ public static class Levels
             }
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
+        File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.RailsTestScene))), RailsTestText());
+        // the templates the levels place
+        WorldObjects.WriteAll(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

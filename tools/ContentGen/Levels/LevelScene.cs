@@ -195,8 +195,8 @@ public static class LevelScene
         extra.AddRange(WorldObjects.Rail("loop", [50, ground + 2.5f, 0],
             [[0, 0], [0, 2.5f], [6, 2.5f], [6, 0], [6, -1], [2, -0.6f], [0, 0]], ["Aligned", "Free", "Aligned"], true, "Loop", 8));
         var stud = Sprite("Stud", [0, -20, 0], folder + "rail_cap", SortingLayerNames.Default, 3);
+        // the decorator's item, out of sight below the map; its copies line the rail
         stud["id"] = "stud";
-        stud["active"] = false;
         extra.Add(stud);
         extra.Add(Entity("Studs", components:
         [

@@ -191,10 +191,11 @@ public static class WorldObjects
                 // pulled, it leaves its "on" position and the gate opens
                 new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderSwitch", ["AttachedObject"] = Ref(gateId), ["isActive"] = true },
             ],
+            // the lever's position is the gate's: "On" while it is shut (the red knob: still to do), "Off" once open
             children:
             [
-                Sprite("Off", [0, 0, 0], leverPicture, SortingLayerNames.Default, 1),
-                Sprite("On", [0, 0, 0], leverOnPicture, SortingLayerNames.Default, 1),
+                Sprite("Off", [0, 0, 0], leverOnPicture, SortingLayerNames.Default, 1),
+                Sprite("On", [0, 0, 0], leverPicture, SortingLayerNames.Default, 1),
             ]);
         lever["children"]![0]!["active"] = false;
         return [lever, gate];

@@ -97,6 +97,30 @@ public class RailPlatformTests : IDisposable
         Assert.Equal(3, _loops.Count);
     }
 
+    [Fact]
+    public void TheTemplatesSoundPlayerLoopsOneRideSourceAtTheVolumeOfTheSpeed()
+    {
+        Assets.Scripts.Audio.AudioManager.ResetStatics();
+        Host.Spawn("Prefabs/AudioManager");
+        var rail = Host.Create("Rail").AddComponent<BezierSpline>();
+        // 3 units over the run: the slope is 3 (world units per unit of parameter), under the full-volume 10
+        rail.points = [new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), new(3, 0, 0)];
+        var platform = Host.Spawn("Prefabs/World/RailPlatform")!;
+        var w = platform.GetComponent<SplineWalker>()!;
+        w.spline = rail;
+        w.mode = SplineWalkerMode.Loop;
+        Host.Step(3);
+        for (int i = 0; i < 40; i++) { w.Active(); Host.Step(); }
+        var player = platform.GetComponent<Assets.Scripts.Audio.SoundHelperObject>()!;
+        var rides = player.Sources.Where(s => s.IsPlaying && s.Clip?.Name == SplineWalkerSoundsRide).ToList();
+        var ride = Assert.Single(rides);
+        Assert.True(ride.Loop);
+        Assert.Equal(0.3f * Assets.Scripts.Audio.AudioManager.Live!.SoundVolume, ride.Volume, 3);
+        w.Inactive();
+        Assert.DoesNotContain(player.Sources, s => s.IsPlaying && s.Clip?.Name == SplineWalkerSoundsRide);
+        Assert.Empty(Host.Errors);
+    }
+
     const string SplineWalkerSoundsRide = Assets.Scripts.AdditionalObjects.SplineWalkerSounds.Ride;
 
     [Fact]

@@ -16,26 +16,31 @@ public static class LinePolygon
     public static Mesh CreateMesh(Vector2[]? points, float width)
     {
         var mesh = new Mesh();
-        var vertices = CreateLineVerticies(points, width);
+        var vertices = Build(points, width, out var own);
         if (vertices == null) return mesh;
         mesh.Vertices = ConvertVector2ToVector3(vertices)!;
         mesh.Triangles = CreateTriangles(points!.Length);
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
-        mesh.UV = uvs;
+        // this build's own coordinates, whatever another build has left in the shared field since
+        mesh.UV = own!;
         return mesh;
     }
 
-    public static Vector2[]? CreateLineVerticies(Vector2[]? points, float width)
+    public static Vector2[]? CreateLineVerticies(Vector2[]? points, float width) => Build(points, width, out _);
+
+    static Vector2[]? Build(Vector2[]? points, float width, out Vector2[]? built)
     {
+        built = null;
         if (points == null || points.Length < 2) return null;
         int n = points.Length;
         var vertices = new Vector2[2 * n];
-        uvs = new Vector2[2 * n];
+        var uv = built = new Vector2[2 * n];
+        uvs = uv;
         float theta0 = MathF.Atan2(points[1].Y - points[0].Y, points[1].X - points[0].X);
         var prev = CalculateUpDownPoints(points[0], MathF.Sin(theta0), MathF.Cos(theta0), width);
         float prevSin = MathF.Sin(theta0), prevCos = MathF.Cos(theta0);
-        Place(vertices, 0, prev);
+        Place(vertices, uv, 0, prev);
         for (int e = 1; e < n - 1; e++)
         {
             float theta = MathF.Atan2(points[e + 1].Y - points[e].Y, points[e + 1].X - points[e].X);
@@ -43,22 +48,22 @@ public static class LinePolygon
             var pair = CalculateUpDownPoints(points[e], s, c, width);
             // a sharp turn against the line's first direction: the offset edges are joined where they meet
             var placed = MathF.Abs(theta - theta0) > 2f ? CalculateMidiumPoint(prev, pair, prevSin, prevCos, s, c) : pair;
-            Place(vertices, e, placed);
+            Place(vertices, uv, e, placed);
             prev = pair;
             prevSin = s;
             prevCos = c;
         }
         float last = MathF.Atan2(points[n - 1].Y - points[n - 2].Y, points[n - 1].X - points[n - 2].X);
-        Place(vertices, n - 1, CalculateUpDownPoints(points[n - 1], MathF.Sin(last), MathF.Cos(last), width));
+        Place(vertices, uv, n - 1, CalculateUpDownPoints(points[n - 1], MathF.Sin(last), MathF.Cos(last), width));
         return vertices;
     }
 
-    static void Place(Vector2[] vertices, int e, Vector2[] pair)
+    static void Place(Vector2[] vertices, Vector2[] uv, int e, Vector2[] pair)
     {
         vertices[2 * e] = pair[0];
-        uvs[2 * e] = new Vector2(e, 1);
+        uv[2 * e] = new Vector2(e, 1);
         vertices[2 * e + 1] = pair[1];
-        uvs[2 * e + 1] = new Vector2(e, 0);
+        uv[2 * e + 1] = new Vector2(e, 0);
     }
 
     public static int[] CreateTriangles(int pointCount)

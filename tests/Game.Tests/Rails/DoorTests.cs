@@ -41,6 +41,17 @@ public class DoorTests : IDisposable
         Host.StepSeconds(1.5f);
         Assert.True(door.Entity.ActiveSelf);
 
+        // closing stopped the first removal: opened again, the door stays its full two seconds
+        door.Switch(false);
+        Host.StepSeconds(1f);
+        door.Switch(true);
+        door.Switch(false);
+        Host.StepSeconds(1.5f);
+        Assert.True(door.Entity.ActiveSelf);
+        Host.StepSeconds(0.6f);
+        Assert.False(door.Entity.ActiveSelf);
+        door.Switch(true);
+
         // left open, it is put away two seconds later
         door.Switch(false);
         Host.StepSeconds(1.9f);

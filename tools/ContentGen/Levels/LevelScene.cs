@@ -140,7 +140,6 @@ public static class LevelScene
         for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : ground);
         var layout = new LevelLayout { Map = map, SpawnX = 3 };
         var list = Build(1, 1, CameraTestScene, layout, "Camera test: a zoom zone, then a lever (Use) and its door");
-        const string folder = "Pictures/Chapter1/";
         list.Insert(list.Count - 1, Entity("Zoom zone", tag: Tags.InteractableObjects, position: [18, ground + 1],
             components:
             [
@@ -157,41 +156,34 @@ public static class LevelScene
         return list;
     }
 
-    public const string RailsTestScene = "RailsTest";
+    /// <summary>Where the rails' stretch of a test field starts, in its own columns: its ground before that is the field's.</summary>
+    public const int RailsFrom = 16;
+
+    /// <summary>The ground of the rails' stretch at its own column <paramref name="x"/>: a wide pit, a lift's shaft and the cliff beside it.</summary>
+    public static int RailsGround(int x) =>
+        x >= 30 && x < 44 ? 1 : x is >= 60 and <= 62 ? 5 : x is >= 63 and <= 80 ? 12 : 6;
 
     /// <summary>
-    /// A village field with every object that switches drive and the hero rides: a lever and the gate it opens,
-    /// a zone that opens an ice gate, a rail platform over a wide pit, a closed rail with a sharp bend lined with
-    /// studs, a lever that starts a lift up a cliff (a tap on the lever's plate is heard by it), and on the cliff
-    /// top a waiting platform that its zone starts, down to the goal.
+    /// The rails' stretch of a village test field, its columns shifted right by <paramref name="o"/>: a zone that
+    /// opens an ice gate, a rail platform over a wide pit, a closed rail with a sharp bend lined with studs, a lever
+    /// that starts a lift up a cliff (a tap on the lever's plate is heard by it), and on the cliff top a waiting
+    /// platform that its zone starts, down to the goal. Adds its hazards and rides to the layout and returns its
+    /// other entities, made before the scene is built.
     /// </summary>
-    public static List<JsonObject> BuildRailsTest()
+    public static List<JsonObject> RailsStretch(LevelLayout layout, int o)
     {
-        const int width = 110, ground = 6, cliff = 12, pitFrom = 30, pitWidth = 14;
-        var map = new Terrain(width, LevelLayouts.Height);
-        for (int x = 0; x < width; x++)
-        {
-            int top = x == 0 || x == width - 1 ? LevelLayouts.Height : ground;
-            if (x >= pitFrom && x < pitFrom + pitWidth) top = 1;
-            if (x >= 60 && x <= 62) top = ground - 1;
-            if (x >= 63 && x <= 80) top = cliff;
-            map.Column(x, top);
-        }
-        var layout = new LevelLayout { Map = map, SpawnX = 3, FinishX = 104 };
-        layout.Spikes.Add(new SpikeStrip(pitFrom, pitWidth, 1));
-        layout.Objects.Add(new PlacedObject(WorldObjects.Switcher, 8.5f, ground));
-        layout.Objects.Add(new PlacedObject(WorldObjects.Door, 14.5f, ground));
-        layout.Rails.Add(new RailRide(pitFrom + 1.5f, pitFrom + pitWidth - 1.5f, ground, 0));
-        var list = Build(1, 1, RailsTestScene, layout, "Rails test: gates, rail platforms, a lift and their switches");
-        list.Insert(0, Entity("AudioManager", template: "Prefabs/AudioManager"));
+        const int ground = 6, cliff = 12, pitFrom = 30, pitWidth = 14;
+        layout.Spikes.Add(new SpikeStrip(o + pitFrom, pitWidth, 1));
+        layout.Rails.Add(new RailRide(o + pitFrom + 1.5f, o + pitFrom + pitWidth - 1.5f, ground, 0));
+        layout.FinishX = o + 104;
         const string folder = "Pictures/Chapter1/";
         var extra = new List<JsonObject>();
 
         // a zone that opens the ice gate behind it as the hero steps in
-        var ice = Entity("Ice gate", template: WorldObjects.Folder + WorldObjects.WinterDoor, position: [25.5f, ground + 1.5f * WorldObjects.GateScaleY, 0]);
+        var ice = Entity("Ice gate", template: WorldObjects.Folder + WorldObjects.WinterDoor, position: [o + 25.5f, ground + 1.5f * WorldObjects.GateScaleY, 0]);
         ice["id"] = "ice gate";
         extra.Add(ice);
-        extra.Add(Entity("Gate zone", tag: Tags.InteractableObjects, position: [21, ground + 1, 0],
+        extra.Add(Entity("Gate zone", tag: Tags.InteractableObjects, position: [o + 21, ground + 1, 0],
             components:
             [
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true },
@@ -204,7 +196,7 @@ public static class LevelScene
             ]));
 
         // a closed rail with one sharp bend, its platform going round, studs along it
-        extra.AddRange(WorldObjects.Rail("loop", [50, ground + 2.5f, 0],
+        extra.AddRange(WorldObjects.Rail("loop", [o + 50, ground + 2.5f, 0],
             [[0, 0], [0, 2.5f], [6, 2.5f], [6, 0], [6, -1], [2, -0.6f], [0, 0]], ["Aligned", "Free", "Aligned"], true, "Loop", 8));
         var stud = Sprite("Stud", [0, -20, 0], folder + "rail_cap", SortingLayerNames.Default, 3);
         // the decorator's item, out of sight below the map; its copies line the rail
@@ -219,15 +211,15 @@ public static class LevelScene
                 ["frequency"] = 6, ["items"] = new JsonArray(new JsonObject { ["ref"] = "stud" }),
             },
         ]));
-        extra.Add(Entity("Survey line", components: [new JsonObject { ["type"] = "Assets.Scripts.Rails.Line", ["p0"] = Vec(44, ground), ["p1"] = Vec(60, ground) }]));
-        extra.Add(Entity("Survey curve", position: [44, ground, 0], components:
+        extra.Add(Entity("Survey line", components: [new JsonObject { ["type"] = "Assets.Scripts.Rails.Line", ["p0"] = Vec(o + 44, ground), ["p1"] = Vec(o + 60, ground) }]));
+        extra.Add(Entity("Survey curve", position: [o + 44, ground, 0], components:
             [new JsonObject { ["type"] = "Assets.Scripts.Rails.BezierCurve", ["points"] = new JsonArray(Vec(0, 0), Vec(1, 1), Vec(2, 1), Vec(3, 0)) }]));
 
         // a lever that starts the lift up the cliff
-        var lift = WorldObjects.LiftUpCliff(new Lift(60, ground, cliff), 1, active: false, id: "lift");
+        var lift = WorldObjects.LiftUpCliff(new Lift(o + 60, ground, cliff), 1, active: false, id: "lift");
         extra.Add(lift);
         // the village lever, starting off: its pull sends the camera to the lift and starts it on arrival; a tap on its plate pulls it too
-        var lever = Entity("Lift lever", template: WorldObjects.Folder + WorldObjects.Switcher, position: [57.5f, ground, 0],
+        var lever = Entity("Lift lever", template: WorldObjects.Folder + WorldObjects.Switcher, position: [o + 57.5f, ground, 0],
             components: [new JsonObject { ["type"] = typeof(Assets.Scripts.AdditionalObjects.Switcher).FullName, ["AttachedObject"] = new JsonObject { ["ref"] = "lift" } }],
             children:
             [
@@ -240,16 +232,15 @@ public static class LevelScene
         extra.Add(lever);
 
         // on the cliff top: a platform waiting for the hero, down to the goal
-        extra.AddRange(WorldObjects.Rail("down", [82.5f, cliff - WorldObjects.DeckHeight, 0],
+        extra.AddRange(WorldObjects.Rail("down", [o + 82.5f, cliff - WorldObjects.DeckHeight, 0],
             [[0, 0], [4, 0], [8, -5], [12, -5]], ["Free", "Free"], false, "Once", 6, active: false));
-        extra.Add(Entity("Ride zone", position: [79, cliff + 1, 0],
+        extra.Add(Entity("Ride zone", position: [o + 79, cliff + 1, 0],
             components:
             [
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(2, 2) },
                 new JsonObject { ["type"] = "Assets.Scripts.Rails.ElevatorActivation", ["SplineWalker"] = new JsonObject { ["ref"] = "platform down", ["component"] = "Assets.Scripts.Rails.SplineWalker" } },
             ]));
-        foreach (var e in extra) list.Insert(list.Count - 1, e);
-        return list;
+        return extra;
     }
 
     /// <summary>

@@ -27,9 +27,6 @@ public static class Levels
     /// <summary>The scene for trying the camera's zoom zone and switch visit.</summary>
     public static string CameraTestText() => SceneJson.Write(LevelScene.BuildCameraTest());
 
-    /// <summary>The scene holding every object switches drive and the hero rides.</summary>
-    public static string RailsTestText() => SceneJson.Write(LevelScene.BuildRailsTest());
-
     public static int WriteAll(string content)
     {
         var written = new HashSet<string>();
@@ -47,7 +44,6 @@ public static class Levels
         File.WriteAllText(Path.Combine(content, CheckpointPosts.AnimatorPath), CheckpointPosts.AnimatorText());
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(SceneryEffects.TestScene))), SceneJson.Write(SceneryEffects.BuildTestScene()));
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.InterfaceTestScene))), SceneJson.Write(LevelScene.BuildInterfaceTest()));
-        File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.RailsTestScene))), RailsTestText());
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

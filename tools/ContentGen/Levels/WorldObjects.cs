@@ -390,13 +390,17 @@ public static class WorldObjects
     /// <summary>
     /// A village field for trying each object in turn, left to right: the lever and its door, a box before a
     /// step, a liana by a high wall, a mushroom before another, slowing dirt, a stretch of ice, a swaying winter
-    /// platform, the winter liana, and the other chapters' levers, each with a door to open.
+    /// platform, the winter liana, and the other chapters' levers, each with a door to open; then the rails'
+    /// stretch (a zone opening an ice gate, a rail platform over a pit, a closed rail, a lift behind a lever, a
+    /// waiting platform its zone starts) down to the goal.
     /// </summary>
     public static List<JsonObject> BuildTestScene()
     {
-        const int width = 126, ground = 6;
+        // the rails' stretch follows the levers, shifted so its first column comes after the last door
+        const int rails = 126 - LevelScene.RailsFrom, width = rails + 110, ground = 6;
         var map = new Terrain(width, LevelLayouts.Height);
         int Height(int x) => x == 0 || x == width - 1 ? LevelLayouts.Height
+            : x >= rails + LevelScene.RailsFrom ? LevelScene.RailsGround(x - rails)
             : x is >= 26 and <= 31 ? ground + 4
             : x is >= 40 and <= 45 or >= 56 and <= 60 or >= 98 and <= 102 ? ground + 5
             : ground;
@@ -411,8 +415,10 @@ public static class WorldObjects
         for (int i = 0; i < 3; i++) layout.Objects.Add(new PlacedObject(WinterIce, 75.5f + 3 * i, ground));
         layout.Objects.Add(new PlacedObject(WinterPlatform, 88, ground + 2.4f));
         layout.Objects.Add(new PlacedObject(LianaWinter, 97.6f, ground + 5));
+        var stretch = LevelScene.RailsStretch(layout, rails);
         var list = LevelScene.Build(1, 1, TestScene, layout,
             "World objects: try each, left to right (Use pulls a lever)");
+        foreach (var e in stretch) list.Insert(list.Count - 1, e);
         int chapter = 2;
         foreach (var k in Levers.Skip(1))
         {

@@ -103,8 +103,8 @@ public class LevelTests
 
     /// <summary>
     /// A walk through the level as the hero could make it: along the ground and slopes, and jumps no wider
-    /// than <see cref="LevelLayouts.MaxJump"/> and no higher than <see cref="LevelLayouts.MaxRise"/>, never
-    /// standing on spikes. The goal (or the arena's far side) must be reached from the start.
+    /// than <see cref="LevelLayouts.MaxJump"/> and no higher than <see cref="LevelLayouts.MaxRise"/>, rides on rail
+    /// platforms and lifts, never standing on spikes. The goal (or the arena's far side) must be reached from the start.
     /// </summary>
     [Theory]
     [MemberData(nameof(AllLevels))]
@@ -147,6 +147,9 @@ public class LevelTests
         bool Step((int X, float H) a, (int X, float H) b)
         {
             if (Lifted(a, b)) return true;
+            // rail platforms and lifts carry the hero both ways
+            foreach (var (from, to) in layout.Rides)
+                if (a == from && b == to || a == to && b == from) return true;
             int dx = Math.Abs(b.X - a.X);
             if (dx == 1 && Math.Abs(b.H - a.H) <= 0.5f) return true; // walking, slopes included
             return dx >= 1 && dx <= LevelLayouts.MaxJump + 1 && b.H - a.H <= LevelLayouts.MaxRise && Clear(a.X, b.X, Math.Max(a.H, b.H));

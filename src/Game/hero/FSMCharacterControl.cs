@@ -219,8 +219,12 @@ public partial class FSMCharacterControl : Script
         {
             LastNotGroundedTime = NotGroundedTime;
             NotGroundedTime = 0f;
-            if (Controller.GroundedTo.IsAlive() && Controller.GroundedTo.CompareTag(Tags.Elevator) && Transform.Parent == null)
-                Transform.SetParent(Controller.GroundedTo, true);
+            // the hero rides what it stands on while it stands on it: stepping off onto the ground (or onto
+            // another platform) must not leave it carried by the platform behind
+            var under = Controller.GroundedTo;
+            bool onLift = under.IsAlive() && under.CompareTag(Tags.Elevator);
+            if (onLift && Transform.Parent != under) Transform.SetParent(under, true);
+            else if (!onLift && Transform.Parent != null && Transform.Parent.CompareTag(Tags.Elevator)) Transform.SetParent(null, true);
         }
         else
         {

@@ -18,9 +18,11 @@ public class WorldObjectsSceneTests
         UIController.Instance = null!;
         using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
         // run right all the way; pull the lever on the way; jump onto the pushed box and from it onto the step;
-        // jump onto the winter platform and ride it a while
-        host.Input = new InputScript().Axis(0, 439, "Horizontal", 1).Axis(501, 1000, "Horizontal", 1)
+        // jump onto the winter platform and ride it a while; then pull each lever whose door stands in the way
+        var input = new InputScript().Axis(0, 439, "Horizontal", 1).Axis(501, 700, "Horizontal", 1)
             .Hold(14, 14, "Use").Hold(18, 18, "Use").Hold(22, 22, "Use").Hold(110, 110, "Jump").Hold(135, 135, "Jump").Hold(422, 422, "Jump");
+        for (int f = 620; f < 700; f += 6) input.Hold(f, f, "Use");
+        host.Input = input;
         Assert.True(host.LoadScene("WorldObjects"));
         var hero = FSMCharacterControl.Instance;
         var lever = World.FindObjectOfType<Switcher>()!;
@@ -28,7 +30,7 @@ public class WorldObjectsSceneTests
         var platform = World.FindObjectOfType<WinterPlatform>()!;
         var seen = new List<StateID>();
         bool rode = false;
-        for (int f = 0; f < 700; f++)
+        for (int f = 0; f < 740; f++)
         {
             host.Step();
             var s = hero.Fsm.CurrentStateID;
@@ -47,12 +49,17 @@ public class WorldObjectsSceneTests
             if (at < order.Length && s == order[at]) at++;
         Assert.True(at == order.Length, "states in order: " + string.Join(", ", seen));
         Assert.True(rode, "never rode the winter platform");
-        // at the far end, past the other levers
-        Assert.True(hero.Transform.Position.X > 115f);
+        // through the other levers' doors, stopping before the rails' stretch
+        Assert.True(hero.Transform.Position.X is > 122f and < 130f, $"stopped at {hero.Transform.Position.X}");
+        var doors = World.FindObjectsOfType<DoorOpenedByAction>(includeInactive: true);
+        Assert.Equal(4, doors.Length);
+        Assert.All(doors, d => Assert.False(d.IsActive));
+        Assert.False(World.FindObjectsOfType<WinterDoorOpenedByAction>(includeInactive: true).Single(d => d.Entity.Name == "SwitcherWinter door").IsActive);
         Assert.Empty(host.Errors);
         // the run report tells the levers and boxes apart
         var world = Assets.Scripts.Flow.RunReport.Build(host.Runtime)["world"]!;
-        Assert.Equal(5, world["levers"]!.AsArray().Count);
+        // the five kinds and the lift's lever in the rails' stretch
+        Assert.Equal(6, world["levers"]!.AsArray().Count);
         Assert.True((bool)world["levers"]![0]!["used"]!);
         Assert.Equal("Box 1", (string)world["boxes"]![0]!["name"]!);
     }

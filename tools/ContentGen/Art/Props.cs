@@ -21,6 +21,13 @@ public static class Props
         s.Add("soul_box", 80, 80, (c, r) => SoulBox(c, r, p));
         // the village's small enemy throws these, tines first
         if (p.Chapter == 1) s.Add("fork", 32, 96, (c, _) => Fork(c, p));
+        s.Add("rail_platform", 192, 64, (c, _) => RailPlatform(c, p));
+        s.Add("elevator", 192, 40, (c, r) => Elevator(c, r, p));
+        s.Add("rail_cap", 32, 32, (c, _) => RailCap(c, p));
+        // the rail's layers run the same all along the line: the line's texture is not repeated, only slid
+        s.Add("rail_base", 32, 32, (c, _) => RailLayer(c, Dark(p.Metal, 0.45f), Dark(p.Metal, 0.7f), 4));
+        s.Add("rail_shine", 32, 32, (c, _) => RailStripe(c, Alpha(Light(p.Metal, 0.35f), 0.9f), 9, 5));
+        s.Add("rail_glint", 32, 32, (c, _) => RailStripe(c, Alpha(Light(p.Glow, 0.5f), 0.55f), 8, 2));
     }
 
     /// <summary>A pitchfork pointing up: a wooden shaft under three iron tines.</summary>
@@ -30,6 +37,54 @@ public static class Props
         Shape(c, RoundRect(4, 30, 24, 7, 3), p.Metal);
         foreach (float x in new[] { 5f, 13.5f, 22f })
             Shape(c, Poly((x, 32), (x + 5, 32), (x + 2.5f, 4)), p.Metal);
+    }
+
+    /// <summary>A rail car's deck on two wheels that sit on the rail below it.</summary>
+    private static void RailPlatform(SKCanvas c, Palette p)
+    {
+        var deck = p.Chapter == 5 ? p.Stone : p.Wood;
+        foreach (float x in new[] { 48f, 144f })
+        {
+            Shape(c, RoundRect(x - 6, 22, 12, 22, 3), Dark(p.Metal, 0.25f), 2);
+            Shape(c, Circle(x, 48, 12), Dark(p.Metal, 0.2f));
+            Flat(c, Circle(x, 48, 4), Light(p.Metal, 0.3f), 2);
+        }
+        Shape(c, RoundRect(4, 4, 184, 22, 8), deck);
+        using (var plank = Stroke(Dark(deck, 0.3f), 2))
+            for (int i = 1; i < 6; i++) c.DrawLine(4 + i * 30.6f, 8, 4 + i * 30.6f, 22, plank);
+        Flat(c, RoundRect(4, 4, 184, 7, 3.5f), Light(deck, 0.25f), 0);
+        using (var bolt = Fill(p.Metal))
+            foreach (float x in new[] { 14f, 178f }) c.DrawCircle(x, 15, 3, bolt);
+    }
+
+    /// <summary>A lift's slab: stone with a band of the chapter's metal.</summary>
+    private static void Elevator(SKCanvas c, Rng r, Palette p)
+    {
+        Shape(c, RoundRect(4, 4, 184, 32, 10), p.Stone);
+        Specks(c, r, new SKRect(12, 14, 180, 32), 14, Dark(p.Stone, 0.2f), 1.5f, 3, wrap: false);
+        Flat(c, RoundRect(4, 4, 184, 9, 4.5f), p.Chapter == 5 ? p.Top : Light(p.Stone, 0.3f), 0);
+        Flat(c, RoundRect(70, 16, 52, 10, 5), p.Metal, 2);
+    }
+
+    /// <summary>The stop at a rail's end or sharp bend: a bolted plate.</summary>
+    private static void RailCap(SKCanvas c, Palette p)
+    {
+        Shape(c, Circle(16, 16, 11), Dark(p.Metal, 0.2f));
+        Flat(c, Circle(16, 16, 4), Light(p.Metal, 0.35f), 2);
+    }
+
+    private static void RailLayer(SKCanvas c, SKColor fill, SKColor edge, float edgeWidth)
+    {
+        using (var f = Fill(fill)) c.DrawRect(new SKRect(0, 0, 32, 32), f);
+        using var e = Fill(edge);
+        c.DrawRect(new SKRect(0, 0, 32, edgeWidth), e);
+        c.DrawRect(new SKRect(0, 32 - edgeWidth, 32, 32), e);
+    }
+
+    private static void RailStripe(SKCanvas c, SKColor colour, float top, float height)
+    {
+        using var f = Fill(colour);
+        c.DrawRect(new SKRect(0, top, 32, top + height), f);
     }
 
     /// <summary>The pushable box: a crate, a mossy block, a mine cart, a rune crate or an ice block.</summary>

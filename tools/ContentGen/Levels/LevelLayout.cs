@@ -25,6 +25,12 @@ public sealed class LevelLayout
     /// <summary>Boss arenas: the first and last column of the arena floor.</summary>
     public int ArenaFrom = -1, ArenaTo = -1;
     public readonly List<EnemySpot> Enemies = new();
+    /// <summary>Rail platforms carrying the hero over pits too wide to jump.</summary>
+    public readonly List<RailRide> Rails = new();
+    /// <summary>Lifts up cliffs too high to jump.</summary>
+    public readonly List<Lift> Lifts = new();
+    /// <summary>Ways the hero is carried from one standing place (column, height) to another, both ways.</summary>
+    public readonly List<((int X, float H) From, (int X, float H) To)> Rides = new();
 }
 
 /// <summary>
@@ -54,18 +60,23 @@ public static class LevelLayouts
     public static LevelLayout Build(int chapter, int level) =>
         level == 10 ? Arena(chapter) : Course(chapter, level);
 
-    enum Feature { Flat, Hill, Rise, Fall, Pit, StepUp, StepDown, Spikes, PlatformPit, HighLedge, Floating, Gate, BoxStep, LianaWall, MushroomLedge, Dirt }
+    enum Feature { Flat, Hill, Rise, Fall, Pit, StepUp, StepDown, Spikes, PlatformPit, HighLedge, Floating, Gate, BoxStep, LianaWall, MushroomLedge, Dirt, RailPit, Lift }
 
-    /// <summary>The village's level objects, each met first alone at the start of its own level (1 to 5), then mixed in from there.</summary>
-    static readonly Feature[] VillageIdeas = [Feature.Gate, Feature.BoxStep, Feature.LianaWall, Feature.MushroomLedge, Feature.Dirt];
+    /// <summary>The village's level objects, each met first alone at the start of its own level (1 to 7), then mixed in from there.</summary>
+    static readonly Feature[] VillageIdeas = [Feature.Gate, Feature.BoxStep, Feature.LianaWall, Feature.MushroomLedge, Feature.Dirt, Feature.RailPit, Feature.Lift];
 
     /// <summary>How high a liana or a mushroom lifts the hero to a ledge, and a box helps it up a step.</summary>
     const int LianaRise = 5, MushroomRise = 5, BoxRise = 3;
 
+    /// <summary>The rides the village levels mix in once met (R a rail platform, L a lift), at even spacing; the other ideas come by the obstacle picks.</summary>
+    static readonly Dictionary<int, string> VillageObjects = new()
+    {
+        [7] = "R", [8] = "LR", [9] = "RLR",
+    };
+
     // how often each chapter picks each obstacle (the hard ones are scaled by difficulty below)
     static readonly Dictionary<int, float[]> Weights = new()
     {
-        //             Flat Hill Rise Fall Pit  Up   Down Spike PPit High Float
         //             Flat Hill Rise Fall Pit  Up   Down Spike PPit High Float Gate Box Liana Mush Dirt
         [1] = new[] { 1.5f, 3f, 1.5f, 1.5f, 1.5f, 1f, 1f, 0.6f, 0.8f, 0.6f, 1f, 0.5f, 0.8f, 0.8f, 0.8f, 0.6f },
         [2] = new[] { 1.2f, 1f, 0.8f, 0.8f, 2.5f, 0.8f, 0.8f, 0.8f, 2.2f, 0.6f, 1.5f, 0, 0, 0, 0, 0 },
@@ -92,8 +103,17 @@ public static class LevelLayouts
         Feature? last = null;
         // obstacles up to the last stretch, which is kept flat for the goal
         b.Limit = width - 14;
+        string objects = chapter == 1 && VillageObjects.TryGetValue(level, out var o) ? o : "";
+        int placed = 0;
         while (b.X + MaxLength(Feature.Flat) <= b.Limit)
         {
+            // the objects come at even spacing along the level, each where the ground lets it in
+            if (placed < objects.Length && b.X >= (placed + 1) * b.Limit / (objects.Length + 1) && b.X + ObjectLength <= b.Limit)
+            {
+                b.AddObject(objects[placed++]);
+                last = Feature.Flat;
+                continue;
+            }
             var f = Pick(b, weights, last);
             b.Add(f, chapter);
             last = f;
@@ -187,8 +207,12 @@ public static class LevelLayouts
         Feature.LianaWall => 25,
         Feature.MushroomLedge => 25,
         Feature.Dirt => 10,
+        Feature.RailPit or Feature.Lift => ObjectLength,
         _ => 0,
     };
+
+    /// <summary>The most columns a gate, a rail pit or a lift takes, with the ground before and after it.</summary>
+    const int ObjectLength = 26;
 
     sealed class Builder(Terrain map, Rng r, float diff)
     {
@@ -216,6 +240,8 @@ public static class LevelLayouts
             Feature.StepDown => Y - 1 >= MinSurface + 1,
             Feature.HighLedge => Y + 4 <= MaxSurface,
             Feature.Floating => Y + 5 < Height - 6,
+            // the rides come at even spacing (see VillageObjects), not by the picks
+            Feature.RailPit or Feature.Lift => false,
             Feature.Gate or Feature.BoxStep or Feature.LianaWall or Feature.MushroomLedge or Feature.Dirt =>
                 Chapter == 1 && Level > Array.IndexOf(VillageIdeas, f) && Y + Rise(f) <= MaxSurface,
             _ => true,
@@ -258,6 +284,8 @@ public static class LevelLayouts
                 case Feature.LianaWall: LianaWall(); break;
                 case Feature.MushroomLedge: MushroomLedge(); break;
                 case Feature.Dirt: Dirt(); break;
+                case Feature.RailPit: AddObject('R'); break;
+                case Feature.Lift: AddObject('L'); break;
             }
         }
 
@@ -322,6 +350,45 @@ public static class LevelLayouts
             Flat(2);
             Y -= rise - slope;
             Flat(R.Int(3, 5));
+        }
+
+        /// <summary>A rail platform over a pit too wide to jump (R) or a lift up a cliff (L), with the ground before and after it.</summary>
+        public void AddObject(char kind)
+        {
+            switch (kind)
+            {
+                case 'R':
+                {
+                    // a pit wider than the double jump reaches, spikes at its bottom and a platform running over it
+                    if (Y < BaseSurface) { Y = BaseSurface; Flat(3); }
+                    Flat(2, open: false);
+                    int from = X, w = R.Int(12, 15);
+                    Pit(w);
+                    Layout.Rails.Add(new RailRide(from + 1.5f, from + w - 1.5f, Y, 0));
+                    Layout.Rides.Add(((from - 1, Y), (from + w, Y)));
+                    Flat(2, open: false);
+                    Flat(R.Int(3, 5));
+                    break;
+                }
+                case 'L':
+                {
+                    // ground under the lift and a cliff beside it, higher than the double jump reaches
+                    if (Y > MaxSurface - 5) { Y = MaxSurface - 5; Flat(3); }
+                    Flat(2);
+                    int lx = X, bottom = Y;
+                    // the lift's shaft, one cell deep, lets its deck come level with the ground
+                    Y--;
+                    Flat(3, open: false);
+                    Y++;
+                    int top = Y + Math.Min(6, MaxSurface - Y);
+                    Y = top;
+                    Layout.Lifts.Add(new Lift(lx, bottom, top));
+                    Layout.Rides.Add(((lx - 1, bottom), (lx + 3, top)));
+                    Flat(2, open: false);
+                    Flat(R.Int(3, 5));
+                    break;
+                }
+            }
         }
 
         public void Wall()

@@ -80,6 +80,10 @@ public static class LevelScene
         foreach (var s in layout.Spikes) list.Add(Spikes(s, folder, ++n));
         for (int i = 0; i < posts.Count; i++) list.Add(CheckpointPosts.Entity(i + 1, posts[i].X, posts[i].Surface));
         list.AddRange(WorldObjects.Place(layout.Objects));
+        n = 0;
+        foreach (var rail in layout.Rails) list.AddRange(WorldObjects.RailOverPit(rail, ++n));
+        n = 0;
+        foreach (var lift in layout.Lifts) list.Add(WorldObjects.LiftUpCliff(lift, ++n));
 
         if (layout.FinishX >= 0)
         {
@@ -165,23 +169,107 @@ public static class LevelScene
         for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : ground);
         var layout = new LevelLayout { Map = map, SpawnX = 3 };
         var list = Build(1, 1, CameraTestScene, layout, "Camera test: a zoom zone, then a lever (Use) and its door");
-        const string folder = "Pictures/Chapter1/";
         list.Insert(list.Count - 1, Entity("Zoom zone", tag: Tags.InteractableObjects, position: [18, ground + 1],
             components:
             [
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true },
                 new JsonObject { ["type"] = "Assets.Scripts.CameraScripts.CameraTrigger", ["TiggerSize"] = 10, ["CameraSizeInfluence"] = 0.3 },
             ]));
-        var (_, doorH) = UnitSize("Chapter1/door");
-        // a door stand-in: the lever starts on, so its pull sends off, which opens the door
-        var door = Entity("Door", position: [60.5f, ground + doorH / 2],
-            components: [SpriteComponent(folder + "door", SortingLayerNames.Default, 1), new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderDoor" }]);
+        // the lever starts on, so its pull sends off, which opens the door
+        var door = Entity("Door", template: WorldObjects.Folder + WorldObjects.Door, position: [60.5f, ground + WorldObjects.DoorHalfHeight, 0]);
         door["id"] = "door";
         var lever = Entity("Lever", template: WorldObjects.Folder + "Switcher", position: [34.5f, ground],
             components: [new JsonObject { ["type"] = typeof(Assets.Scripts.AdditionalObjects.Switcher).FullName, ["AttachedObject"] = new JsonObject { ["ref"] = "door" }, ["isActive"] = true }]);
         list.Insert(list.Count - 1, lever);
         list.Insert(list.Count - 1, door);
         return list;
+    }
+
+    /// <summary>Where the rails' stretch of a test field starts, in its own columns: its ground before that is the field's.</summary>
+    public const int RailsFrom = 16;
+
+    /// <summary>The ground of the rails' stretch at its own column <paramref name="x"/>: a wide pit, a lift's shaft and the cliff beside it.</summary>
+    public static int RailsGround(int x) =>
+        x >= 30 && x < 44 ? 1 : x is >= 60 and <= 62 ? 5 : x is >= 63 and <= 80 ? 12 : 6;
+
+    /// <summary>
+    /// The rails' stretch of a village test field, its columns shifted right by <paramref name="o"/>: a zone that
+    /// opens an ice gate, a rail platform over a wide pit, a closed rail with a sharp bend lined with studs, a lever
+    /// that starts a lift up a cliff (a tap on the lever's plate is heard by it), and on the cliff top a waiting
+    /// platform that its zone starts, down to the goal. Adds its hazards and rides to the layout and returns its
+    /// other entities, made before the scene is built.
+    /// </summary>
+    public static List<JsonObject> RailsStretch(LevelLayout layout, int o)
+    {
+        const int ground = 6, cliff = 12, pitFrom = 30, pitWidth = 14;
+        layout.Spikes.Add(new SpikeStrip(o + pitFrom, pitWidth, 1));
+        layout.Rails.Add(new RailRide(o + pitFrom + 1.5f, o + pitFrom + pitWidth - 1.5f, ground, 0));
+        layout.FinishX = o + 104;
+        const string folder = "Pictures/Chapter1/";
+        var extra = new List<JsonObject>();
+
+        // a zone that opens the ice gate behind it as the hero steps in
+        var ice = Entity("Ice gate", template: WorldObjects.Folder + WorldObjects.WinterDoor, position: [o + 25.5f, ground + 1.5f * WorldObjects.GateScaleY, 0]);
+        ice["id"] = "ice gate";
+        extra.Add(ice);
+        extra.Add(Entity("Gate zone", tag: Tags.InteractableObjects, position: [o + 21, ground + 1, 0],
+            components:
+            [
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true },
+                new JsonObject
+                {
+                    ["type"] = "Assets.Scripts.AdditionalObjects.ObjectsActivationTrigger",
+                    ["ObjectToSwitch"] = new JsonObject { ["ref"] = "ice gate", ["component"] = "Assets.Scripts.AdditionalObjects.WinterDoorOpenedByAction" },
+                    ["Activate"] = false, ["TriggerSize"] = 2,
+                },
+            ]));
+
+        // a closed rail with one sharp bend, its platform going round, studs along it
+        extra.AddRange(WorldObjects.Rail("loop", [o + 50, ground + 2.5f, 0],
+            [[0, 0], [0, 2.5f], [6, 2.5f], [6, 0], [6, -1], [2, -0.6f], [0, 0]], ["Aligned", "Free", "Aligned"], true, "Loop", 8));
+        var stud = Sprite("Stud", [0, -20, 0], folder + "rail_cap", SortingLayerNames.Default, 3);
+        // the decorator's item, out of sight below the map; its copies line the rail
+        stud["id"] = "stud";
+        extra.Add(stud);
+        extra.Add(Entity("Studs", components:
+        [
+            new JsonObject
+            {
+                ["type"] = "Assets.Scripts.Rails.SplineDecorator",
+                ["spline"] = new JsonObject { ["ref"] = "rail loop", ["component"] = "Assets.Scripts.Rails.BezierSpline" },
+                ["frequency"] = 6, ["items"] = new JsonArray(new JsonObject { ["ref"] = "stud" }),
+            },
+        ]));
+        extra.Add(Entity("Survey line", components: [new JsonObject { ["type"] = "Assets.Scripts.Rails.Line", ["p0"] = Vec(o + 44, ground), ["p1"] = Vec(o + 60, ground) }]));
+        extra.Add(Entity("Survey curve", position: [o + 44, ground, 0], components:
+            [new JsonObject { ["type"] = "Assets.Scripts.Rails.BezierCurve", ["points"] = new JsonArray(Vec(0, 0), Vec(1, 1), Vec(2, 1), Vec(3, 0)) }]));
+
+        // a lever that starts the lift up the cliff
+        var lift = WorldObjects.LiftUpCliff(new Lift(o + 60, ground, cliff), 1, active: false, id: "lift");
+        extra.Add(lift);
+        // the village lever, starting off: its pull sends the camera to the lift and starts it on arrival; a tap on its plate pulls it too
+        var lever = Entity("Lift lever", template: WorldObjects.Folder + WorldObjects.Switcher, position: [o + 57.5f, ground, 0],
+            components: [new JsonObject { ["type"] = typeof(Assets.Scripts.AdditionalObjects.Switcher).FullName, ["AttachedObject"] = new JsonObject { ["ref"] = "lift" } }],
+            children:
+            [
+                Entity("Plate", layer: LayerNames.AdditionalObjects, position: [0, 0.5f, 0], components:
+                [
+                    new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, 1) },
+                    new JsonObject { ["type"] = "Assets.Scripts.AdditionalObjects.ClickListener" },
+                ]),
+            ]);
+        extra.Add(lever);
+
+        // on the cliff top: a platform waiting for the hero, down to the goal
+        extra.AddRange(WorldObjects.Rail("down", [o + 82.5f, cliff - WorldObjects.DeckHeight, 0],
+            [[0, 0], [4, 0], [8, -5], [12, -5]], ["Free", "Free"], false, "Once", 6, active: false));
+        extra.Add(Entity("Ride zone", position: [o + 79, cliff + 1, 0],
+            components:
+            [
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(2, 2) },
+                new JsonObject { ["type"] = "Assets.Scripts.Rails.ElevatorActivation", ["SplineWalker"] = new JsonObject { ["ref"] = "platform down", ["component"] = "Assets.Scripts.Rails.SplineWalker" } },
+            ]));
+        return extra;
     }
 
     /// <summary>

@@ -8,8 +8,18 @@ using static ContentGen.Levels.LevelScene;
 namespace ContentGen.Levels;
 
 /// <summary>
-/// The templates of the level objects the hero touches (levers, boxes, lianas, mushrooms, dirt, ice, winter
-/// platforms) under Resources/Prefabs/World, the levers' animators, and the in-level interface's action button.
+/// A rail platform's run over a pit: the rail's two ends (where the platform's deck meets the ground) and how high it
+/// arcs. A level's rails run level with the ground: the hero's mover walks onto a deck at or below its feet only.
+/// </summary>
+public readonly record struct RailRide(float FromX, float ToX, int Surface, float Arc);
+
+/// <summary>A lift in its shaft in the columns X..X+2, from the ground <see cref="Bottom"/> beside the shaft up to the top of the cliff beside it.</summary>
+public readonly record struct Lift(int X, int Bottom, int Top);
+
+/// <summary>
+/// The templates of the level objects the hero touches, rides and opens (levers, doors, boxes, lianas, mushrooms,
+/// dirt, ice, winter platforms, rail platforms and lifts) under Resources/Prefabs/World, the levers' animators,
+/// the rail's materials, and the entities that place them in a scene.
 /// </summary>
 public static class WorldObjects
 {
@@ -32,7 +42,13 @@ public static class WorldObjects
     {
         var list = new List<(string, JsonObject)>();
         foreach (var k in Levers) list.Add((k.Template, Lever(k)));
-        list.Add((Door, DoorTemplate()));
+        list.Add((Door, DoorEntity(Door, DoorOpenedByActionRig.Name, nameof(DoorOpenedByAction),
+            Sounds(DoorOpenedByActionSounds.Folder, DoorOpenedByActionSounds.Open), wired: true)));
+        list.Add((WinterDoor, DoorEntity(WinterDoor, WinterDoorOpenedByActionRig.Name, nameof(WinterDoorOpenedByAction),
+            Sounds(WinterDoorOpenedByActionSounds.Folder, WinterDoorOpenedByActionSounds.Up), wired: false)));
+        list.Add((RailPlatform, RailPlatformTemplate()));
+        list.Add((RailCap, Sprite(RailCap, [0, 0, 0], "Pictures/Chapter1/rail_cap", SortingLayerNames.Default, 3)));
+        list.Add((Elevator, ElevatorTemplate()));
         list.Add((Box, BoxTemplate()));
         list.Add((Liana, LianaTemplate(typeof(Liana), 1)));
         list.Add((LianaWinter, LianaTemplate(typeof(LianaWinter), 5)));
@@ -45,7 +61,8 @@ public static class WorldObjects
     }
 
     public const string Switcher = "Switcher", Box = "Box", Liana = "Liana", LianaWinter = "LianaWinter", Mushroom = "Mushroom",
-        SlowingDirt = "SlowingDirt", DirtMark = "DirtMark", WinterIce = "WinterIce", WinterPlatform = "WinterPlatform", Door = "Door";
+        SlowingDirt = "SlowingDirt", DirtMark = "DirtMark", WinterIce = "WinterIce", WinterPlatform = "WinterPlatform", Door = "Door",
+        WinterDoor = "WinterDoor", RailPlatform = "RailPlatform", RailCap = "RailCap", Elevator = "Elevator";
 
     /// <summary>Half the side of the village box, in units: its picture is 96 pixels square.</summary>
     public const float BoxHalf = 0.75f;
@@ -60,16 +77,79 @@ public static class WorldObjects
         return r;
     }
 
-    /// <summary>A closed door standing on the ground at its origin, solid on the map's layer until a lever opens it (a stand-in for the real doors).</summary>
-    static JsonObject DoorTemplate()
+    /// <summary>The rail platform's deck stands this far above the rail; its wheels sit on it.</summary>
+    public const float DeckHeight = 0.88f;
+    /// <summary>Half the lift's slab: its deck is this far above its centre.</summary>
+    public const float LiftHalf = 0.25f;
+    /// <summary>How far over the cliff top a lift's deck rises before it turns.</summary>
+    public const float LiftRise = 0.6f;
+    /// <summary>How fast a rail platform runs along its rail, units a second, and a lift climbs.</summary>
+    public const float RailSpeed = 2.6f, LiftSpeed = 2.2f;
+    /// <summary>The gates stand taller than the hero's double jump reaches.</summary>
+    public const float GateScaleY = 2f;
+    /// <summary>Half a door's height: its object stands this far above the ground.</summary>
+    public const float DoorHalfHeight = 1.5f * GateScaleY;
+
+    const string Types = "Assets.Scripts.";
+
+    static JsonObject Sounds(string folder, params string[] names)
     {
-        var (w, h) = UnitSize("Chapter1/door");
-        return Entity(Door, layer: LayerNames.Map, components:
-        [
-            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(w, h), ["Offset"] = Vec(0, h / 2) },
-            new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderDoor" },
-        ], children: [Sprite("Picture", [0, h / 2, 0], "Pictures/Chapter1/door", SortingLayerNames.Default, 1)]);
+        var keys = new JsonArray();
+        var values = new JsonArray();
+        foreach (var n in names) { keys.Add(n); values.Add("Sounds/" + folder + "/" + n); }
+        return new JsonObject
+        {
+            ["type"] = Types + "Audio.SoundHelperObject",
+            ["StringToAudioClipDictionary"] = new JsonObject { ["keys"] = keys, ["values"] = values },
+        };
     }
+
+    /// <summary>
+    /// A closed door or ice gate centred on its object, solid on the map's layer (the hero's mover stops at it as
+    /// at a wall) until a lever or a zone opens it; it stands taller than the hero's double jump reaches.
+    /// </summary>
+    static JsonObject DoorEntity(string name, string rig, string script, JsonObject sounds, bool wired)
+    {
+        var door = new JsonObject { ["type"] = Types + "AdditionalObjects." + script, ["AnimationSystem"] = Ref("door", "Rig") };
+        if (wired)
+            door["SoundEvent"] = new JsonArray(new JsonObject { ["target"] = Ref("door"), ["component"] = Types + "Audio.SoundHelperObject", ["method"] = "OnSoundEvent" });
+        var e = Entity(name, layer: LayerNames.Map,
+            components:
+            [
+                new JsonObject { ["type"] = "Rig", ["Data"] = "Rigs/" + rig, ["SortingOrder"] = 1 },
+                new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(1, 3) },
+                door,
+                sounds,
+            ]);
+        e["id"] = "door";
+        e["scale"] = Vec(1.5f, GateScaleY);
+        return e;
+    }
+
+    /// <summary>The rail platform: its deck over the rail, and the rolling sound its walker plays through its sound player.</summary>
+    static JsonObject RailPlatformTemplate() => Entity(RailPlatform, tag: Tags.Elevator, layer: LayerNames.AdditionalObjects,
+        components:
+        [
+            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(2.9f, 0.35f), ["Offset"] = Vec(0, DeckHeight - 0.175f) },
+            new JsonObject { ["type"] = Types + "Rails.SplineWalker", ["duration"] = 4, ["mode"] = "PingPong" },
+            Sounds(SplineWalkerSounds.Folder, SplineWalkerSounds.Ride),
+        ],
+        children: [Sprite("Look", [0, 0.44f, 0], "Pictures/Chapter1/rail_platform", SortingLayerNames.Default, 2)]);
+
+    static JsonObject ElevatorTemplate() => Entity(Elevator, tag: Tags.Elevator, layer: LayerNames.AdditionalObjects,
+        components:
+        [
+            SpriteComponent("Pictures/Chapter1/elevator", SortingLayerNames.Default, 2),
+            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(2.9f, LiftHalf * 2) },
+            new JsonObject { ["type"] = Types + "AdditionalObjects.Elevator", ["Velocity"] = LiftSpeed },
+        ]);
+
+    /// <summary>The rail's material layers, back to front; the third one scrolls.</summary>
+    static readonly string[] RailLayers = ["Base", "Shine", "Glint"];
+
+    /// <summary>The rail's material files, by their path under content/.</summary>
+    public static IEnumerable<(string File, string Text)> Materials() => RailLayers.Select(layer => ($"Materials/Rail/{layer}.mat",
+        $"{{ \"shader\": \"Sprites/Unlit\", \"textures\": {{ \"_MainTex\": \"Pictures/Chapter1/rail_{layer.ToLowerInvariant()}\" }} }}\n"));
 
     /// <summary>
     /// The level's objects from their templates. A lever drives the next door laid out after it and starts
@@ -84,7 +164,12 @@ public static class WorldObjects
             var o = objects[i];
             int n = count[o.Template] = count.GetValueOrDefault(o.Template) + 1;
             var e = Entity($"{o.Template} {n}", template: Folder + o.Template, position: [o.X, o.Y, 0]);
-            if (o.Template == Door) e["id"] = $"door {n}";
+            // a door stands centred on its object, its foot on the ground
+            if (o.Template == Door)
+            {
+                e["id"] = $"door {n}";
+                e["position"] = Vec(o.X, o.Y + DoorHalfHeight, 0);
+            }
             if (o.Template == Switcher)
             {
                 int doors = objects.Take(i).Count(p => p.Template == Door);
@@ -305,13 +390,17 @@ public static class WorldObjects
     /// <summary>
     /// A village field for trying each object in turn, left to right: the lever and its door, a box before a
     /// step, a liana by a high wall, a mushroom before another, slowing dirt, a stretch of ice, a swaying winter
-    /// platform, the winter liana, and the other chapters' levers, each with a door to open.
+    /// platform, the winter liana, and the other chapters' levers, each with a door to open; then the rails'
+    /// stretch (a zone opening an ice gate, a rail platform over a pit, a closed rail, a lift behind a lever, a
+    /// waiting platform its zone starts) down to the goal.
     /// </summary>
     public static List<JsonObject> BuildTestScene()
     {
-        const int width = 122, ground = 6;
+        // the rails' stretch follows the levers, shifted so its first column comes after the last door
+        const int rails = 126 - LevelScene.RailsFrom, width = rails + 110, ground = 6;
         var map = new Terrain(width, LevelLayouts.Height);
         int Height(int x) => x == 0 || x == width - 1 ? LevelLayouts.Height
+            : x >= rails + LevelScene.RailsFrom ? LevelScene.RailsGround(x - rails)
             : x is >= 26 and <= 31 ? ground + 4
             : x is >= 40 and <= 45 or >= 56 and <= 60 or >= 98 and <= 102 ? ground + 5
             : ground;
@@ -326,15 +415,16 @@ public static class WorldObjects
         for (int i = 0; i < 3; i++) layout.Objects.Add(new PlacedObject(WinterIce, 75.5f + 3 * i, ground));
         layout.Objects.Add(new PlacedObject(WinterPlatform, 88, ground + 2.4f));
         layout.Objects.Add(new PlacedObject(LianaWinter, 97.6f, ground + 5));
+        var stretch = LevelScene.RailsStretch(layout, rails);
         var list = LevelScene.Build(1, 1, TestScene, layout,
             "World objects: try each, left to right (Use pulls a lever)");
+        foreach (var e in stretch) list.Insert(list.Count - 1, e);
         int chapter = 2;
         foreach (var k in Levers.Skip(1))
         {
-            float x = 106 + 3 * (chapter - 2);
-            var (_, doorH) = UnitSize($"Chapter{chapter}/door");
-            var door = Entity($"{k.Template} door", position: [x + 1.5f, ground + doorH / 2], components:
-                [SpriteComponent($"Pictures/Chapter{chapter}/door", SortingLayerNames.Default, 0), new JsonObject { ["type"] = "Assets.Scripts.Flow.Placeholders.PlaceholderDoor" }]);
+            float x = 108 + 4 * (chapter - 2);
+            // the winter lever opens the ice gate, the others the plank door
+            var door = Entity($"{k.Template} door", template: Folder + (chapter == 5 ? WinterDoor : Door), position: [x + 1.5f, ground + DoorHalfHeight, 0]);
             door["id"] = $"{k.Template} door";
             var lever = Entity(k.Template, template: Folder + k.Template, position: [x, ground], components:
                 [new JsonObject { ["type"] = k.Type, ["AttachedObject"] = Ref($"{k.Template} door"), ["isActive"] = true, ["CameraFollowNeeded"] = false }]);
@@ -361,11 +451,86 @@ public static class WorldObjects
             n++;
         }
         JsonIndex.Prune(Path.Combine(content, "Resources", Folder), "*.json", written);
+        foreach (var (file, text) in Materials())
+        {
+            var path = Path.Combine(content, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+            n++;
+        }
         foreach (var a in Animators())
         {
             File.WriteAllText(Path.Combine(content, "Animators", a.Name + ".json"), a.ToJson() + "\n");
             n++;
         }
         return n;
+    }
+
+    /// <summary>A rail (spline, line and caps) with its platform: the rail entity first, then the platform.</summary>
+    public static IEnumerable<JsonObject> Rail(string id, float[] origin, float[][] points, string[] modes, bool loop, string mode, float duration,
+        bool active = true, float progress = 0)
+    {
+        var pts = new JsonArray();
+        foreach (var p in points) pts.Add(Vec(p));
+        var ms = new JsonArray();
+        foreach (var m in modes) ms.Add(m);
+        var materials = new JsonArray();
+        foreach (var l in RailLayers) materials.Add($"Materials/Rail/{l}");
+        var rail = Entity($"Rail {id}", position: origin,
+            components:
+            [
+                new JsonObject { ["type"] = Types + "Rails.BezierSpline", ["points"] = pts, ["modes"] = ms, ["loop"] = loop },
+                new JsonObject { ["type"] = Types + "Rails.BezierLineRender", ["Materials"] = materials, ["LineEndPrefab"] = Folder + RailCap },
+            ]);
+        rail["id"] = "rail " + id;
+        yield return rail;
+        var start = points[0];
+        var walker = new JsonObject
+        {
+            ["type"] = Types + "Rails.SplineWalker",
+            ["spline"] = Ref("rail " + id, Types + "Rails.BezierSpline"),
+            ["duration"] = Math.Round(duration, 2),
+            ["mode"] = mode,
+        };
+        if (!active) walker["IsActive"] = false;
+        if (progress != 0) walker["Progress"] = progress;
+        var platform = Entity($"Rail platform {id}", template: Folder + RailPlatform, position: [origin[0] + start[0], origin[1] + start[1], 0], components: [walker]);
+        platform["id"] = "platform " + id;
+        yield return platform;
+    }
+
+    /// <summary>A platform running back and forth over a pit, its deck flush with the ground at both ends.</summary>
+    public static IEnumerable<JsonObject> RailOverPit(RailRide r, int index)
+    {
+        float y = r.Surface - DeckHeight, length = r.ToX - r.FromX;
+        float[][] points =
+        [
+            [0, 0], [length / 3, r.Arc], [2 * length / 3, r.Arc], [length, 0],
+        ];
+        // about the same speed whatever the pit's width
+        float duration = MathF.Max(2f, (length + r.Arc) / RailSpeed);
+        return Rail($"{index}", [r.FromX, y, 0], points, ["Free", "Free"], false, "PingPong", duration);
+    }
+
+    /// <summary>
+    /// A lift shuttling from its shaft, one cell deep, up to the cliff top beside it. It turns within half a unit of
+    /// an end point, so its lower end lies half a unit below where it should turn (its deck comes level with the
+    /// ground, the hero walks on) and its upper end further: it lifts its deck a little over the cliff top and stays
+    /// above it for half a second, long enough for the hero to run off (the mover does not step up a ledge).
+    /// </summary>
+    public static JsonObject LiftUpCliff(Lift l, int index, bool active = true, string? id = null)
+    {
+        float x = l.X + 1.5f;
+        var e = Entity($"Elevator {index}", template: Folder + Elevator, position: [x, l.Bottom - LiftHalf, 0],
+            components:
+            [
+                new JsonObject
+                {
+                    ["type"] = Types + "AdditionalObjects.Elevator",
+                    ["Position1"] = Vec(x, l.Bottom - LiftHalf - 0.5f), ["Position2"] = Vec(x, l.Top - LiftHalf + 0.5f + LiftRise), ["MovingRight"] = true, ["IsActive"] = active,
+                },
+            ]);
+        if (id != null) e["id"] = id;
+        return e;
     }
 }

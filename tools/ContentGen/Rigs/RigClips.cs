@@ -339,6 +339,20 @@ public static class RigClips
             C(spit_on_platformRig.Anim.Disappear, 0.5f, false),
         ]),
 
+        // The village door: its leaf rolls up into the lintel ("animation"); closing shows the set-up pose again.
+        new(typeof(Assets.Scripts.AdditionalObjects.DoorOpenedByActionRig), 1,
+        [
+            C(Assets.Scripts.AdditionalObjects.DoorOpenedByActionRig.Anim.Open, 0.8f, false),
+        ]),
+
+        // The winter ice gate: glints while standing, sinks its bars to open and raises them to close.
+        new(typeof(Assets.Scripts.AdditionalObjects.WinterDoorOpenedByActionRig), 5,
+        [
+            C(Assets.Scripts.AdditionalObjects.WinterDoorOpenedByActionRig.Anim.Idle, 1.6f, true),
+            C(Assets.Scripts.AdditionalObjects.WinterDoorOpenedByActionRig.Anim.Opening, 0.8f, false),
+            C(Assets.Scripts.AdditionalObjects.WinterDoorOpenedByActionRig.Anim.Closing, 0.8f, false),
+        ]),
+
         // Chapter 5 boss: a floating ice head that glares ("aggro") and fires two eye lasers; the eyes are
         // steered by look constraints through the eye bones.
         new(typeof(WinterBossRig), 5,

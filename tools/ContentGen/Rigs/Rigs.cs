@@ -46,6 +46,8 @@ public static class Rigs
         Assets.Scripts.AdditionalObjects.MushroomRig.Name => WorldRigs.Mushroom(a),
         Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Name => WorldRigs.DarkWoodLever(a),
         Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Name => WorldRigs.WinterLever(a),
+        Assets.Scripts.AdditionalObjects.DoorOpenedByActionRig.Name => WorldRigs.Door(a),
+        Assets.Scripts.AdditionalObjects.WinterDoorOpenedByActionRig.Name => WorldRigs.WinterDoor(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
 

@@ -95,6 +95,14 @@ public static class RigClips
             C(CharacterControlRig.Anim.FirstHit, 0.5f, true, E(0.25f, CharacterControlRig.Events.ComboMovement)),
         ]),
 
+        // The test mover's walker: the second hero's figure standing and breathing; "Move" and "EndMove" tell
+        // the mover when to walk left, "makeRagdoll" when to go limp.
+        new(typeof(TestMovementRig), 0,
+        [
+            C(TestMovementRig.Anim.Walk, 4f, true, E(0.25f, TestMovementRig.Events.Move), E(0.75f, TestMovementRig.Events.EndMove)),
+            C(TestMovementRig.Anim.Collapse, 1f, false, E(0.5f, TestMovementRig.Events.MakeRagdoll)),
+        ]),
+
         // Village, large walker: a burly farmer with a flail who patrols his ledge, sounds the alarm when he
         // sees the hero, runs at him and swings; "Hit" arms his weapon, "Step" is a footstep.
         new(typeof(Village_Large_NPCRig), 1,

@@ -173,6 +173,7 @@ public static class SecondHeroScene
                     ["RightLegIkConstraint"] = Ref("legR", typeof(CustomGroundConstraint).FullName),
                     ["RightFootIkConstraint"] = Ref("footR", typeof(CustomGroundConstraint).FullName),
                 },
+                new JsonObject { ["type"] = typeof(CharacterHitWindow).FullName, ["Skeleton"] = Ref("skeleton", "Rig") },
                 new JsonObject
                 {
                     ["type"] = typeof(CharacterControl).FullName,
@@ -215,7 +216,7 @@ public static class SecondHeroScene
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(1, height) },
                 new JsonObject
                 {
-                    ["type"] = typeof(PlaceholderNpc).FullName, ["Kind"] = kind.ToString(), ["Hp"] = hp, ["ContactDamage"] = 50,
+                    ["type"] = typeof(PlaceholderNpc).FullName, ["Kind"] = kind.ToString(), ["Hp"] = hp, ["ContactDamage"] = 20,
                     ["AnimationSystem"] = Ref("rig", "Rig"), ["IdleAnimation"] = idle, ["DamageAnimation"] = damage,
                 },
             ],
@@ -267,7 +268,16 @@ public static class SecondHeroScene
     /// are there for the driver to play by name.
     /// </summary>
     static AnimatorControllerData HeroAnimator() =>
-        Controller(CharacterControlAnimator.Controller, CharacterControlAnimator.States.All.Select(s => (s, Frames(s, (string?)null))), CharacterControlAnimator.States.Idle);
+        Controller(CharacterControlAnimator.Controller, CharacterControlAnimator.States.All.Select(s => (s, Blow(s, Frames(s, (string?)null)))), CharacterControlAnimator.States.Idle);
+
+    /// <summary>The swings of the combo's later steps land a third of a second in.</summary>
+    static AnimationClipData Blow(string state, AnimationClipData clip)
+    {
+        if (!state.Contains("_Hit") || state == CharacterControlAnimator.States.JumpHit) return clip;
+        clip.Duration = 0.5f;
+        clip.Events.Add(new ClipEventData { Time = 0.33f, Method = nameof(CharacterHitWindow.Blow) });
+        return clip;
+    }
 
     /// <summary>The effect object's animator: the double-jump puff, sparks for the blows, dust for the shock wave, a glow for the shot.</summary>
     static AnimatorControllerData FxAnimator()

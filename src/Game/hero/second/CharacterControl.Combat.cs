@@ -43,7 +43,8 @@ public partial class CharacterControl
         if (_notGroundedTime < 0.2f) return;
         _notGroundedTime = 0f;
         SetAction(MoveType.Jump_Hit, 0, 0);
-        Physics2D.OverlapCircle(Transform.Position2, AirBlowRadius, _hits, _defaultMask);
+        // enemies are triggers: the blows find them too
+        Physics2D.OverlapCircle(Transform.Position2, AirBlowRadius, _hits, _defaultMask, includeTriggers: true);
         foreach (var c in _hits) HurtNpc(c, AirBlowDamage, 0.25f);
     }
 
@@ -109,7 +110,7 @@ public partial class CharacterControl
     /// <summary>One combo blow: a hit advances the combo (step 4 ends it), anything else sends it back to step 1.</summary>
     internal void ComboBlow(int mask)
     {
-        var hit = Physics2D.Raycast(Transform.Position2, Facing, ComboReach, mask);
+        var hit = Physics2D.Raycast(Transform.Position2, Facing, ComboReach, mask, true);
         if (hit && hit.Collider != null && hit.Collider.Entity.CompareTag(Tags.NPC))
         {
             NpcOf(hit.Collider.Entity)?.ApplyDamageWithDelay(comboState == 4 ? FinalComboDamage : ComboDamage, 0f);
@@ -187,7 +188,7 @@ public partial class CharacterControl
         SetAction(MoveType.Shoot, 0, 0);
         delay = 2.5f;
         lastCommandTime = Time.GameTime;
-        Physics2D.OverlapBox(Transform.Position2, ShotArea, 0f, _hits);
+        Physics2D.OverlapBox(Transform.Position2, ShotArea, 0f, _hits, Physics2D.DefaultRaycastLayers, includeTriggers: true);
         foreach (var c in _hits) HurtNpc(c, int.MaxValue, 1.5f);
         StartRoutine(UpdateSouls());
     }

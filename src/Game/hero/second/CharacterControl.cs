@@ -445,7 +445,7 @@ public partial class CharacterControl : Script
     /// <summary>An enemy at or below this far under the hero's centre is stomped rather than touched.</summary>
     const float StompDepth = 1.5f;
 
-    void onTriggerEnterEvent(Collider2D col)
+    internal void onTriggerEnterEvent(Collider2D col)
     {
         if (!IS_ALIVE) return;
         var e = col.Entity;
@@ -485,7 +485,7 @@ public partial class CharacterControl : Script
         Log.Info("onTriggerEnterEvent: " + e.Name);
     }
 
-    void onTriggerStayEvent(Collider2D col)
+    internal void onTriggerStayEvent(Collider2D col)
     {
         if (!IS_ALIVE) return;
         var e = col.Entity;
@@ -498,7 +498,7 @@ public partial class CharacterControl : Script
         if (e.CompareTag(Tags.DamageObject)) ApplyDamage(0, new Vector2(at.X, at.Y));
     }
 
-    void onTriggerExitEvent(Collider2D col)
+    internal void onTriggerExitEvent(Collider2D col)
     {
         if (!IS_ALIVE) return;
         var e = col.Entity;

@@ -175,3 +175,64 @@ public class SecondHeroControllerTests
         Assert.Equal(5f, driver.RightFootIkConstraint.castDistance);
     }
 }
+
+public class SecondHeroClimbTests
+{
+    [Fact]
+    public void AJumpAtAHighWallGrabsTheLedgeAndClimbsOnTop()
+    {
+        // a jump turns the hero to the camera; held right, it faces the wall again
+        using var level = new SecondHeroLevel(new InputScript().Axis(0, 10_000, "Horizontal", 1));
+        level.Host.Step(2);
+        var hero = level.Hero;
+        // beside the wall behind the finish: cells 78-81, top at 10
+        hero.Transform.Position = new Vector3(77.4f, 6.8f, 0f);
+        level.Host.Step(3);
+        hero.Jump(1f);
+        bool climbed = false;
+        Vector3? top = null;
+        for (int i = 0; i < 60 && top == null; i++)
+        {
+            level.Host.Step();
+            if (hero.IS_STICKY) climbed = true;
+            else if (climbed) top = level.Position;
+        }
+        // up to the ledge's height, then 4 body widths forward: on top of the wall
+        Assert.NotNull(top);
+        Assert.True(hero.Controller.isGrounded);
+        Assert.Equal(10.8f, top.Value.Y, 1);
+        Assert.InRange(top.Value.X, 80.5f, 81.5f);
+    }
+}
+
+public class TestMoverTests
+{
+    [Fact]
+    public void TheWalkerStandsUntilItsAnimationSaysMoveWalksLeftUntilEndMoveAndFallsByTwentyFivePerFrame()
+    {
+        using var level = new SecondHeroLevel();
+        var walker = level.Host.Find("Test walker")!.GetComponent<TestMovement>()!;
+        level.Host.StepSeconds(0.9f);
+        float x0 = walker.Transform.Position.X;
+        Assert.False(walker._isMoving);
+        Assert.True(walker.Controller!.isGrounded);
+        // "Move" a quarter into the 4 s loop, "EndMove" at three quarters
+        level.Host.StepSeconds(0.5f);
+        Assert.True(walker._isMoving);
+        level.Host.StepSeconds(1.8f);
+        float x1 = walker.Transform.Position.X;
+        Assert.True(x1 < x0 - 5f, $"{x0} → {x1}");
+        level.Host.StepSeconds(0.5f);
+        Assert.False(walker._isMoving);
+        float x2 = walker.Transform.Position.X;
+        level.Host.StepSeconds(0.5f);
+        Assert.Equal(x2, walker.Transform.Position.X, 1);
+
+        // lifted into the air: the fall speed grows by 25 a frame
+        walker.Transform.Position += new Vector3(0f, 20f, 0f);
+        level.Host.Step();
+        float v = walker.Velocity.Y;
+        level.Host.Step();
+        Assert.Equal(v - 25f, walker.Velocity.Y, 1);
+    }
+}

@@ -37,7 +37,7 @@ public static class SecondHeroScene
         var map = new Terrain(Width, LevelLayouts.Height);
         int Height(int x) => x == 0 || x == Width - 1 ? LevelLayouts.Height
             : x is >= LedgeFrom and <= LedgeTo ? Ground + LedgeHeight
-            : x is WalkerWall or (WalkerWall + 1) ? Ground + 4
+            : x is >= WalkerWall and <= WalkerWall + 3 ? Ground + 4
             : Ground;
         for (int x = 0; x < Width; x++) map.Column(x, Height(x));
         var layout = new LevelLayout { Map = map, SpawnX = 3, FinishX = 70 };

@@ -179,7 +179,11 @@ public class CheckpointController : Script
         }
         SoulsCollectedSinceCheckpoint.Clear();
         var ui = UIController.Instance;
-        if (ui.IsAlive()) ui.SetSouls(Math.Max(0, ui.SoulsCollected - SoulsCollected));
+        if (ui.IsAlive())
+        {
+            ui.SetSouls(Math.Max(0, ui.SoulsCollected - SoulsCollected));
+            ui.ForceUpdateSouls();
+        }
         SoulsCollected = 0;
     }
 }

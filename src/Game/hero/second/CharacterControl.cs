@@ -479,7 +479,12 @@ public partial class CharacterControl : Script
         if (e.CompareTag(Tags.Soul))
         {
             Checkpoints()?.RegisterCollectedSoul(e);
-            if (UIController.Instance.IsAlive()) UIController.Instance.AddSouls(1);
+            if (UIController.Instance.IsAlive())
+            {
+                UIController.Instance.AddSouls(1);
+                // the counter shows the new count at once
+                UIController.Instance.BounceSoulsCounter();
+            }
             Destroy(e);
         }
         Log.Info("onTriggerEnterEvent: " + e.Name);

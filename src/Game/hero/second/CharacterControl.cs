@@ -278,13 +278,10 @@ public partial class CharacterControl : Script
 
         var size = _collider.Bounds.Size;
         var facing = Facing;
-        var a = Physics2D.RaycastAll(new Vector2(pos.X, pos.Y + 0.35f * size.Y), facing, 0.75f, _mapMask);
+        // a ledge: something ahead at chest height, nothing ahead at the top corner
         var bounds = _collider.Bounds;
-        var b = Physics2D.RaycastAll(new Vector2(bounds.Max.X, bounds.Max.Y), facing, 1f, _mapMask);
-        bool wall = false;
-        foreach (var hit in a) if (hit.Collider != null && !hit.Collider.CompareTag(Tags.Player)) { wall = true; break; }
-        bool clearAbove = true;
-        foreach (var hit in b) if (hit.Collider != null && !hit.Collider.CompareTag(Tags.Player)) { clearAbove = false; break; }
+        bool wall = AnyButHero(new Vector2(pos.X, pos.Y + 0.35f * size.Y), facing, 0.75f);
+        bool clearAbove = !AnyButHero(new Vector2(bounds.Max.X, bounds.Max.Y), facing, 1f);
         if (!wall || !clearAbove) return;
 
         IS_STICKY = true;
@@ -295,6 +292,16 @@ public partial class CharacterControl : Script
         _upOffsetReached = false;
         _notGroundedTime = 0f;
         SetAction(MoveType.Climbing, 0, 0);
+    }
+
+    readonly List<RaycastHit2D> _rayHits = new();
+
+    bool AnyButHero(Vector2 origin, Vector2 direction, float length)
+    {
+        Physics2D.RaycastAll(origin, direction, _rayHits, length, _mapMask);
+        foreach (var hit in _rayHits)
+            if (hit.Collider != null && !hit.Collider.CompareTag(Tags.Player)) return true;
+        return false;
     }
 
     public void UpdatePositionForMaterial()

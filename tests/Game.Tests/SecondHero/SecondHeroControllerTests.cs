@@ -236,3 +236,37 @@ public class TestMoverTests
         Assert.Equal(v - 25f, walker.Velocity.Y, 1);
     }
 }
+
+public class SecondHeroSetUpTests
+{
+    [Fact]
+    public void EachMissingPieceOfTheSceneIsReportedOnceAndPlayGoesOn()
+    {
+        CharacterControl.Instance = null;
+        Assets.Scripts.Flow.CheckpointController.Instance = null;
+        using var host = new Engine.Testing.TestHost(null, typeof(CharacterControl).Assembly);
+        host.LoadSceneText("""{ "entities": [] }""");
+        var hero = host.Create("Lone hero", typeof(BoxCollider2D), typeof(CharacterController2D), typeof(CharacterControl));
+        var control = hero.GetComponent<CharacterControl>()!;
+        host.Step();
+        Collider2D Touch(string name, string tag)
+        {
+            var e = host.Create(name, typeof(BoxCollider2D));
+            e.Tag = tag;
+            e.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+            return e.GetComponent<BoxCollider2D>()!;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            control.onTriggerEnterEvent(Touch("Goal", Tags.Finish));
+            control.onTriggerEnterEvent(Touch("Soul", Tags.Soul));
+            control.onTriggerEnterEvent(Touch("Post", Tags.Checkpoint));
+            control.onTriggerEnterEvent(Touch("Bare enemy", Tags.NPC));
+            host.Step();
+        }
+        string[] expected = ["\"Directional light\"", "\"Map\"", "\"Canvas\"", "CheckpointController", "\"Bare enemy\""];
+        foreach (var what in expected) Assert.Single(host.Errors, e => e.Contains(what));
+        Assert.Equal(expected.Length, host.Errors.Count);
+        Assert.True(control.IS_ALIVE);
+    }
+}

@@ -28,6 +28,8 @@ public static class CharacterControlRig
     {
         public const string ShootMovement = "ShootMovement";
         public const string ComboMovement = "ComboMovement";
+        /// <summary>The moment the first swing lands (the combo's hit test).</summary>
+        public const string Hit = "Hit";
     }
 
     public static class Tracks

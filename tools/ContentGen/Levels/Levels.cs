@@ -42,6 +42,7 @@ public static class Levels
                 written.Add(file);
             }
         WorldObjects.WriteAll(content);
+        SecondHeroScene.WriteAll(content);
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
         File.WriteAllText(Path.Combine(content, CheckpointPosts.AnimatorPath), CheckpointPosts.AnimatorText());

@@ -118,6 +118,17 @@ public static class HeroRig
         return m.Finish();
     }
 
+    /// <summary>The test mover's walker: the second hero's figure, breathing while it stands or is carried along.</summary>
+    public static RigData BuildTestWalker(Actor actor)
+    {
+        var r = new RigBuilder(actor.Name);
+        var b = Body(r);
+        var m = new Moves(r, actor);
+        m.Clip(TestMovementRig.Anim.Walk, x => b.Breathe(x, 1, 2));
+        m.Clip(TestMovementRig.Anim.Collapse, x => Hurt(x));
+        return m.Finish();
+    }
+
     static Motion Hurt(Motion m) => m
         .Rot("body", (0, 0), (0.2f, 14), (1, 0))
         .Rot("head", (0, 0), (0.2f, 12), (1, 0))

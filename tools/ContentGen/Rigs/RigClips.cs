@@ -88,11 +88,19 @@ public static class RigClips
             C(CharacterControlRig.Anim.Jump, 0.5f, true),
             C(CharacterControlRig.Anim.JumpSecond, 0.45f, true),
             C(CharacterControlRig.Anim.Fall, 0.5f, true),
-            C(CharacterControlRig.Anim.Shoot, 0.6f, true, E(0.3f, CharacterControlRig.Events.ShootMovement)),
+            C(CharacterControlRig.Anim.Shoot, 0.6f, true, E(0.3f, CharacterControlRig.Events.ShootMovement), E(0.6f, CharacterControlRig.Events.ShootMovement)),
             C(CharacterControlRig.Anim.Damaged, 0.5f, true),
             C(CharacterControlRig.Anim.Push, 1.0f, true),
             C(CharacterControlRig.Anim.Pull, 1.0f, true),
-            C(CharacterControlRig.Anim.FirstHit, 0.5f, true, E(0.25f, CharacterControlRig.Events.ComboMovement)),
+            C(CharacterControlRig.Anim.FirstHit, 0.5f, true, E(0.25f, CharacterControlRig.Events.ComboMovement), E(0.33f, CharacterControlRig.Events.Hit), E(0.5f, CharacterControlRig.Events.ComboMovement)),
+        ]),
+
+        // The test mover's walker: the second hero's figure standing and breathing; "Move" and "EndMove" tell
+        // the mover when to walk left, "makeRagdoll" when to go limp.
+        new(typeof(TestMovementRig), 0,
+        [
+            C(TestMovementRig.Anim.Walk, 4f, true, E(0.25f, TestMovementRig.Events.Move), E(0.75f, TestMovementRig.Events.EndMove)),
+            C(TestMovementRig.Anim.Collapse, 1f, false, E(0.5f, TestMovementRig.Events.MakeRagdoll)),
         ]),
 
         // Village, large walker: a burly farmer with a flail who patrols his ledge, sounds the alarm when he

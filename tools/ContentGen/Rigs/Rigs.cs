@@ -19,6 +19,7 @@ public static class Rigs
     {
         HeroNames.Name => HeroRig.Build(a),
         CharacterControlRig.Name => HeroRig.BuildSecond(a),
+        TestMovementRig.Name => HeroRig.BuildTestWalker(a),
         Village_Large_NPCRig.Name => EnemyRigs.VillageLarge(a),
         Village_Small_NPCRig.Name => EnemyRigs.VillageSmall(a),
         WinterBearRig.Name => EnemyRigs.WinterBear(a),

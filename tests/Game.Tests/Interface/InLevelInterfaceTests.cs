@@ -259,7 +259,7 @@ public class InLevelInterfaceTests
 
         // the gamepad's focus is on the death screen's restart; "Submit" uses it
         Assert.Equal(UIController.DeathRoadmap, UIGamepadController.Instance.CurrentRoadmapIndex);
-        Assert.Equal("RestartButton", Runtime.Current.UI.Events.SelectedObject?.Name);
+        Assert.Equal("RestartButton", UIGamepadController.Instance.Current!.Selected?.Name);
         long next = f.Host.Rt.Clock.FrameCount + 1;
         f.Host.Rt.Input.Script.Hold(next, next, "Submit");
         f.Tick(4);

@@ -32,6 +32,7 @@ public static class Screens
             [WinAnimator + ".json"] = WinAnimatorJson(),
             ["Scenes/MainMenu.json"] = SceneJson.Write(MainMenu.Build()),
         };
+        foreach (var (rel, text) in Cinematics.Files()) files[rel] = text;
         foreach (var (rel, text) in files)
         {
             var path = Path.Combine(content, rel);

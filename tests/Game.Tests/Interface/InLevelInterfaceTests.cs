@@ -281,5 +281,7 @@ public class InLevelInterfaceTests
         Assert.False(ui._winScreen!.ActiveSelf || ui.WinRestartButton!.ActiveSelf || ui.WinToMenuButton!.ActiveSelf || ui.BossHpHolder!.ActiveSelf);
         Assert.Equal(1f, f.Host.Rt.Clock.TimeScale);
         Assert.Equal(3, f.Manager.OurInfo.Chapters[4].Stars[9]);
+        // the titles scroll up and hand over to the menu
+        Assert.True(f.Host.TickUntil(() => f.Host.Rt.Scenes.Active.Path == "MainMenu", 420));
     }
 }

@@ -65,6 +65,19 @@ public static class Screens
         Node(name, Fill(), [Comp("Assets.Scripts.UI.Gamepad.UIGamepadRoadmap",
             ("GamepadObjects", Refs(focusIds)), ("PreviousRoadmap", previous))], id: id);
 
+    /// <summary>The end titles after the last boss: a column that rises from below the screen until it has passed, then the menu loads.</summary>
+    static JsonObject EndTitles()
+    {
+        string[] lines = ["The five lands are free", "", "Design and code", "The Five Lands team", "", "Pictures, rigs, music and sounds",
+            "made by the game's own content tool", "", "Thank you for playing"];
+        var kids = new List<JsonObject> { Node("Title", At(0.5f, 1, 0, -100, 1400, 200), [Txt(TextKeys.AboutText, 90, Gold), Loc(TextKeys.AboutText)]) };
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].Length > 0) kids.Add(Node("Line" + i, At(0.5f, 1, 0, -300 - 90 * i, 1400, 80), [Txt(lines[i], 52)]));
+        // starts a screen below its place and stops once it has scrolled past the top
+        return Node("Scroll", At(0.5f, 0.5f, 0, -1260, 1600, 1100),
+            [Comp("Assets.Scripts.Interface.TitlesUp", ("MaxY", 1260))], kids);
+    }
+
     public static JsonObject InGameInterface()
     {
         var lives = Enumerable.Range(0, 3).Select(i =>
@@ -115,8 +128,7 @@ public static class Screens
                 Button(nameof(UIController.ReturnToMenuOk)), 1, active: false),
             Question("RestartWinConfirmPanel", "winConfirm", TextKeys.RestartQuestion,
                 nameof(UIController.RestartOk), nameof(UIController.WinRestartNotOk), window: false),
-            Node("FinalTitles", Fill(), [Img(null, "#000000FF")],
-                [Node("Text", Mid(0, 0, 1400, 200), [Txt(TextKeys.AboutText, 90, Gold), Loc(TextKeys.AboutText)])], id: "titles", active: false),
+            Node("FinalTitles", Fill(), [Img(null, "#000000FF")], [EndTitles()], id: "titles", active: false),
         ], id: "pause");
 
         var roadmaps = Node("Roadmaps", Fill(), [],

@@ -32,7 +32,7 @@ public static class Screens
             [WinAnimator + ".json"] = WinAnimatorJson(),
             ["Scenes/MainMenu.json"] = SceneJson.Write(MainMenu.Build()),
         };
-        foreach (var (rel, text) in Cinematics.Files()) files[rel] = text;
+        foreach (var (rel, text) in Cinematics.Files().Concat(TutorialScreens.Files())) files[rel] = text;
         foreach (var (rel, text) in files)
         {
             var path = Path.Combine(content, rel);
@@ -96,6 +96,7 @@ public static class Screens
             ], id: "souls"),
             Node("HitPoints", At(0, 1, 190, -190, 330, 100), [], lives, id: "lives"),
             Node("PauseButton", At(1, 1, -90, -90, 130, 130), [Img("icon_pause", preserve: true), Comp(Ns + "UIPauseButton")], id: "pauseButton"),
+            TutorialScreens.DarkLayer(),
             Node("BossHpHolder", At(0.5f, 1, 0, -190, 900, 90), [Img("boss_bar_frame")],
             [
                 Node("Bar", Mid(0, 0, 840, 56), [Comp("Image", ("Sprite", Pic + "boss_bar_fill"), ("RaycastTarget", false), ("Type", "Filled"),

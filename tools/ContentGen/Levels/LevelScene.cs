@@ -80,6 +80,7 @@ public static class LevelScene
         foreach (var s in layout.Spikes) list.Add(Spikes(s, folder, ++n));
         for (int i = 0; i < posts.Count; i++) list.Add(CheckpointPosts.Entity(i + 1, posts[i].X, posts[i].Surface));
         list.AddRange(WorldObjects.Place(layout.Objects));
+        list.AddRange(TutorialHints.Place(chapter, level, layout));
 
         if (layout.FinishX >= 0)
         {

@@ -34,6 +34,7 @@ public static class Texts
         (TextKeys.HintJump, "Tap to jump. Tap again in the air to jump higher."), (TextKeys.HintJumpPad, "Press A to jump"),
         (TextKeys.HintSword, "Tap the sword to strike."), (TextKeys.HintSwordPad, "Press X to strike"),
         (TextKeys.HintShoot, "Tap to shoot from afar."), (TextKeys.HintShootPad, "Press Y to shoot"),
+        (TextKeys.HintAction, "Tap the action button to pull the lever."), (TextKeys.HintActionPad, "Press B to pull the lever"),
         (TextKeys.HintPlace, "Reach the flag to finish the level."), (TextKeys.HintPlacePad, "Reach the flag, then press A"),
     ];
 

@@ -13,7 +13,7 @@ namespace ContentGen.Interface;
 public static class TutorialScreens
 {
     public const string Folder = "Canvas/Tutorial/";
-    public const string Jump = Folder + "Jump", Sword = Folder + "Sword", Shoot = Folder + "Shoot", Place = Folder + "Place";
+    public const string Jump = Folder + "Jump", Sword = Folder + "Sword", Shoot = Folder + "Shoot", Place = Folder + "Place", Action = Folder + "Action";
 
     public static IEnumerable<KeyValuePair<string, string>> Files() =>
     [
@@ -21,15 +21,17 @@ public static class TutorialScreens
         Template(Sword, TextKeys.HintSword, TextKeys.HintSwordPad),
         Template(Shoot, TextKeys.HintShoot, TextKeys.HintShootPad),
         Template(Place, TextKeys.HintPlace, TextKeys.HintPlacePad),
+        Template(Action, TextKeys.HintAction, TextKeys.HintActionPad),
     ];
 
     static KeyValuePair<string, string> Template(string path, string touchKey, string padKey) => new("Resources/" + path + ".json", SceneJson.Write(
     [
+        // placed at the hint's target; the plate floats above it, clear of the hero
         Node("Hint", Mid(0, 0, 760, 170), [],
         [
-            Node(TutorialNames.Arrow, Fill(), [Img("panel", raycast: false)],
+            Node(TutorialNames.Arrow, Mid(0, 260, 760, 170), [Img("panel", raycast: false)],
                 [Node("Text", Mid(0, 0, 700, 140), [Txt(touchKey, 44), Loc(touchKey)])]),
-            Node(TutorialNames.TextGamepad, Fill(), [Img("panel", raycast: false)],
+            Node(TutorialNames.TextGamepad, Mid(0, 260, 760, 170), [Img("panel", raycast: false)],
                 [Node("Text", Mid(0, 0, 700, 140), [Txt(padKey, 48), Loc(padKey)])], active: false),
         ]),
     ]));

@@ -19,6 +19,9 @@ public static class TutorialHints
         switch (level)
         {
             case 1:
+                // the first lever opens the way: the action button is taught there
+                if (layout.Objects.FirstOrDefault(o => o.Template == WorldObjects.Switcher) is { Template: not null } lever)
+                    AddAt(list, lever.X, lever.Y + 1, nameof(ActionButtonTutorialPoint), "Action", TutorialScreens.Action);
                 Add(list, layout, layout.SpawnX + 5, nameof(JumpButtonTutorialPoint), "Jump", TutorialScreens.Jump);
                 Add(list, layout, layout.SpawnX + 16, nameof(SwordButtonTutorialPoint), "Sword", TutorialScreens.Sword);
                 Add(list, layout, layout.FinishX, nameof(PlaceTargerTutorialPoint), "Finish", TutorialScreens.Place, distance: 6);
@@ -38,11 +41,16 @@ public static class TutorialHints
             && list.All(h => Math.Abs(h["position"]![0]!.GetValue<double>() - (o.X + 0.5)) >= 6)).ToList();
         if (open.Count == 0) return;
         var (x, surface) = open.MinBy(o => Math.Abs(o.X - near));
+        AddAt(list, x + 0.5f, surface + 1, kind, key, picture, distance);
+    }
+
+    static void AddAt(List<JsonObject> list, float x, float y, string kind, string key, string picture, float distance = 3)
+    {
         string id = "tutorialTarget" + key;
         list.Add(new JsonObject
         {
             ["name"] = "Tutorial " + key,
-            ["position"] = Vec(x + 0.5f, surface + 1),
+            ["position"] = Vec(x, y),
             ["components"] = new JsonArray(new JsonObject
             {
                 ["type"] = Ns + kind, ["Target"] = new JsonObject { ["ref"] = id }, ["TutorialKey"] = key,

@@ -8,7 +8,10 @@ namespace Assets.Scripts.UI.Gamepad;
 /// </summary>
 public static class GamepadPresence
 {
-    public static bool Virtual;
+    /// <summary>Also on when the environment sets FIVE_LANDS_GAMEPAD=1, so a window run can show the pad's view.</summary>
+    public static bool Virtual = Environment.GetEnvironmentVariable(EnvironmentSwitch) == "1";
+
+    public const string EnvironmentSwitch = "FIVE_LANDS_GAMEPAD";
 
     public static bool Connected => Virtual || Runtime.Current.Input.Device.GamepadCount > 0;
 }

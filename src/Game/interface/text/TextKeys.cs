@@ -47,4 +47,5 @@ public static class TextKeys
     public const string HintSword = "Tutorial_Sword", HintSwordPad = "Tutorial_Sword_Pad";
     public const string HintShoot = "Tutorial_Shoot", HintShootPad = "Tutorial_Shoot_Pad";
     public const string HintPlace = "Tutorial_Place", HintPlacePad = "Tutorial_Place_Pad";
+    public const string HintAction = "Tutorial_Action", HintActionPad = "Tutorial_Action_Pad";
 }

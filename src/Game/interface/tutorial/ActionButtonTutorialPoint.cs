@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Core;
 
 namespace Assets.Scripts.UI.Tutorial;
@@ -27,10 +28,13 @@ public class ActionButtonTutorialPoint : TutorialPoint
     public override void Show()
     {
         var b = actionButton.IsAlive() ? actionButton : null;
-        var p = ButtonPoint(b, MissingButtonOffset, offsetWithButton: true);
+        // the hole sits on the button itself: our button's picture is its first child, so no shift is needed
+        var p = ButtonPoint(b, Vector2.Zero);
         var target = Target!.Position2;
-        ShowHint(b, target, target, true, p, WaitUntilActionUsed);
+        ShowHint(b, target, target, true, p, _wait ??= WaitUntilActionUsed);
     }
+
+    Func<IEnumerator>? _wait;
 
     IEnumerator WaitUntilActionUsed()
     {

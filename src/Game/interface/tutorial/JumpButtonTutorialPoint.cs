@@ -17,8 +17,12 @@ public class JumpButtonTutorialPoint : TutorialPoint
     {
         var b = FindButton(TutorialNames.JumpButt);
         var p = ButtonPoint(b, MissingButtonOffset);
-        ShowHint(b, p, p, false, p, () => WaitFor(h => h.WasJumpPressed));
+        ShowHint(b, p, p, false, p, _wait ??= WaitUntilJumpPressed);
     }
+
+    Func<System.Collections.IEnumerator>? _wait;
+
+    System.Collections.IEnumerator WaitUntilJumpPressed() => WaitFor(static h => h.WasJumpPressed);
 
     public override void Clicked()
     {

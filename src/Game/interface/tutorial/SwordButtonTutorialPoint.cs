@@ -13,8 +13,13 @@ public class SwordButtonTutorialPoint : TutorialPoint
         var b = FindButton(TutorialNames.SwordButt);
         var p = ButtonPoint(b, MissingButtonOffset);
         var target = Target!.Position2;
-        ShowHint(b, target, target, true, p, () => WaitFor(h => h.WasAttackPressed));
+        ShowHint(b, target, target, true, p, _wait ??= WaitUntilJumpPressed);
     }
+
+    Func<System.Collections.IEnumerator>? _wait;
+
+    // so named in every pressing hint: here it waits for the strike
+    System.Collections.IEnumerator WaitUntilJumpPressed() => WaitFor(static h => h.WasAttackPressed);
 
     public override void Clicked()
     {

@@ -114,7 +114,12 @@ public abstract class TutorialPoint : Script
                 mask.Entity.SetActive(true);
             }
         }
-        if (ThingsShowerInstantiated.IsAlive()) UiSpace.PlaceAt(ThingsShowerInstantiated!.Transform, pictureAt);
+        if (ThingsShowerInstantiated.IsAlive())
+        {
+            // the picture over the dark layer, the lifted button over both
+            ThingsShowerInstantiated!.Transform.SetAsLastSibling();
+            UiSpace.PlaceAt(ThingsShowerInstantiated.Transform, pictureAt);
+        }
         mask?.SetViews(first, true, secondActive, second);
         if (RaycastBlocker.IsAlive()) RaycastBlocker!.SetActive(true);
         Lift(button);
@@ -139,15 +144,15 @@ public abstract class TutorialPoint : Script
     }
 
     /// <summary>A button's point for a hole: its first child (or itself) in the world; without it, the hero's position and <paramref name="offset"/>.</summary>
-    protected static Vector2 ButtonPoint(Entity? button, Vector2 offset, bool offsetWithButton = false)
+    protected static Vector2 ButtonPoint(Entity? button, Vector2 offset)
     {
         if (button != null && button.IsAlive())
         {
             var t = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0) : button.Transform;
-            return UiSpace.ToWorld(t) + (offsetWithButton ? offset : Vector2.Zero);
+            return UiSpace.ToWorld(t);
         }
         var hero = Hero;
-        return (hero != null ? hero.Transform.Position2 : Vector2.Zero) + (offsetWithButton ? Vector2.Zero : offset);
+        return (hero != null ? hero.Transform.Position2 : Vector2.Zero) + offset;
     }
 
     protected static Entity? FindButton(string name) => World.Find(name);

@@ -30,6 +30,7 @@ public static class Cinematics
         ])),
         new(LogoVideo + ".video", Video(3, "#000000FF",
         [
+            PictureItem("Pictures/Chapter1/sky", 0, 3, [0, 0, 1920, 1080], [0, 0, 1920, 1080], 0.5f, 0.6f),
             PictureItem("Pictures/Chapter1/parallax_far", 0, 3, [0, 0, 1920, 1080], [-80, -45, 2080, 1170], 0.5f, 0.6f),
             TextItem("Tales of the", 0.3f, 3, [960, 380], [960, 360], 72, 0.5f, 0.6f),
             TextItem("Five Lands", 0.6f, 3, [960, 520], [960, 500], 150, 0.5f, 0.6f),
@@ -38,9 +39,10 @@ public static class Cinematics
             Enumerable.Range(1, 5).SelectMany(c =>
             {
                 float from = (c - 1) * TrailerScene, to = c * TrailerScene;
-                // each chapter: its far backdrop drifting one way, its middle one the other, its name rising
+                // each chapter: its sky, its far backdrop drifting one way, its middle one the other, its name rising
                 return new[]
                 {
+                    PictureItem($"Pictures/Chapter{c}/sky", from, to, [0, 0, 1920, 1080], [0, 0, 1920, 1080], 0.4f, 0.4f),
                     PictureItem($"Pictures/Chapter{c}/parallax_far", from, to, [-60, -30, 2040, 1140], [-160, -30, 2040, 1140], 0.4f, 0.4f),
                     PictureItem($"Pictures/Chapter{c}/parallax_mid", from, to, [-200, 300, 2320, 780], [0, 300, 2320, 780], 0.4f, 0.4f),
                     TextItem(TextKeys.ChapterNames[c - 1], from + 0.3f, to, [960, 200], [960, 170], 96, 0.4f, 0.4f),

@@ -22,6 +22,8 @@ public class TutorialHintTests
         public Level(string scene, bool gamepad = false, params (string key, int value)[] prefs)
         {
             Game.Tests.Flow.FlowHost.ResetInterface();
+            // an earlier test's hero, left beside a hint with its buttons pressed, must not stand in for this one
+            FSMCharacterControl.Instance = null!;
             Assets.Scripts.Audio.AudioManager.ResetStatics();
             GamepadPresence.Virtual = gamepad;
             Host.Runtime.MakeCurrent();

@@ -4,6 +4,7 @@ using Assets.Scripts.UI.Menu;
 using Engine.Core;
 using Engine.Testing;
 using Engine.UI;
+using Engine.Controls;
 
 namespace Game.Tests.Interface;
 
@@ -126,5 +127,42 @@ public class GamepadNavigationTests
         Assert.Equal((7, 0), (pad.Map.CurrentSelect, pad.Used.Sum()));
         Assert.Contains(pad.Host.LogLines, l => l.Contains("selection 7"));
         Assert.Empty(pad.Host.Errors);
+    }
+}
+
+public class GamepadScreenRulesTests
+{
+    /// <summary>What one pad button does on each in-level screen: the death and win screens act at once, without the guard.</summary>
+    [Theory]
+    [InlineData("lost", "Submit", "reload")]
+    [InlineData("lost", "Cancel", "menu")]
+    [InlineData("won", "Submit", "menu")]
+    [InlineData("won", "Cancel", "reload")]
+    [InlineData("playing", "Settings", "Pause")]
+    [InlineData("paused", "Settings", "countdown")]
+    [InlineData("playing", "Cancel", "none")]
+    [InlineData("playing", "Submit", "none")]
+    public void In_a_level_the_pad_buttons_act_per_screen(string screen, string button, string outcome)
+    {
+        using var f = new InterfaceFixture();
+        f.Host.Rt.Input.Script = new InputScript();
+        var ui = f.Level();
+        switch (screen)
+        {
+            case "lost": ui.Lost(); break;
+            case "won": ui.Win(); break;
+            case "paused": ui.Pause(); break;
+        }
+        f.Tick(20); // the screen's opening animation
+        int reloadsBefore = f.Host.ScenesLoaded.Count;
+        long next = f.Host.Rt.Clock.FrameCount + 1;
+        f.Host.Rt.Input.Script.Hold(next, next, button);
+        f.Tick(3);
+        bool menu = f.Host.Rt.Log.Lines.Count(l => l == "Load level -1:-1") > 0;
+        bool reload = f.Host.ScenesLoaded.Count > reloadsBefore && !menu;
+        string got = menu ? "menu" : reload ? "reload"
+            : ui.CountdownRunning ? "countdown" : ui.ScreenName ?? "none";
+        Assert.Equal(outcome, got);
+        Assert.Empty(f.Host.Rt.Log.Errors);
     }
 }

@@ -100,8 +100,10 @@ public partial class UIController : Script
     protected override void Update()
     {
         // the back key, the pad's "Cancel" and a scripted "Cancel" are one press
-        if (Input.BackKeyDown || Input.GetButtonDown(Buttons.Cancel)) BackKey();
-        else if (Input.GetButtonDown(Buttons.Settings)) SettingsKey();
+        // with a gamepad controller in the scene, the pad's "Cancel" and "Settings" go through it
+        bool pad = UIGamepadController.Instance.IsAlive();
+        if (Input.BackKeyDown || (!pad && Input.GetButtonDown(Buttons.Cancel))) BackKey();
+        else if (!pad && Input.GetButtonDown(Buttons.Settings)) SettingsKey();
     }
 
     /// <summary>The pad's "Settings" (Start): pauses in play; on the pause screen itself (not its questions) resumes.</summary>

@@ -22,6 +22,8 @@ public class LevelFrameTests
         var input = new InputScript();
         for (int i = 0; i < 11; i++) input.Axis(i * Leg, i * Leg + Leg - 1, "Horizontal", i % 2 == 0 ? 1 : -1);
         host.Input = input;
+        // a player past the tutorial: its hints would hold the hero still
+        foreach (var key in new[] { "Action", "Jump", "Sword", "Finish" }) Engine.Storage.Prefs.SetInt(Assets.Scripts.UI.Tutorial.TutorialNames.KeyPrefix + key, 1);
         Assets.Scripts.Audio.AudioManager.ResetStatics();
         Assert.True(host.LoadScene("Assets/Scenes/Chapter1/Level_1"));
         // the audio object the first scene keeps, so the hero's sounds and the music play as in the game

@@ -259,7 +259,7 @@ public class InLevelInterfaceTests
 
         // the gamepad's focus is on the death screen's restart; "Submit" uses it
         Assert.Equal(UIController.DeathRoadmap, UIGamepadController.Instance.CurrentRoadmapIndex);
-        Assert.Equal("RestartButton", Runtime.Current.UI.Events.SelectedObject?.Name);
+        Assert.Equal("RestartButton", UIGamepadController.Instance.Current!.Selected?.Name);
         long next = f.Host.Rt.Clock.FrameCount + 1;
         f.Host.Rt.Input.Script.Hold(next, next, "Submit");
         f.Tick(4);
@@ -281,5 +281,7 @@ public class InLevelInterfaceTests
         Assert.False(ui._winScreen!.ActiveSelf || ui.WinRestartButton!.ActiveSelf || ui.WinToMenuButton!.ActiveSelf || ui.BossHpHolder!.ActiveSelf);
         Assert.Equal(1f, f.Host.Rt.Clock.TimeScale);
         Assert.Equal(3, f.Manager.OurInfo.Chapters[4].Stars[9]);
+        // the titles scroll up and hand over to the menu
+        Assert.True(f.Host.TickUntil(() => f.Host.Rt.Scenes.Active.Path == "MainMenu", 420));
     }
 }

@@ -167,15 +167,15 @@ public class MainMenuTests
                 long next = host.Rt.Clock.FrameCount + 1;
                 if (axis != null) host.Rt.Input.Script.Axis(next, next, axis, v);
                 if (button != null) host.Rt.Input.Script.Hold(next, next, button);
-                host.Tick(3);
+                host.Tick(17); // past the pad's half-second guard
             }
             Step(null, 0, "Settings");
             Assert.Equal(("FirstMenuSettings", 3), (menu.ScreenName, UIGamepadController.Instance.CurrentRoadmapIndex));
-            Step("Horizontal", 1);   // the music slider has the focus
-            Assert.Equal(0.55f, Engine.Storage.Prefs.GetFloat(Assets.Scripts.Audio.AudioManager.MusicVolumeKey), 4);
+            Step("Horizontal", 1);   // the music slider has the focus: a frame of holding is a thirtieth of its range
+            Assert.Equal(0.5f + 1 / 30f, Engine.Storage.Prefs.GetFloat(Assets.Scripts.Audio.AudioManager.MusicVolumeKey), 2);
             Step("Vertical", -1);
             Step("Horizontal", -1);  // the sound slider
-            Assert.Equal(0.95f, Engine.Storage.Prefs.GetFloat(Assets.Scripts.Audio.AudioManager.SoundVolumeKey), 4);
+            Assert.Equal(1 - 1 / 30f, Engine.Storage.Prefs.GetFloat(Assets.Scripts.Audio.AudioManager.SoundVolumeKey), 2);
             Step("Vertical", -1);
             Step("Vertical", -1);
             Step("Vertical", -1);
@@ -224,11 +224,17 @@ public class MainMenuTests
             host.Tick();
             host.Rt.Input.Script = new Engine.Controls.InputScript();
             long f = host.Rt.Clock.FrameCount + 1;
-            host.Rt.Input.Script.Axis(f, f, "Horizontal", 1).Hold(f + 3, f + 3, "Submit");
-            host.Tick(6);
+            // held right, the wheel turns 1.5 degrees a frame; let go past half way, it snaps on to chapter 2
+            host.Rt.Input.Script.Axis(f, f + 40, "Horizontal", 1);
+            host.Tick(42);
+            Assert.InRange(RotatingBall.Normalize(World.FindObjectOfType<RotatingBall>()!.Transform.LocalEulerAngles.Z - RotatingBall.ChapterAngle(1)), 59f, 62f);
+            host.Tick(120);
+            f = host.Rt.Clock.FrameCount + 1;
+            host.Rt.Input.Script.Hold(f, f, "Submit");
+            host.Tick(3);
             var wheel = World.FindObjectOfType<RotatingBall>()!;
             Assert.Equal(2, wheel.HighlightedChapter);
-            Assert.Equal(RotatingBall.ChapterAngle(2), RotatingBall.Normalize(wheel.Transform.LocalEulerAngles.Z), 2);
+            Assert.InRange(RotatingBall.Normalize(wheel.Transform.LocalEulerAngles.Z - RotatingBall.ChapterAngle(2)), -1.5f, 1.5f);
             Assert.Equal(("LevelList", 2), (menu.ScreenName, menu.currentChapter));
         }
     }

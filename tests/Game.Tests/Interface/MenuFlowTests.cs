@@ -14,14 +14,14 @@ public class MenuFlowTests
     {
         long next = host.Rt.Clock.FrameCount + 2;
         host.Rt.Input.Script!.Hold(next, next, button);
-        host.Tick(4);
+        host.Tick(17); // past the pad's half-second guard
     }
 
     static void Push(FlowHost host, string axis, float value)
     {
         long next = host.Rt.Clock.FrameCount + 2;
         host.Rt.Input.Script!.Axis(next, next, axis, value);
-        host.Tick(4);
+        host.Tick(17); // past the pad's half-second guard
     }
 
     [Fact]
@@ -44,7 +44,8 @@ public class MenuFlowTests
 
         var ui = UIController.Instance;
         Assert.Null(ui.ScreenName);
-        Press(host, "Cancel");
+        // the pad's Start pauses ("Cancel" is for the menus' screens)
+        Press(host, "Settings");
         Assert.Equal(("Pause", 0f), (ui.ScreenName, host.Rt.Clock.TimeScale));
         // down to "Menu", use it, and confirm with the focused "Yes"
         Push(host, "Vertical", -1);

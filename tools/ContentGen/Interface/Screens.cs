@@ -32,6 +32,7 @@ public static class Screens
             [WinAnimator + ".json"] = WinAnimatorJson(),
             ["Scenes/MainMenu.json"] = SceneJson.Write(MainMenu.Build()),
         };
+        foreach (var (rel, text) in Cinematics.Files().Concat(TutorialScreens.Files())) files[rel] = text;
         foreach (var (rel, text) in files)
         {
             var path = Path.Combine(content, rel);
@@ -64,6 +65,19 @@ public static class Screens
         Node(name, Fill(), [Comp("Assets.Scripts.UI.Gamepad.UIGamepadRoadmap",
             ("GamepadObjects", Refs(focusIds)), ("PreviousRoadmap", previous))], id: id);
 
+    /// <summary>The end titles after the last boss: a column that rises from below the screen until it has passed, then the menu loads.</summary>
+    static JsonObject EndTitles()
+    {
+        string[] lines = ["The five lands are free", "", "Design and code", "The Five Lands team", "", "Pictures, rigs, music and sounds",
+            "made by the game's own content tool", "", "Thank you for playing"];
+        var kids = new List<JsonObject> { Node("Title", At(0.5f, 1, 0, -100, 1400, 200), [Txt(TextKeys.AboutText, 90, Gold), Loc(TextKeys.AboutText)]) };
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].Length > 0) kids.Add(Node("Line" + i, At(0.5f, 1, 0, -300 - 90 * i, 1400, 80), [Txt(lines[i], 52)]));
+        // starts a screen below its place and stops once it has scrolled past the top
+        return Node("Scroll", At(0.5f, 0.5f, 0, -1260, 1600, 1100),
+            [Comp("Assets.Scripts.Interface.TitlesUp", ("MaxY", 1260))], kids);
+    }
+
     public static JsonObject InGameInterface()
     {
         var lives = Enumerable.Range(0, 3).Select(i =>
@@ -82,6 +96,7 @@ public static class Screens
             ], id: "souls"),
             Node("HitPoints", At(0, 1, 190, -190, 330, 100), [], lives, id: "lives"),
             Node("PauseButton", At(1, 1, -90, -90, 130, 130), [Img("icon_pause", preserve: true), Comp(Ns + "UIPauseButton")], id: "pauseButton"),
+            TutorialScreens.DarkLayer(),
             Node("BossHpHolder", At(0.5f, 1, 0, -190, 900, 90), [Img("boss_bar_frame")],
             [
                 Node("Bar", Mid(0, 0, 840, 56), [Comp("Image", ("Sprite", Pic + "boss_bar_fill"), ("RaycastTarget", false), ("Type", "Filled"),
@@ -114,8 +129,7 @@ public static class Screens
                 Button(nameof(UIController.ReturnToMenuOk)), 1, active: false),
             Question("RestartWinConfirmPanel", "winConfirm", TextKeys.RestartQuestion,
                 nameof(UIController.RestartOk), nameof(UIController.WinRestartNotOk), window: false),
-            Node("FinalTitles", Fill(), [Img(null, "#000000FF")],
-                [Node("Text", Mid(0, 0, 1400, 200), [Txt(TextKeys.AboutText, 90, Gold), Loc(TextKeys.AboutText)])], id: "titles", active: false),
+            Node("FinalTitles", Fill(), [Img(null, "#000000FF")], [EndTitles()], id: "titles", active: false),
         ], id: "pause");
 
         var roadmaps = Node("Roadmaps", Fill(), [],

@@ -26,6 +26,16 @@ public static class Texts
         (TextKeys.LevelLockedHint, "Finish the level before it first."), (TextKeys.Ok, "OK"),
         (TextKeys.ExitQuestion, "Quit the game?"), (TextKeys.AboutText, "Tales of the Five Lands"),
         (TextKeys.ChooseChapter, "Choose a chapter"),
+        (TextKeys.TrailerSubtitles[0], "Five lands lived in peace under one old oath."),
+        (TextKeys.TrailerSubtitles[1], "Then the swamp rose, and the sands began to move."),
+        (TextKeys.TrailerSubtitles[2], "The woods went dark. The winter kingdom closed its gates."),
+        (TextKeys.TrailerSubtitles[3], "One hero sets out from the village with a sword and a sling."),
+        (TextKeys.TrailerSubtitles[4], "Free the souls. Bring back the five lands."),
+        (TextKeys.HintJump, "Tap to jump. Tap again in the air to jump higher."), (TextKeys.HintJumpPad, "Press A to jump"),
+        (TextKeys.HintSword, "Tap the sword to strike."), (TextKeys.HintSwordPad, "Press X to strike"),
+        (TextKeys.HintShoot, "Tap to shoot from afar."), (TextKeys.HintShootPad, "Press Y to shoot"),
+        (TextKeys.HintAction, "Tap the action button to pull the lever."), (TextKeys.HintActionPad, "Press B to pull the lever"),
+        (TextKeys.HintPlace, "Reach the flag to finish the level."), (TextKeys.HintPlacePad, "Reach the flag, then press A"),
     ];
 
     public static string Table(int language, IEnumerable<(string Key, string Value)> items)

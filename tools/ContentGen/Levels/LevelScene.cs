@@ -84,6 +84,7 @@ public static class LevelScene
         foreach (var rail in layout.Rails) list.AddRange(WorldObjects.RailOverPit(rail, ++n));
         n = 0;
         foreach (var lift in layout.Lifts) list.Add(WorldObjects.LiftUpCliff(lift, ++n));
+        list.AddRange(TutorialHints.Place(chapter, level, layout));
 
         if (layout.FinishX >= 0)
         {

@@ -1,3 +1,6 @@
+using System.Collections;
+using Assets.Scripts.Interface;
+using Assets.Scripts.UI.Menu;
 using Engine.Controls;
 using Engine.Core;
 using Engine.Timing;
@@ -5,9 +8,10 @@ using Engine.Timing;
 namespace Assets.Scripts.UI.Gamepad;
 
 /// <summary>
-/// The scene's gamepad record: its roadmaps, the current one and the screen flags the menus set. Each frame,
-/// on real time (so it works while the game is paused), a stick or arrow push moves the focus of the current
-/// roadmap, at most once per <see cref="RepeatDelay"/> while held, and "Submit" uses it.
+/// The scene's gamepad record: its roadmaps, the current one and the screen flags the screens set. Each frame,
+/// on real time (menus work while the game is paused), "Submit" uses the focused element, "Cancel" goes back,
+/// "Settings" opens the settings or the pause, and the stick moves the focus. A used "Submit", a "Cancel" in the
+/// menu and every focus move start a guard of <see cref="Guard"/> seconds in which they are not repeated.
 /// </summary>
 public class UIGamepadController : Script
 {
@@ -15,12 +19,12 @@ public class UIGamepadController : Script
 
     public UIGamepadRoadmap[] Roadmaps = Array.Empty<UIGamepadRoadmap>();
     public int _currentRoadmap;
-    public float _timeSinceLastSwitch;
+    public float _timeSinceLastSwitch = float.NegativeInfinity;
     public bool IsOnSettings, IsOnAbout, IsOnLose, IsOnWin;
-    /// <summary>Seconds of real time between repeated moves while the stick is held.</summary>
-    public float RepeatDelay = 0.3f;
 
-    int _lastH, _lastV;
+    public const float Guard = 0.5f;
+    /// <summary>Roadmaps from this index up are pop-ups: "Settings" is ignored over them.</summary>
+    public const int FirstPopupRoadmap = 9;
 
     protected override void Awake()
     {
@@ -35,11 +39,24 @@ public class UIGamepadController : Script
             return;
         }
         Instance = this;
+        StartRoutine(HighlightFirst());
+    }
+
+    IEnumerator HighlightFirst()
+    {
+        yield return WaitEndOfFrame.Instance;
+        yield return WaitEndOfFrame.Instance;
+        Current?.Selected?.OnActive();
     }
 
     public UIGamepadRoadmap? Current => _currentRoadmap >= 0 && _currentRoadmap < Roadmaps.Length && Roadmaps[_currentRoadmap].IsAlive() ? Roadmaps[_currentRoadmap] : null;
 
     public int CurrentRoadmapIndex => _currentRoadmap;
+
+    /// <summary>Real time now, the clock the guard runs on.</summary>
+    public static float Now => Time.RealTime;
+
+    public bool Guarded => Now - _timeSinceLastSwitch > Guard;
 
     /// <summary>Leaves the current roadmap and makes roadmap <paramref name="i"/> current.</summary>
     public void ChangeRoadmap(int i)
@@ -48,8 +65,6 @@ public class UIGamepadController : Script
         _currentRoadmap = i;
         if (Current == null && Roadmaps.Length > 0) Log.Warning(Entity.Name + ": no gamepad roadmap " + i);
         Current?.Begin();
-        // the "Submit" that changed the roadmap must not also press the control the new one focuses: it is focused next frame
-        if (Input.GetButtonDown(Buttons.Submit)) Runtime.Current.UI.Events.SetSelectedObject(null);
     }
 
     /// <summary>Puts a roadmap in at an index (a screen made at run time brings its own).</summary>
@@ -63,23 +78,72 @@ public class UIGamepadController : Script
     protected override void Update()
     {
         var map = Current;
-        if (map == null) return;
-        var focused = Runtime.Current.UI.Events.SelectedObject;
-        if (focused == null || !focused.ActiveInHierarchy) map.Refocus();
-        int h = Sign(Input.GetAxisRaw(Axes.Horizontal)), v = Sign(Input.GetAxisRaw(Axes.Vertical));
-        float now = Time.RealTime;
-        bool fresh = h != _lastH || v != _lastV;
-        _lastH = h; _lastV = v;
-        if ((h != 0 || v != 0) && (fresh || now - _timeSinceLastSwitch >= RepeatDelay))
-        {
-            _timeSinceLastSwitch = now;
-            if (v > 0) map.OnUp();
-            else if (v < 0) map.OnDown();
-            else if (h > 0) map.OnForward();
-            else map.OnBackward();
-        }
-        if (Input.GetButtonDown(Buttons.Submit)) map.OnUse();
-    }
+        var level = UIController.Instance.IsAlive() ? UIController.Instance : null;
+        var menu = UIManager.Instance.IsAlive() ? UIManager.Instance : null;
 
-    static int Sign(float x) => x > 0.5f ? 1 : x < -0.5f ? -1 : 0;
+        if (Input.GetButtonDown(Buttons.Submit) && Guarded)
+        {
+            if (level != null)
+            {
+                if (IsOnLose) { level.RestartFromDeathScreen(); return; }
+                if (IsOnWin) { level.ReturnToMenuOk(); return; }
+                if (!level.PauseScreen.IsAlive() || !level.PauseScreen!.ActiveInHierarchy) return;
+            }
+            _timeSinceLastSwitch = Now;
+            map?.OnUse();
+            return;
+        }
+
+        if (Input.GetButtonDown(Buttons.Cancel))
+        {
+            // Escape is also the back key, which the screens answer themselves
+            if (menu != null && !Input.GetKey(Key.Escape) && Guarded)
+            {
+                _timeSinceLastSwitch = Now;
+                if (IsOnAbout) { menu.ProcessBack(); IsOnAbout = false; }
+                else if (IsOnSettings) { menu.CloseSettings(); IsOnSettings = false; }
+                else
+                {
+                    int before = _currentRoadmap;
+                    if (map != null && map.ProcessBack) menu.ProcessBack();
+                    // the menu's back action may have switched the roadmap already
+                    var now = Current;
+                    if (_currentRoadmap == before && now != null && now.ProcessBack && now.PreviousRoadmap >= 0) ChangeRoadmap(now.PreviousRoadmap);
+                }
+                return;
+            }
+            if (level != null)
+            {
+                if (IsOnLose) level.ReturnToMenuOk();
+                else if (IsOnWin) level.RestartOk();
+                return;
+            }
+        }
+
+        if (IsOnAbout) return;
+
+        if (Input.GetButtonDown(Buttons.Settings) && _currentRoadmap < FirstPopupRoadmap)
+        {
+            if (menu != null) { menu.SettingsPressed(); return; }
+            if (level != null)
+            {
+                if (level.CountdownRunning) return;
+                bool paused = level.PauseScreen.IsAlive() && level.PauseScreen!.ActiveInHierarchy;
+                if (!paused) IsOnSettings = true;
+                else if (_currentRoadmap == 0) IsOnSettings = false;
+                level.SettingsKey();
+                return;
+            }
+            IsOnSettings = true;
+        }
+
+        if (map == null) return;
+        float h = Input.GetAxis(Axes.Horizontal), v = Input.GetAxis(Axes.Vertical);
+        // one direction a frame, the first that holds
+        if (h > 0.5f && Guarded) map.OnForward();
+        else if (v > 0.5f && Guarded) map.OnUp();
+        else if (h < -0.5f && Guarded) map.OnBackward();
+        else if (v < -0.5f && Guarded) map.OnDown();
+        else map.Tick();
+    }
 }

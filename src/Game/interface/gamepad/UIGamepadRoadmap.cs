@@ -1,97 +1,104 @@
 using Engine.Core;
-using Engine.UI;
 
 namespace Assets.Scripts.UI.Gamepad;
 
 /// <summary>
-/// One screen's focus order for the gamepad. The stick or the arrows move the focus through
-/// <see cref="GamepadObjects"/> (skipping hidden ones); "Submit" reaches the focused control through the
-/// interface's event system, which presses it.
+/// One screen's focusable elements and their links. The stick moves the focus to the selected element's
+/// neighbour in that direction; "Submit" uses the selected element.
 /// </summary>
 public class UIGamepadRoadmap : Script
 {
     public int CurrentSelect;
+    /// <summary>Element k carries Index k.</summary>
     public UIGamepadObject[] GamepadObjects = Array.Empty<UIGamepadObject>();
     /// <summary>The roadmap "Cancel" returns to; -1 for none.</summary>
     public int PreviousRoadmap = -1;
     public bool ProcessBack = true;
 
-    protected override void Start()
+    protected override void Awake() => LinkInOrder();
+
+    protected override void Start() => Begin();
+
+    // the controller ticks its current roadmap itself, after the directions
+    protected override void Update()
     {
-        if (UIGamepadController.Instance.IsAlive() && UIGamepadController.Instance.Current == this) Begin();
+        var pad = UIGamepadController.Instance;
+        if (!pad.IsAlive() || pad.Current != this) Tick();
     }
 
-    protected override void Update() => Tick();
+    /// <summary>The focused element, or null when the selection is out of range or gone.</summary>
+    public UIGamepadObject? Selected => CurrentSelect >= 0 && CurrentSelect < GamepadObjects.Length && GamepadObjects[CurrentSelect].IsAlive() ? GamepadObjects[CurrentSelect] : null;
 
-    public virtual void OnForward() => Move(+1);
-    public virtual void OnUp() => Move(-1);
-    public virtual void OnDown() => Move(+1);
-    public virtual void OnBackward() => Move(-1);
+    public virtual void OnForward() => MoveTo(Selected?.RightObject);
+    public virtual void OnUp() => MoveTo(Selected?.TopObject);
+    public virtual void OnDown() => MoveTo(Selected?.BottomObject);
+    public virtual void OnBackward() => MoveTo(Selected?.LeftObject);
 
-    /// <summary>The roadmap became current: focus its selected control.</summary>
+    /// <summary>The roadmap became current (and when it starts): the selected element's highlight starts again.</summary>
     public virtual void Begin()
     {
-        if (Runtime.Current.UI.Events.SelectedObject is { } sel && !IsMine(sel)) Runtime.Current.UI.Events.SetSelectedObject(null);
-        if (!Usable(CurrentSelect)) CurrentSelect = Next(CurrentSelect, +1);
-        Focus();
+        if (!InRange(nameof(Begin))) return;
+        var sel = Selected;
+        if (sel == null) return;
+        sel._isActive = false;
+        sel.OnActive();
     }
 
-    public virtual void Remove()
-    {
-        foreach (var o in GamepadObjects) if (o.IsAlive()) o.Transform.LocalScale = System.Numerics.Vector3.One;
-        if (Runtime.Current.UI.Events.SelectedObject is { } sel && IsMine(sel)) Runtime.Current.UI.Events.SetSelectedObject(null);
-    }
+    public virtual void Remove() { }
 
     public virtual void Tick() { }
 
-    /// <summary>Nothing usable has the focus (the screen opened after the roadmap did, or the focused control was hidden): focus this roadmap's.</summary>
-    public virtual void Refocus()
-    {
-        if (!Usable(CurrentSelect)) CurrentSelect = Next(CurrentSelect, +1);
-        Focus();
-    }
-
-    /// <summary>"Submit": the event system presses the focused control; a roadmap with nothing focused focuses its first.</summary>
+    /// <summary>"Submit": uses the selected element.</summary>
     public virtual void OnUse()
     {
-        if (Runtime.Current.UI.Events.SelectedObject == null) Focus();
+        if (!InRange(nameof(OnUse))) return;
+        Selected?.OnUse();
     }
 
-    protected void Move(int step)
+    bool InRange(string what)
     {
-        if (GamepadObjects.Length == 0) return;
-        CurrentSelect = Next(CurrentSelect, step);
-        Focus();
-    }
-
-    int Next(int from, int step)
-    {
-        int n = GamepadObjects.Length;
-        if (n == 0) return 0;
-        for (int k = 1; k <= n; k++)
-        {
-            int i = ((from + step * k) % n + n) % n;
-            if (Usable(i)) return i;
-        }
-        return Math.Clamp(from, 0, n - 1);
-    }
-
-    bool Usable(int i) => i >= 0 && i < GamepadObjects.Length && GamepadObjects[i].IsAlive() && GamepadObjects[i].Entity.ActiveInHierarchy;
-
-    bool IsMine(Entity e)
-    {
-        foreach (var o in GamepadObjects) if (o.IsAlive() && o.Entity == e) return true;
+        if (GamepadObjects.Length == 0) return false;
+        if (CurrentSelect >= 0 && CurrentSelect < GamepadObjects.Length) return true;
+        Log.Warning($"{Entity.Name}: {what} with selection {CurrentSelect} outside its {GamepadObjects.Length} elements, ignored");
         return false;
     }
 
-    /// <summary>How much larger the focused control is drawn.</summary>
-    public const float FocusScale = 1.1f;
-
-    public void Focus()
+    void MoveTo(UIGamepadObject? next)
     {
-        if (!Usable(CurrentSelect)) return;
+        if (!Shown || CurrentSelect < 0 || CurrentSelect >= GamepadObjects.Length || next == null || !next.IsAlive()) return;
+        if (next.Index < 0 || next.Index >= GamepadObjects.Length)
+        {
+            Log.Warning($"{Entity.Name}: element {next.Entity.Name} has index {next.Index} outside the roadmap, focus kept");
+            return;
+        }
+        if (UIGamepadController.Instance.IsAlive()) UIGamepadController.Instance._timeSinceLastSwitch = UIGamepadController.Now;
+        Selected?.OnDeactive();
+        CurrentSelect = next.Index;
+        GamepadObjects[CurrentSelect].OnActive();
+    }
+
+    /// <summary>The roadmap's screen is up: its object and at least one of its elements are shown.</summary>
+    public bool Shown
+    {
+        get
+        {
+            if (!Entity.ActiveInHierarchy) return false;
+            foreach (var o in GamepadObjects) if (o.IsAlive() && o.Entity.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Elements with no links at all are chained in roadmap order: down and right go on, up and left go back.</summary>
+    void LinkInOrder()
+    {
         for (int i = 0; i < GamepadObjects.Length; i++)
-            if (GamepadObjects[i].IsAlive()) GamepadObjects[i].Transform.LocalScale = i == CurrentSelect ? new System.Numerics.Vector3(FocusScale, FocusScale, 1) : System.Numerics.Vector3.One;
-        Runtime.Current.UI.Events.SetSelectedObject(GamepadObjects[CurrentSelect].Entity);
+        {
+            var o = GamepadObjects[i];
+            if (!o.IsAlive() || o.RightObject != null || o.LeftObject != null || o.TopObject != null || o.BottomObject != null) continue;
+            var prev = i > 0 ? GamepadObjects[i - 1] : null;
+            var next = i + 1 < GamepadObjects.Length ? GamepadObjects[i + 1] : null;
+            o.BottomObject = o.RightObject = next;
+            o.TopObject = o.LeftObject = prev;
+        }
     }
 }

@@ -124,12 +124,13 @@ public class UIManager : Script
 
     protected override void Update()
     {
-        if (Input.BackKeyDown || Input.GetButtonDown(Buttons.Cancel)) ProcessBack();
-        else if (Input.GetButtonDown(Buttons.Settings)) SettingsPressed();
+        // with a gamepad controller in the scene, the pad's "Cancel" and "Settings" go through it
+        if (Input.BackKeyDown || (Pad == null && Input.GetButtonDown(Buttons.Cancel))) ProcessBack();
+        else if (Pad == null && Input.GetButtonDown(Buttons.Settings)) SettingsPressed();
     }
 
     /// <summary>The pad's "Settings": the first menu's settings there, the wheel's and list's settings elsewhere; ignored over pop-ups.</summary>
-    void SettingsPressed()
+    public void SettingsPressed()
     {
         if (Pad is { } pad && pad._currentRoadmap >= 9) return;
         if (IsOnExit || IsOnAbout) return;

@@ -39,4 +39,13 @@ public static class TextKeys
     public const string ExitQuestion = "Quit the game?";
     public const string AboutText = "Tales of the Five Lands";
     public const string ChooseChapter = "Choose a chapter";
+
+    /// <summary>The trailer's subtitles, in the order they are shown.</summary>
+    public static readonly string[] TrailerSubtitles = { "Trailer_1", "Trailer_2", "Trailer_3", "Trailer_4", "Trailer_5" };
+    /// <summary>The tutorial hints' texts, touch and gamepad.</summary>
+    public const string HintJump = "Tutorial_Jump", HintJumpPad = "Tutorial_Jump_Pad";
+    public const string HintSword = "Tutorial_Sword", HintSwordPad = "Tutorial_Sword_Pad";
+    public const string HintShoot = "Tutorial_Shoot", HintShootPad = "Tutorial_Shoot_Pad";
+    public const string HintPlace = "Tutorial_Place", HintPlacePad = "Tutorial_Place_Pad";
+    public const string HintAction = "Tutorial_Action", HintActionPad = "Tutorial_Action_Pad";
 }

@@ -57,6 +57,9 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>How many times a collider's fixtures were built from nothing, and re-placed in place (the bench counts them).</summary>
     internal int RebuildCount, ReshapeCount;
 
+    /// <summary>How many Aether bodies the world holds, switched off ones too (tests check nothing is left behind).</summary>
+    internal int WorldBodyCount => World.BodyList.Count;
+
     /// <summary>Where the steps' time went, in stopwatch ticks: the world's step, the write-back, the sync after it, the overlap pass, the notices.</summary>
     internal long TStep, TWrite, TSync, TPass, TDeliver, TFirst, TPre;
 

@@ -282,6 +282,11 @@ public sealed class PhysicsSystem : EngineSystem
             body = rb.ParkedBody;
             Place(body, p, a);
             _woken.Add(rb);
+            // of another kind now: the shapes differ (dynamic polygons carry the skin), so they are built anew
+            var kind = rb.BodyType switch { RigidbodyType2D.Static => ABodyType.Static, RigidbodyType2D.Kinematic => ABodyType.Kinematic, _ => ABodyType.Dynamic };
+            if (body.BodyType != kind)
+                for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+                    if (rb.Colliders[i] is { Kept: true, Sim: null } c) DiscardKept(c);
         }
         else body = World.CreateBody(new AV(p.X, p.Y), a, ABodyType.Dynamic);
         rb.ParkedBody = null;

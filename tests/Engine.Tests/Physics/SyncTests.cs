@@ -255,6 +255,7 @@ public class SyncTests
     [InlineData("collider off")]
     [InlineData("hit box off alone")]
     [InlineData("destroyed")]
+    [InlineData("made dynamic")]
     public void What_changes_while_an_object_is_switched_off_holds_when_it_is_back(string change)
     {
         using var h = Host();
@@ -270,7 +271,9 @@ public class SyncTests
             case "flipped": hero.Transform.LocalScale = new Vector3(-1, 1, 1); break;
             case "collider off": hit.Enabled = false; break;
             case "destroyed": World.Destroy(hero); break;
+            case "made dynamic": hero.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic; break;
         }
+        int rebuilds = Sys.RebuildCount;
         h.Step(1);
         if (change == "destroyed")
         {
@@ -304,6 +307,10 @@ public class SyncTests
                 break;
             case "hit box off alone":
                 Assert.Same(hit, Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+                break;
+            case "made dynamic":
+                Assert.Equal(rebuilds + 2, Sys.RebuildCount); // both shapes built for the new kind of body
+                Assert.Same(box, Physics2D.OverlapPoint(hero.Transform.Position2 + new Vector2(0.9f, 1), All));
                 break;
         }
         Assert.Empty(h.Errors);

@@ -69,6 +69,17 @@ public sealed class Entity : EngineObject
 
     internal void DeactivateForDestroy() { _destroying = true; RefreshActiveInHierarchy(); }
 
+    /// <summary>Destroyed, or going off as it or an entity above it is destroyed.</summary>
+    internal bool BeingDestroyed
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.Entity._destroying || t.Entity.IsDestroyed || t.Entity.IsPendingDestroy) return true;
+            return false;
+        }
+    }
+
     internal void RefreshActiveInHierarchy()
     {
         bool should = _activeSelf && !IsDestroyed && !_destroying && Scene != null && (Transform.Parent == null || Transform.Parent.Entity.ActiveInHierarchy);

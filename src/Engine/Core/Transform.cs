@@ -31,6 +31,8 @@ public sealed class Transform : Component
 
     /// <summary>Told of every change (the physics layer, when a body or collider lives here).</summary>
     internal TransformWatcher? Watcher;
+    /// <summary>The watcher last taken off (its object switched off), kept to serve again when it comes back.</summary>
+    internal TransformWatcher? SpareWatcher;
 
     public Transform? Parent => _parent;
     public int ChildCount => ChildList.Count;

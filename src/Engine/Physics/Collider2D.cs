@@ -36,6 +36,9 @@ public abstract class Collider2D : Component
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnBody;
     internal readonly List<nkast.Aether.Physics2D.Dynamics.Fixture> Fixtures = new();
     internal bool RebuildQueued;
+    /// <summary>Switched off with its entity, the fixtures kept on their (switched off) body for when it comes back.</summary>
+    internal bool Kept;
+    internal PhysicsSystem? KeptIn;
     internal int SyncedVersion = -1;
     internal int SyncedLayer = -1;
     /// <summary>The matrix from the entity's space into the body's frame that the fixtures were made with.</summary>
@@ -80,11 +83,15 @@ public abstract class Collider2D : Component
     internal abstract void BuildShapes(ShapeSink sink);
 
     /// <summary>Call after changing a shape setting: the fixtures are rebuilt before the next query or step.</summary>
-    protected void ShapeChanged() => Sim?.QueueRebuild(this);
+    protected void ShapeChanged()
+    {
+        if (Kept && Sim == null) KeptIn?.DiscardKept(this); // reshaped while switched off: built anew when back
+        Sim?.QueueRebuild(this);
+    }
 
     protected internal override void OnEnable() => Entity.Runtime?.Physics.AddCollider(this);
     protected internal override void OnDisable() => Sim?.RemoveCollider(this);
-    protected internal override void OnDestroy() => Sim?.RemoveCollider(this);
+    protected internal override void OnDestroy() => (Sim ?? KeptIn)?.RemoveCollider(this);
 
     internal Rigidbody2D? FindRigidbody(bool includeUnregistered)
     {

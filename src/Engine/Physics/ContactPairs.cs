@@ -319,13 +319,24 @@ internal sealed class ContactPairs
     /// <summary>Ends the pairs of a collider at once, with exit notices.</summary>
     public void EndPairsOf(Collider2D c)
     {
-        if (c.Pairs.Count == 0) return;
-        var ended = c.Pairs.ToArray();
-        foreach (var p in ended) Remove(p);
-        if (!_delivering) Settle(); // before any of them goes back to the pool
-        Array.Sort(ended, ByKey);
-        foreach (var p in ended) if (p.Entered) Notify(p, NoticePhase.Exit);
-        if (!_delivering) foreach (var p in ended) Recycle(p);
+        int n = c.Pairs.Count;
+        if (n == 0) return;
+        // a pooled copy, as exit handlers may end more pairs: switching a collider off allocates nothing
+        var ended = System.Buffers.ArrayPool<ContactPair>.Shared.Rent(n);
+        c.Pairs.CopyTo(ended);
+        try
+        {
+            for (int i = 0; i < n; i++) Remove(ended[i]);
+            if (!_delivering) Settle(); // before any of them goes back to the pool
+            ended.AsSpan(0, n).Sort(ByKey);
+            for (int i = 0; i < n; i++) if (ended[i].Entered) Notify(ended[i], NoticePhase.Exit);
+            if (!_delivering) for (int i = 0; i < n; i++) Recycle(ended[i]);
+        }
+        finally
+        {
+            Array.Clear(ended, 0, n);
+            System.Buffers.ArrayPool<ContactPair>.Shared.Return(ended);
+        }
     }
 
     public void Clear()
@@ -426,7 +437,7 @@ internal sealed class ContactPairs
         if (phase != NoticePhase.Exit && !p.Live) return;
         if (!toB) return;
         if (phase == NoticePhase.Enter) p.EnteredB = true;
-        var flipped = new ContactPoint2D[contacts.Length];
+        var flipped = contacts.Length == 0 ? contacts : new ContactPoint2D[contacts.Length];
         for (int i = 0; i < contacts.Length; i++)
         {
             var c = contacts[i];

@@ -44,7 +44,8 @@ public sealed class PhysicsSystem : EngineSystem
     readonly int[] _collides = new int[32];
     readonly List<Collider2D> _colliders = new();
     readonly List<Rigidbody2D> _bodies = new();
-    readonly List<Collider2D> _rebuild = new();
+    List<Collider2D> _rebuild = new(), _rebuilding = new();
+    readonly List<Rigidbody2D> _woken = new();
     readonly List<TransformLink> _moved = new();
     readonly ShapeSink _sink = new();
     int _nextId = 1;
@@ -55,6 +56,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     /// <summary>How many times a collider's fixtures were built from nothing, and re-placed in place (the bench counts them).</summary>
     internal int RebuildCount, ReshapeCount;
+
+    /// <summary>How many Aether bodies the world holds, switched off ones too (tests check nothing is left behind).</summary>
+    internal int WorldBodyCount => World.BodyList.Count;
 
     /// <summary>Where the steps' time went, in stopwatch ticks: the world's step, the write-back, the sync after it, the overlap pass, the notices.</summary>
     internal long TStep, TWrite, TSync, TPass, TDeliver, TFirst, TPre;
@@ -167,14 +171,16 @@ public sealed class PhysicsSystem : EngineSystem
     TransformLink Link(Transform t)
     {
         if (t.Watcher is TransformLink l && l.Sim == this) return l;
-        l = new TransformLink(this, t);
+        // the link left when the transform's body and colliders were switched off: switching on allocates nothing
+        l = t.SpareWatcher is TransformLink spare && spare.Sim == this && spare.Empty ? spare : new TransformLink(this, t);
+        t.SpareWatcher = null;
         t.Watcher = l;
         return l;
     }
 
     static void Unlink(Transform t)
     {
-        if (t.Watcher is TransformLink l && l.Empty) t.Watcher = null;
+        if (t.Watcher is TransformLink l && l.Empty) { t.Watcher = null; t.SpareWatcher = l; }
     }
 
     internal void Moved(TransformLink link) => _moved.Add(link);
@@ -211,13 +217,27 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void RemoveCollider(Collider2D c)
     {
+        if (c.Kept && c.Sim == null) { DiscardKept(c); return; }
         if (c.Sim != this) return;
+        // switched off with its entity (not destroyed): the fixtures stay on their body, which is switched off
+        // too, and are taken up again if nothing changed meanwhile
+        bool park = !c.RebuildQueued && c.Fixtures.Count > 0 && !c.Entity.ActiveInHierarchy && !c.Entity.BeingDestroyed
+            && (c.Body != null ? !c.Body.Entity.ActiveInHierarchy && c.OwnBody == null : c.OwnBody != null);
         _colliders.Remove(c);
         if (c.Id == _firstId) _firstIdStale = true;
         if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(c.Transform); }
         c.Sim = null;
         c.RebuildQueued = false;
         c.SyncedVersion = -1;
+        if (park)
+        {
+            Pairs.DropNearOf(c);
+            if (c.OwnBody != null) c.OwnBody.Enabled = false;
+            Pairs.EndPairsOf(c);
+            c.Kept = true;
+            c.KeptIn = this;
+            return;
+        }
         DestroyFixtures(c);
         if (c.OwnBody != null) { World.Remove(c.OwnBody); c.OwnBody = null; }
         Pairs.EndPairsOf(c); // while c.Body still names the body whose entity hears the exit too
@@ -240,12 +260,37 @@ public sealed class PhysicsSystem : EngineSystem
         ContactPairs.BodyChanged(c);
     }
 
+    /// <summary>Throws away the fixtures a collider kept while switched off (it was destroyed, or will not come back on its body).</summary>
+    internal void DiscardKept(Collider2D c)
+    {
+        c.Kept = false;
+        c.KeptIn = null;
+        DestroyFixtures(c);
+        if (c.OwnBody != null) { World.Remove(c.OwnBody); c.OwnBody = null; }
+        SetBody(c, null);
+    }
+
     internal void AddBody(Rigidbody2D rb)
     {
         if (rb.Sim != null) return;
         EnsureInit();
         Mathx2.Frame(rb.Transform, out var p, out var a);
-        var body = World.CreateBody(new AV(p.X, p.Y), a, ABodyType.Dynamic);
+        Body body;
+        if (rb.ParkedBody != null && rb.ParkedIn == this)
+        {
+            // the body kept from its last time on, with the fixtures of the colliders that come back with it
+            body = rb.ParkedBody;
+            Place(body, p, a);
+            _woken.Add(rb);
+            // of another kind now: the shapes differ (dynamic polygons carry the skin), so they are built anew
+            var kind = rb.BodyType switch { RigidbodyType2D.Static => ABodyType.Static, RigidbodyType2D.Kinematic => ABodyType.Kinematic, _ => ABodyType.Dynamic };
+            if (body.BodyType != kind)
+                for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+                    if (rb.Colliders[i] is { Kept: true, Sim: null } c) DiscardKept(c);
+        }
+        else body = World.CreateBody(new AV(p.X, p.Y), a, ABodyType.Dynamic);
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
         body.Tag = rb;
         rb.AetherBody = body;
         rb.Sim = this;
@@ -269,11 +314,39 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void RemoveBody(Rigidbody2D rb)
     {
+        if (rb.ParkedBody != null && rb.Sim == null)
+        {
+            // destroyed while switched off
+            var parked = rb.ParkedBody;
+            rb.ParkedBody = null;
+            rb.ParkedIn = null;
+            if (rb.Colliders.Count > 0)
+                foreach (var c in rb.Colliders.ToArray()) if (c.Kept && c.Sim == null) DiscardKept(c);
+            World.Remove(parked);
+            return;
+        }
         if (rb.Sim != this || rb.AetherBody == null) return;
         rb.StoreState();
-        if (rb.Colliders.Count > 0)
-            foreach (var c in rb.Colliders.ToArray()) { DestroyFixtures(c); SetBody(c, null); QueueRebuild(c); }
-        World.Remove(rb.AetherBody);
+        if (!rb.Entity.ActiveInHierarchy && !rb.Entity.BeingDestroyed)
+        {
+            // switched off with its entity: the body is kept, switched off, with the fixtures of its colliders
+            // that are switched off with it; a collider that stays on is rebuilt where it is
+            for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = rb.Colliders[i];
+                if (c.Sim == this && c.Entity.ActiveInHierarchy) { DestroyFixtures(c); SetBody(c, null); QueueRebuild(c); }
+            }
+            rb.AetherBody.Enabled = false;
+            rb.ParkedBody = rb.AetherBody;
+            rb.ParkedIn = this;
+            _woken.Remove(rb);
+        }
+        else
+        {
+            if (rb.Colliders.Count > 0)
+                foreach (var c in rb.Colliders.ToArray()) { if (c.Kept && c.Sim == null) DiscardKept(c); else { DestroyFixtures(c); SetBody(c, null); QueueRebuild(c); } }
+            World.Remove(rb.AetherBody);
+        }
         rb.AetherBody = null;
         rb.Sim = null;
         rb.HasMoveTarget = rb.HasRotateTarget = false;
@@ -307,8 +380,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     void Rebuild(Collider2D c)
     {
-        RebuildCount++;
         var rb = c.FindRigidbody(includeUnregistered: false);
+        if (c.Kept && TakeUpKept(c, rb)) return;
+        RebuildCount++;
         DestroyFixtures(c);
         Body body;
         Transform frame;
@@ -341,6 +415,68 @@ public sealed class PhysicsSystem : EngineSystem
         catch (Exception e) { Log.Error($"{c.Entity.Name}: cannot build {c.GetType().Name}: {e.Message}"); }
         if (rb != null) { rb.ApplyMass(); if (rb.BodyType != RigidbodyType2D.Static) body.Awake = true; }
         Pairs.Dirty(c);
+    }
+
+    /// <summary>A collider back on: its kept fixtures serve again when it rides the same body in the same shape.</summary>
+    bool TakeUpKept(Collider2D c, Rigidbody2D? rb)
+    {
+        c.Kept = false;
+        c.KeptIn = null;
+        bool same = rb != null ? c.Body == rb && c.OwnBody == null : c.Body == null && c.OwnBody != null;
+        if (!same) return false;
+        var frame = rb?.Transform ?? c.Transform;
+        var m = ToBodyMatrix(c.Transform, frame);
+        if (!Close(m, c.Baked)) return false;
+        if (rb == null)
+        {
+            Mathx2.Frame(frame, out var p, out var a);
+            Place(c.OwnBody!, p, a);
+            c.OwnBody!.Enabled = true;
+        }
+        Keep(c, frame);
+        if (c.SyncedLayer != c.Entity.Layer)
+        {
+            c.SyncedLayer = c.Entity.Layer;
+            foreach (var f in c.Fixtures) ApplyFilter(f);
+        }
+        if (rb != null) { rb.ApplyMass(); if (rb.BodyType != RigidbodyType2D.Static) rb.AetherBody!.Awake = true; }
+        Pairs.Dirty(c);
+        return true;
+    }
+
+    static bool Close(Matrix3x2 a, Matrix3x2 b)
+    {
+        const float E = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < E && MathF.Abs(a.M12 - b.M12) < E && MathF.Abs(a.M21 - b.M21) < E
+            && MathF.Abs(a.M22 - b.M22) < E && MathF.Abs(a.M31 - b.M31) < E && MathF.Abs(a.M32 - b.M32) < E;
+    }
+
+    /// <summary>Bodies taken up again: a kept collider that is not coming back with its body loses its fixtures.</summary>
+    void CheckWoken()
+    {
+        for (int i = 0; i < _woken.Count; i++)
+        {
+            var rb = _woken[i];
+            var cs = rb.Colliders;
+            for (int k = cs.Count - 1; k >= 0; k--)
+            {
+                var c = cs[k];
+                if (c.Kept && c.Sim == null && !ComingBack(c, rb)) DiscardKept(c);
+            }
+        }
+        _woken.Clear();
+    }
+
+    // switched on, or about to be as the activation reaches its entity below the body's
+    static bool ComingBack(Collider2D c, Rigidbody2D rb)
+    {
+        if (!c.Enabled || c.IsDestroyed || rb.Sim == null) return false;
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            if (!t.Entity.ActiveSelf) return false;
+            if (t == rb.Transform) return true;
+        }
+        return false;
     }
 
     /// <summary>Notes the versions the collider's fixtures were made for: its own place relative to its frame, and the frame's shape.</summary>
@@ -387,20 +523,25 @@ public sealed class PhysicsSystem : EngineSystem
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Sync()
     {
+        if (_woken.Count > 0) CheckWoken();
         if (_rebuild.Count > 0) RunRebuilds();
         if (_moved.Count > 0) SyncMoved();
     }
 
+    // over a second list swapped in, as a rebuild may queue more
     void RunRebuilds()
     {
-        var batch = _rebuild.ToArray();
-        _rebuild.Clear();
-        foreach (var c in batch)
+        var batch = _rebuild;
+        _rebuild = _rebuilding;
+        _rebuilding = batch;
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (!c.RebuildQueued || c.Sim != this) continue;
             c.RebuildQueued = false;
             Rebuild(c);
         }
+        batch.Clear();
     }
 
     void SyncMoved()

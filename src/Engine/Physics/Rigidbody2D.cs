@@ -26,6 +26,9 @@ public sealed class Rigidbody2D : Component
 
     internal PhysicsSystem? Sim;
     internal Body? AetherBody;
+    /// <summary>Switched off with its entity: the body kept (switched off) for when it comes back, in the world of <see cref="ParkedIn"/>.</summary>
+    internal Body? ParkedBody;
+    internal PhysicsSystem? ParkedIn;
     internal int SyncedVersion = -1;
     internal Vector2 SyncedPosition;
     internal float SyncedAngle;
@@ -240,5 +243,5 @@ public sealed class Rigidbody2D : Component
 
     protected internal override void OnEnable() => Entity.Runtime?.Physics.AddBody(this);
     protected internal override void OnDisable() => Sim?.RemoveBody(this);
-    protected internal override void OnDestroy() => Sim?.RemoveBody(this);
+    protected internal override void OnDestroy() => (Sim ?? ParkedIn)?.RemoveBody(this);
 }

@@ -183,4 +183,136 @@ public class SyncTests
         h.Step(2);
         Assert.True(stops == shot.Transform.Position.X < 10, $"at {shot.Transform.Position.X}");
     }
+
+    // switched off with its entity and on again, a body and its colliders come back where the entity is now,
+    // on the Aether body and fixtures they had: no rebuild, and after the first time no allocation
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic)]
+    [InlineData(RigidbodyType2D.Dynamic)]
+    [InlineData(null)] // a static collider on a body of its own
+    public void An_object_switched_off_and_on_again_takes_up_its_body_and_fixtures(RigidbodyType2D? type)
+    {
+        using var h = Host();
+        Physics2D.Gravity = Vector2.Zero;
+        var at = new Vector2(3, 4);
+        Entity hero; BoxCollider2D box, hit;
+        if (type is { } t) (hero, box, hit) = Hero(at, t);
+        else
+        {
+            box = Box("Post", at, new Vector2(1, 2));
+            box.Offset = new Vector2(0.5f, 1);
+            hero = box.Entity;
+            hit = Box("Hand", Vector2.Zero, new Vector2(1, 0.5f));
+            hit.Transform.SetParent(hero.Transform, false);
+            hit.Transform.LocalPosition = new Vector3(2, 1, 0);
+        }
+        var rb = hero.GetComponent<Rigidbody2D>();
+        if (type == RigidbodyType2D.Dynamic) rb!.Velocity = new Vector2(0.5f, 0);
+        Assert.Same(box, Physics2D.OverlapPoint(at + new Vector2(0.9f, 1), All));
+        int rebuilds = Sys.RebuildCount, bodies = Sys.WorldBodyCount;
+
+        hero.SetActive(false);
+        Assert.Null(Physics2D.OverlapPoint(at + new Vector2(0.9f, 1), All));
+        Assert.Null(Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+        Assert.Empty(Sys.Bodies);
+        h.Step(2);
+        Assert.Equal(at, hero.Transform.Position2); // a switched-off body does not move
+
+        at += new Vector2(5, -1);
+        hero.Transform.Position = new Vector3(at, 0);
+        hero.SetActive(true);
+        Assert.Same(box, Physics2D.OverlapPoint(at + new Vector2(0.9f, 1), All));
+        Assert.Same(hit, Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+        Assert.Equal(rebuilds, Sys.RebuildCount);
+        Assert.Equal(bodies, Sys.WorldBodyCount);
+        if (type == RigidbodyType2D.Dynamic) Near(new Vector2(0.5f, 0), rb!.Velocity);
+
+        // the first steps and turns make what stepping needs; from then on, off and on allocate nothing
+        long bytes = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++)
+            {
+                hero.SetActive(i % 2 == 1);
+                Physics2D.OverlapPoint(at, All);
+                h.Step(1);
+            }
+            if (round == 1) bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0L, bytes);
+        Assert.True(hero.ActiveInHierarchy);
+        Assert.Same(hit, Physics2D.OverlapPoint(hero.Transform.Position2 + new Vector2(2.4f, 1), All));
+        Assert.Empty(h.Errors);
+    }
+
+    // what changed while an object was switched off is there when it is back: a new size or a flip builds or
+    // places the shape anew, a collider switched off on its own stays out, a child hit box switched off alone
+    // leaves its body, and a switched-off object destroyed leaves nothing behind
+    [Theory]
+    [InlineData("resized")]
+    [InlineData("flipped")]
+    [InlineData("collider off")]
+    [InlineData("hit box off alone")]
+    [InlineData("destroyed")]
+    [InlineData("made dynamic")]
+    public void What_changes_while_an_object_is_switched_off_holds_when_it_is_back(string change)
+    {
+        using var h = Host();
+        var at = new Vector2(3, 4);
+        int bodies = Sys.WorldBodyCount;
+        var (hero, box, hit) = Hero(at);
+        Physics2D.OverlapPoint(at, All);
+        var off = change == "hit box off alone" ? hit.Entity : hero;
+        off.SetActive(false);
+        switch (change)
+        {
+            case "resized": box.Size = new Vector2(3, 2); break;
+            case "flipped": hero.Transform.LocalScale = new Vector3(-1, 1, 1); break;
+            case "collider off": hit.Enabled = false; break;
+            case "destroyed": World.Destroy(hero); break;
+            case "made dynamic": hero.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Dynamic; break;
+        }
+        int rebuilds = Sys.RebuildCount;
+        h.Step(1);
+        if (change == "destroyed")
+        {
+            Assert.Equal(bodies, Sys.WorldBodyCount);
+            Assert.Null(Physics2D.OverlapPoint(at + new Vector2(0.9f, 1), All));
+            Assert.Empty(h.Errors);
+            return;
+        }
+        if (change == "hit box off alone")
+        {
+            Assert.Null(Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+            Assert.Same(box, Physics2D.OverlapPoint(at + new Vector2(0.9f, 1), All));
+        }
+        off.SetActive(true);
+        h.Step(1);
+        switch (change)
+        {
+            case "resized":
+                Assert.Same(box, Physics2D.OverlapPoint(at + new Vector2(1.9f, 1), All));
+                break;
+            case "flipped":
+                Assert.Null(Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+                Assert.Same(hit, Physics2D.OverlapPoint(at + new Vector2(-2.4f, 1), All));
+                Assert.Same(box, Physics2D.OverlapPoint(at + new Vector2(-0.9f, 1), All));
+                break;
+            case "collider off":
+                Assert.Null(Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+                Assert.Same(box, Physics2D.OverlapPoint(at + new Vector2(0.9f, 1), All));
+                hit.Enabled = true;
+                Assert.Same(hit, Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+                break;
+            case "hit box off alone":
+                Assert.Same(hit, Physics2D.OverlapPoint(at + new Vector2(2.4f, 1), All));
+                break;
+            case "made dynamic":
+                Assert.Equal(rebuilds + 2, Sys.RebuildCount); // both shapes built for the new kind of body
+                Assert.Same(box, Physics2D.OverlapPoint(hero.Transform.Position2 + new Vector2(0.9f, 1), All));
+                break;
+        }
+        Assert.Empty(h.Errors);
+    }
 }

@@ -81,12 +81,14 @@ public class LevelCheckpointTests
         Assert.Equal(post.Transform.Position.X, hero.Transform.Position.X, 1);
         Assert.Equal(1, holder.Restores);
 
-        // the finish: one win, its stars recorded
+        // the finish: one win, its stars recorded; the level's souls are gone as if gathered
+        foreach (var soul in World.FindAllWithTag(Tags.Soul)) World.Destroy(soul);
+        host.Tick(1);
         var finish = host.Rt.Scenes.Active.Roots.Single(e => e.CompareTag(Tags.Finish));
         hero.Transform.Position = finish.Transform.Position;
         host.Tick(2);
         Assert.Equal(InGameMenuStates.WinScreen, UIController.Instance.CurrentState);
-        // a level without enemies or souls has nothing left undone: the star rule gives all three
+        // a level without enemies or souls left has nothing left undone: the star rule gives all three
         Assert.Equal(3, m.OurInfo.Chapters[0].Stars[1]);
         // the win screen waits for the player; touching the finish again wins nothing more
         host.Tick(30);

@@ -44,6 +44,7 @@ public static class Rigs
         spit_on_platformRig.Name => BossRigs.Web(a),
         WinterBossRig.Name => BossRigs.WinterBoss(a),
         Assets.Scripts.AdditionalObjects.MushroomRig.Name => WorldRigs.Mushroom(a),
+        CoinBoxRig.Name => WorldRigs.CoinBox(a),
         Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Name => WorldRigs.DarkWoodLever(a),
         Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Name => WorldRigs.WinterLever(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),

@@ -28,7 +28,174 @@ public static class Collectibles
         (SoulTemplate, SoulEntity(SoulTemplate, true)),
         (BoxedSoulTemplate, SoulEntity(BoxedSoulTemplate, false)),
         (CoinBoxTemplate, CoinBoxEntity()),
+        (Folder + FallingRockName, FallingRockEntity()),
+        (Folder + ArrowName, ArrowEntity()),
+        (Folder + ArrowTrapName, ArrowTrapEntity()),
+        (Folder + IcicleName, IcicleEntity()),
+        (Folder + DeathWheelName, DeathWheelEntity()),
+        (Folder + SpikesSwimName, SpikesSwimEntity()),
+        (Folder + RootsName, RootsEntity()),
+        (Folder + DirtHandName, DirtHandEntity()),
+        (Folder + ShotName, ShotEntity()),
     ];
+
+    public const string FallingRockName = "FallingRock", ArrowName = "Arrow", ArrowTrapName = "ArrowTrap", IcicleName = "WinterIcicle",
+        DeathWheelName = "DeathWheel", SpikesSwimName = "SpikesSwim", RootsName = "RootsNature", DirtHandName = "DirtHand", ShotName = "DamageShot";
+
+    static JsonObject Pic(string name, float[] at, int order = 2, float[]? size = null) =>
+        Sprite("Picture", at, HazardArt.Path(name), SortingLayerNames.Default, order, size);
+
+    static JsonObject Trigger(float w, float h, float ox = 0, float oy = 0) =>
+        new() { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(w, h), ["Offset"] = Vec(ox, oy) };
+
+    /// <summary>A rock that falls from where it is placed, its shadow on the ground below; it hurts by its trigger.</summary>
+    static JsonObject FallingRockEntity()
+    {
+        var pic = Pic(HazardArt.Rock, [0, 0, 0], 4);
+        pic["id"] = "rock_pic";
+        var shadow = Sprite("Shadow", [0, -3, 0], HazardArt.Path(HazardArt.RockShadow), SortingLayerNames.Default, 1);
+        shadow["id"] = "rock_shadow";
+        var e = Entity(FallingRockName, tag: Tags.DamageObject, components:
+        [
+            Trigger(0.85f, 0.85f),
+            new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
+            new JsonObject
+            {
+                ["type"] = T<FallingRock>(), ["Transform"] = Ref("rock", "Transform"), ["ShadowTransform"] = Ref("rock_shadow"),
+                ["SpriteRenderer"] = Ref("rock_pic", "SpriteRenderer"), ["Sprites"] = new JsonArray(HazardArt.Path(HazardArt.Rock)),
+            },
+            SoundPlayer(typeof(FallingRockSounds)),
+        ], children: [pic, shadow]);
+        e["id"] = "rock";
+        return e;
+    }
+
+    /// <summary>An arrow the trap shoots: it flies level (no gravity), hurts by its trigger and goes at its first contact or after 3 s.</summary>
+    static JsonObject ArrowEntity() =>
+        Entity(ArrowName, tag: Tags.DamageObject, layer: LayerNames.Projectiles, components:
+        [
+            Trigger(0.9f, 0.2f),
+            new JsonObject { ["type"] = "Rigidbody2D", ["GravityScale"] = 0, ["FreezeRotation"] = true },
+            new JsonObject { ["type"] = T<DamageObjectHolder>(), ["DestroyOnTime"] = 3, ["RemoveDamageOnCollision"] = true },
+        ], children: [Pic(HazardArt.Arrow, [0, 0, 0], 3)]);
+
+    /// <summary>
+    /// A plate on the ground at its origin and, 7 units to its right, a post with three holes that shoot
+    /// leftward over the plate at the hero's height when the hero steps on it.
+    /// </summary>
+    static JsonObject ArrowTrapEntity()
+    {
+        var holes = Entity("Holes", position: [7, 0, 0], components: [SoundPlayer(typeof(ArrowTrapSounds))],
+            children: [Pic(HazardArt.Holes, [0, 0.75f, 0], 2),
+                Entity("Shoot 1", position: [-0.3f, 0.45f, 0]), Entity("Shoot 2", position: [-0.3f, 1.0f, 0]), Entity("Shoot 3", position: [-0.3f, 1.45f, 0])]);
+        holes["id"] = "trap_holes";
+        for (int i = 0; i < 3; i++) ((JsonArray)holes["children"]!)[i + 1]!["id"] = $"trap_shoot{i + 1}";
+        var plate = Pic(HazardArt.Plate, [0, 0.18f, 0], 2);
+        plate["id"] = "trap_plate";
+        // the plate squashes alone: the holes stand beside it, not under it
+        var trap = Entity("Plate", tag: Tags.InteractableObjects, components:
+        [
+            Trigger(1.4f, 0.5f, 0, 0.25f),
+            new JsonObject
+            {
+                ["type"] = T<ArrowTrap>(), ["ShellPrefab"] = Folder + ArrowName, ["HolesTransform"] = Ref("trap_holes"),
+                ["ShootFromTransforms"] = new JsonArray(Ref("trap_shoot1"), Ref("trap_shoot2"), Ref("trap_shoot3")),
+                ["ArrowSprites"] = new JsonArray(HazardArt.Path(HazardArt.Arrow), HazardArt.Path(HazardArt.Arrow), HazardArt.Path(HazardArt.Arrow)),
+            },
+            SoundPlayer(typeof(ArrowTrapSounds)),
+        ], children: [plate]);
+        return Entity(ArrowTrapName, children: [trap, holes]);
+    }
+
+    /// <summary>An icicle hanging from its origin: its trigger hurts the hero, its solid foot lands it.</summary>
+    static JsonObject IcicleEntity()
+    {
+        var e = Entity(IcicleName, components:
+        [
+            Trigger(0.4f, 1.4f, 0, -0.75f),
+            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(0.3f, 0.3f), ["Offset"] = Vec(0, -1.3f) },
+            new JsonObject { ["type"] = "Rigidbody2D", ["Simulated"] = false, ["FreezeRotation"] = true },
+            new JsonObject { ["type"] = T<WinterIcicle>(), ["Rigidbody"] = Ref("icicle", "Rigidbody2D"), ["Transform"] = Ref("icicle", "Transform") },
+            SoundPlayer(typeof(WinterIcicleSounds)),
+        ], children: [Pic(HazardArt.Icicle, [0, -0.75f, 0], 3)]);
+        e["id"] = "icicle";
+        return e;
+    }
+
+    static JsonObject DeathWheelEntity() =>
+        Entity(DeathWheelName, tag: Tags.DamageObject, components:
+        [
+            new JsonObject { ["type"] = "CircleCollider2D", ["IsTrigger"] = true, ["Radius"] = 0.9f },
+            new JsonObject { ["type"] = T<DeathWheel>(), ["RotationSpeed"] = -120 },
+        ], children: [Pic(HazardArt.Wheel, [0, 0, 0], 3)]);
+
+    static JsonObject SpikesSwimEntity() =>
+        Entity(SpikesSwimName, tag: Tags.DamageObject, components:
+        [
+            new JsonObject { ["type"] = "CircleCollider2D", ["IsTrigger"] = true, ["Radius"] = 0.4f },
+            new JsonObject { ["type"] = T<SpikesSwim>(), ["Size"] = 1.5f },
+        ], children: [Pic(HazardArt.SpikeBall, [0, 0, 0], 3)]);
+
+    /// <summary>Three roots that come out of the ground 2 s after the object is on, stand 3 s, wither and hide.</summary>
+    static JsonObject RootsEntity()
+    {
+        var roots = new JsonArray();
+        var children = new JsonArray();
+        for (int i = 0; i < 3; i++)
+        {
+            var look = Entity("Look", tag: Tags.DamageObject, components:
+            [
+                new JsonObject { ["type"] = "Animator", ["Controller"] = "Animators/" + RootsAnimatorName },
+                Trigger(0.5f, 1.8f, 0, 1f),
+            ], children: [Pic(HazardArt.Root, [0, 1f, 0], 3)]);
+            var root = Entity($"Root {i + 1}", position: [-1 + i, 0, 0], children: [look]);
+            root["id"] = $"root{i + 1}";
+            root["active"] = false;
+            children.Add(root);
+            roots.Add(Ref($"root{i + 1}"));
+        }
+        return Entity(RootsName, components: [new JsonObject { ["type"] = T<RootsNature>(), ["roots"] = roots }], children: children);
+    }
+
+    public const string RootsAnimatorName = "Roots";
+
+    /// <summary>The roots' look: standing, and sinking back into the ground.</summary>
+    static AnimatorControllerData RootsAnimator() => new()
+    {
+        Name = RootsAnimatorName,
+        Clips =
+        [
+            new AnimationClipData { Name = "stand", Duration = 1, Loop = true, Curves = [new ClipCurveData { Path = "", Property = "scale.y", Keys = [new FloatKey { Time = 0, Value = 1 }] }] },
+            new AnimationClipData
+            {
+                Name = "sink", Duration = 1.2f,
+                Curves = [new ClipCurveData { Path = "", Property = "scale.y", Keys = [new FloatKey { Time = 0, Value = 1 }, new FloatKey { Time = 1.2f, Value = 0.05f }] }],
+            },
+        ],
+        Layers = [new AnimatorLayerData { DefaultState = "stand", States = [new AnimatorStateData { Name = "stand", Clip = "stand" }, new AnimatorStateData { Name = RootsNature.DisappearState, Clip = "sink" }] }],
+    };
+
+    static JsonObject DirtHandEntity()
+    {
+        var rig = Entity("Skeleton", components: [new JsonObject { ["type"] = "Rig", ["Data"] = "Rigs/" + Assets.Scripts.NPC.DirtHandRig.Name, ["Loop"] = false, ["SortingLayer"] = SortingLayerNames.Default, ["SortingOrder"] = 3 }]);
+        rig["id"] = "hand_rig";
+        var e = Entity(DirtHandName, tag: Tags.DamageObject, components:
+        [
+            new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(0.8f, 1.6f), ["Offset"] = Vec(0, 0.8f), ["enabled"] = false },
+            new JsonObject { ["type"] = T<DirtHand>(), ["AnimationSystem"] = Ref("hand_rig", "Rig"), ["Collider"] = Ref("hand", "BoxCollider2D") },
+        ], children: [rig]);
+        e["id"] = "hand";
+        return e;
+    }
+
+    /// <summary>A thrown thorn: it hurts by its trigger and bursts at its first contact, or after 4 s.</summary>
+    static JsonObject ShotEntity() =>
+        Entity(ShotName, tag: Tags.DamageObject, layer: LayerNames.Projectiles, components:
+        [
+            new JsonObject { ["type"] = "CircleCollider2D", ["IsTrigger"] = true, ["Radius"] = 0.25f },
+            new JsonObject { ["type"] = "Rigidbody2D", ["GravityScale"] = 0 },
+            new JsonObject { ["type"] = T<DamageObjectHolder>(), ["DestroyOnTime"] = 4, ["RemoveDamageOnCollision"] = true },
+        ], children: [Pic(HazardArt.Shot, [0, 0, 0], 3)]);
 
     /// <summary>A sound player holding every sound of a name table (its Folder, its names and families).</summary>
     public static JsonObject SoundPlayer(Type table)
@@ -136,7 +303,7 @@ public static class Collectibles
         return e;
     }
 
-    /// <summary>Souls along the village's open ground (every few cells, skipping the start) and soul boxes on a few flat spots.</summary>
+    /// <summary>Souls along the village's open ground (every few cells, skipping the start), soul boxes on a few flat spots, and an arrow trap midway.</summary>
     public static void Dress(List<JsonObject> list, int chapter, int level, LevelLayout layout)
     {
         if (chapter != 1 || layout.FinishX < 0) return;
@@ -158,6 +325,18 @@ public static class Collectibles
                 added.Add(Entity($"soul {++souls}", template: SoulTemplate, position: [x + 0.5f, surface + 1.2f, 0]));
             }
         }
+        // from the third level on, one arrow trap on a flat stretch wide enough for the plate and its holes
+        if (level >= 3)
+        {
+            var flat = layout.Open.ToHashSet();
+            int mid = (layout.SpawnX + layout.FinishX) / 2;
+            foreach (var (x, surface) in layout.Open.OrderBy(o => Math.Abs(o.X - mid)))
+            {
+                if (!Enumerable.Range(x, 9).All(c => flat.Contains((c, surface)))) continue;
+                added.Add(Entity("ArrowTrap 1", template: Folder + ArrowTrapName, position: [x + 0.5f, surface, 0]));
+                break;
+            }
+        }
         list.InsertRange(list.Count - 1, added);
     }
 
@@ -173,6 +352,23 @@ public static class Collectibles
         for (int i = 0; i < 4; i++) add.Add(Entity($"soul {i + 1}", template: SoulTemplate, position: [7 + i, ground + 1.2f, 0]));
         add.Add(Sign("Soul box", 15));
         add.Add(Entity("CoinBox", template: CoinBoxTemplate, position: [15, ground, 0]));
+        add.Add(Sign("Arrow trap", 22));
+        add.Add(Entity(ArrowTrapName, template: Folder + ArrowTrapName, position: [21, ground, 0]));
+        add.Add(Sign("Falling rock", 33));
+        add.Add(Entity("Rock ground", layer: LayerNames.ParticlesColliders, position: [33, ground - 0.2f, 0], components: [new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(4, 0.4f) }]));
+        add.Add(Entity(FallingRockName, template: Folder + FallingRockName, position: [33, ground + 14, 0]));
+        add.Add(Sign("Icicle", 40));
+        add.Add(Entity(IcicleName, template: Folder + IcicleName, position: [40, ground + 5, 0]));
+        add.Add(Sign("Death wheel", 47));
+        add.Add(Entity(DeathWheelName, template: Folder + DeathWheelName, position: [47, ground + 2.6f, 0]));
+        add.Add(Sign("Spike ball", 54));
+        add.Add(Entity(SpikesSwimName, template: Folder + SpikesSwimName, position: [54, ground + 2.5f, 0]));
+        add.Add(Sign("Roots", 61));
+        add.Add(Entity(RootsName, template: Folder + RootsName, position: [61, ground, 0]));
+        add.Add(Sign("Dirt hand", 68));
+        add.Add(Entity(DirtHandName, template: Folder + DirtHandName, position: [68, ground, 0]));
+        add.Add(Sign("Thorn", 74));
+        add.Add(Entity(ShotName, template: Folder + ShotName, position: [74, ground + 1, 0]));
         list.InsertRange(list.Count - 1, add);
         return list;
     }
@@ -193,9 +389,9 @@ public static class Collectibles
             File.WriteAllText(file, SceneJson.Write([entity]));
             n++;
         }
-        var a = SoulAnimator();
-        File.WriteAllText(Path.Combine(content, "Animators", a.Name + ".json"), a.ToJson() + "\n");
+        foreach (var a in new[] { SoulAnimator(), RootsAnimator() })
+            File.WriteAllText(Path.Combine(content, "Animators", a.Name + ".json"), a.ToJson() + "\n");
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, Levels.SceneFile(TestScene))), SceneJson.Write(BuildTestScene()));
-        return n + 2;
+        return n + 3;
     }
 }

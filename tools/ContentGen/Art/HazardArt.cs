@@ -12,13 +12,16 @@ public static class HazardArt
     public const string Folder = "World";
     public const string Soul = "soul";
     public const string Rock = "rock", RockShadow = "rock_shadow", Arrow = "arrow", Plate = "arrow_plate", Holes = "arrow_holes",
-        Icicle = "icicle", Wheel = "death_wheel", SpikeBall = "spike_ball", Root = "root", Shot = "thorn_shot";
+        Plank = "door_plank", IcePane = "ice_pane", Shard = "ice_shard", Icicle = "icicle", Wheel = "death_wheel", SpikeBall = "spike_ball", Root = "root", Shot = "thorn_shot";
 
     public static string Path(string name) => $"Pictures/{Folder}/{name}";
 
     public static void AddShared(Pictures.Sheet s)
     {
         s.Add(Soul, 40, 48, (c, _) => SoulPicture(c));
+        s.Add(Plank, 40, 176, (c, r) => PlankPicture(c, r));
+        s.Add(IcePane, 56, 176, (c, _) => IcePanePicture(c));
+        s.Add(Shard, 16, 16, (c, _) => Flat(c, Poly((2, 14), (8, 2), (14, 12)), Hex("#CFEFFF"), 1));
         s.Add(Rock, 64, 64, (c, r) => RockPicture(c, r));
         s.Add(RockShadow, 96, 24, (c, _) => Flat(c, Oval(48, 12, 46, 10), Alpha(Hex("#140C18"), 0.45f), 0));
         s.Add(Arrow, 64, 16, (c, _) => ArrowPicture(c));
@@ -113,5 +116,24 @@ public static class HazardArt
         var p = Poly((8, 126), (40, 126), (30, 80), (36, 40), (24, 4), (18, 40), (12, 84));
         Flat(c, p, wood, 3);
         Shine(c, Open((20, 110), (18, 70), (22, 30)), 2, 0.35f);
+    }
+
+    static void PlankPicture(SKCanvas c, Rng r)
+    {
+        var wood = Hex("#A0703F");
+        Flat(c, RoundRect(3, 3, 34, 170, 5), wood, 3);
+        for (int i = 0; i < 4; i++) Flat(c, Oval(20 + r.RangeF(-6, 6), 20 + 40 * i, 4, 2.5f), Dark(wood, 0.4f), 0);
+        Flat(c, RoundRect(0, 30, 40, 12, 2), Hex("#5B3A24"), 2);
+        Flat(c, RoundRect(0, 130, 40, 12, 2), Hex("#5B3A24"), 2);
+        Shine(c, Open((10, 10), (10, 160)), 2, 0.3f);
+    }
+
+    static void IcePanePicture(SKCanvas c)
+    {
+        var pane = RoundRect(3, 3, 50, 170, 6);
+        using (var g = Gradient(Alpha(Hex("#E8F8FF"), 0.85f), Alpha(Hex("#8FCBEA"), 0.85f), 3, 173)) c.DrawPath(pane, g);
+        using (var line = Stroke(Hex("#4E8FB6"), 3)) c.DrawPath(pane, line);
+        using (var crack = Stroke(Alpha(SKColors.White, 0.8f), 1.5f)) c.DrawPath(Open((14, 30), (26, 60), (20, 90), (34, 120)), crack);
+        Shine(c, Open((10, 12), (12, 80)), 2.5f, 0.6f);
     }
 }

@@ -37,7 +37,86 @@ public static class Collectibles
         (Folder + RootsName, RootsEntity()),
         (Folder + DirtHandName, DirtHandEntity()),
         (Folder + ShotName, ShotEntity()),
+        (Folder + DoorBreakName, BreakableDoorEntity()),
+        (Folder + IceName, BreakableIceEntity()),
+        (Folder + PlatformName, FracturedPlatformEntity()),
     ];
+
+    public const string DoorBreakName = "BreakableDoor", IceName = "BreakableIce", PlatformName = "FracturedPlatform";
+
+    /// <summary>A plank barricade standing at its origin: solid on the map's layer until the sword or a shot breaks it.</summary>
+    static JsonObject BreakableDoorEntity()
+    {
+        var (w, h) = UnitSize($"{HazardArt.Folder}/{HazardArt.Plank}");
+        var children = new JsonArray();
+        var bodies = new JsonArray();
+        for (int i = 0; i < 2; i++)
+        {
+            var plank = Entity($"Plank {i + 1}", layer: LayerNames.ParticlesColliders, position: [(i - 0.5f) * w, h / 2, 0], components:
+            [
+                SpriteComponent(HazardArt.Path(HazardArt.Plank), SortingLayerNames.Default, 2),
+                new JsonObject { ["type"] = "Rigidbody2D", ["Simulated"] = false, ["GravityScale"] = 0 },
+            ]);
+            plank["id"] = $"plank{i + 1}";
+            children.Add(plank);
+            bodies.Add(Ref($"plank{i + 1}", "Rigidbody2D"));
+        }
+        return Entity(DoorBreakName, tag: Tags.Breakable, layer: LayerNames.Map, components:
+        [
+            new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(2 * w, h), ["Offset"] = Vec(0, h / 2) },
+            new JsonObject { ["type"] = T<DoorBreak>(), ["Bodies"] = bodies },
+            SoundPlayer(typeof(DoorBreakSounds)),
+        ], children: children);
+    }
+
+    /// <summary>An ice pane standing at its origin: the hero walking into it shatters it into falling shards.</summary>
+    static JsonObject BreakableIceEntity()
+    {
+        var (w, h) = UnitSize($"{HazardArt.Folder}/{HazardArt.IcePane}");
+        var shards = Entity("Shards", position: [0, h / 2, 0], components:
+        [
+            new JsonObject
+            {
+                ["type"] = "ParticleSystem", ["SortingLayer"] = SortingLayerNames.Effects, ["Look"] = "Sprite", ["Sprite"] = HazardArt.Path(HazardArt.Shard),
+                ["Main"] = new JsonObject
+                {
+                    ["Duration"] = 1, ["Loop"] = false, ["StartLifetime"] = new JsonObject { ["Min"] = 0.6f, ["Max"] = 1.2f }, ["StartSpeed"] = new JsonObject { ["Min"] = 1.5f, ["Max"] = 4f },
+                    ["StartSize"] = new JsonObject { ["Min"] = 0.15f, ["Max"] = 0.35f }, ["GravityModifier"] = 1, ["SimulationSpace"] = "World", ["MaxParticles"] = 30,
+                },
+                ["Emission"] = new JsonObject { ["RateOverTime"] = 0, ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 24 }) },
+                ["Shape"] = new JsonObject { ["ShapeType"] = "Box", ["Scale"] = Vec(w, h, 0) },
+            },
+            new JsonObject { ["type"] = T<SelfDestruct>(), ["selfdestruct_in"] = 0 },
+        ]);
+        shards["id"] = "ice_shards";
+        shards["active"] = false;
+        return Entity(IceName, components:
+        [
+            Trigger(w, h, 0, h / 2),
+            new JsonObject { ["type"] = T<BreakableIce>(), ["ParticleSystem"] = Ref("ice_shards") },
+        ], children: [Sprite("Pane", [0, h / 2, 0], HazardArt.Path(HazardArt.IcePane), SortingLayerNames.Default, 2), shards]);
+    }
+
+    /// <summary>A platform whose top is its origin: one-way ground for the hero and the trigger through which the hero is reported on it.</summary>
+    static JsonObject FracturedPlatformEntity()
+    {
+        var rig = Entity("Skeleton", components: [new JsonObject { ["type"] = "Rig", ["Data"] = "Rigs/" + FracturedPlatformRig.Name, ["SortingLayer"] = SortingLayerNames.Default, ["SortingOrder"] = 2 }]);
+        rig["id"] = "platform_rig";
+        var solid = Entity("Ground", layer: LayerNames.OneWayPlatform, components: [new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(3, 0.3f), ["Offset"] = Vec(0, -0.15f) }]);
+        solid["id"] = "platform_ground";
+        var e = Entity(PlatformName, tag: Tags.InteractableObjects, components:
+        [
+            Trigger(2.8f, 0.5f, 0, 0.2f),
+            new JsonObject
+            {
+                ["type"] = T<FracturedPlatform>(), ["TriggerCollider2D"] = Ref("platform", "BoxCollider2D"), ["AnimationSystem"] = Ref("platform_rig", "Rig"),
+                ["Transform"] = Ref("platform", "Transform"), ["Ground"] = Ref("platform_ground", "BoxCollider2D"),
+            },
+            SoundPlayer(typeof(FracturedPlatformSounds)),
+        ], children: [rig, solid]);
+        e["id"] = "platform";
+        return e;
+    }
 
     public const string FallingRockName = "FallingRock", ArrowName = "Arrow", ArrowTrapName = "ArrowTrap", IcicleName = "WinterIcicle",
         DeathWheelName = "DeathWheel", SpikesSwimName = "SpikesSwim", RootsName = "RootsNature", DirtHandName = "DirtHand", ShotName = "DamageShot";
@@ -367,6 +446,12 @@ public static class Collectibles
         add.Add(Entity(RootsName, template: Folder + RootsName, position: [61, ground, 0]));
         add.Add(Sign("Dirt hand", 68));
         add.Add(Entity(DirtHandName, template: Folder + DirtHandName, position: [68, ground, 0]));
+        add.Add(Sign("Breakable door", 80));
+        add.Add(Entity(DoorBreakName, template: Folder + DoorBreakName, position: [80, ground, 0]));
+        add.Add(Sign("Ice pane", 85));
+        add.Add(Entity(IceName, template: Folder + IceName, position: [85, ground, 0]));
+        add.Add(Sign("Crumbling platform", 90));
+        add.Add(Entity(PlatformName, template: Folder + PlatformName, position: [90, ground + 2, 0]));
         add.Add(Sign("Thorn", 74));
         add.Add(Entity(ShotName, template: Folder + ShotName, position: [74, ground + 1, 0]));
         list.InsertRange(list.Count - 1, add);

@@ -45,6 +45,7 @@ public static class Rigs
         WinterBossRig.Name => BossRigs.WinterBoss(a),
         Assets.Scripts.AdditionalObjects.MushroomRig.Name => WorldRigs.Mushroom(a),
         CoinBoxRig.Name => WorldRigs.CoinBox(a),
+        FracturedPlatformRig.Name => WorldRigs.FracturedPlatform(a),
         Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Name => WorldRigs.DarkWoodLever(a),
         Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Name => WorldRigs.WinterLever(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),

@@ -57,6 +57,29 @@ public static class WorldRigs
         return m.Finish();
     }
 
+    /// <summary>A cracked stone slab of three pieces, 3 units wide, its top at the origin: it shakes, drops apart and grows back.</summary>
+    public static RigData FracturedPlatform(Actor a)
+    {
+        var r = new RigBuilder(a.Name);
+        SKColor stone = Hex("#9C958A"), moss = Hex("#6E9A4A");
+        r.Bone("root", null, 0, 0);
+        string[] pieces = ["piece_l", "piece_m", "piece_r"];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -1 + i;
+            r.Bone(pieces[i], "root", x, 0);
+            r.PartAt(pieces[i], pieces[i], Poly((x - 0.5f, 0), (x + 0.48f, 0), (x + 0.42f, -0.35f), (x + 0.1f, -0.55f), (x - 0.45f, -0.32f)), stone);
+            r.PartAt(pieces[i] + "_moss", pieces[i], Box(x, -0.04f, 0.95f, 0.1f), moss, ink: false);
+        }
+        var m = new Moves(r, a);
+        m.Clip(FracturedPlatformRig.Anim.Shake, x => x.Rot("piece_l", (0, 0), (0.25f, 2), (0.75f, -2), (1, 0)).Rot("piece_r", (0, 0), (0.25f, -2), (0.75f, 2), (1, 0))
+            .Move("piece_m", (0, 0, 0), (0.5f, 0, -0.04f), (1, 0, 0)));
+        m.Clip(FracturedPlatformRig.Anim.Fall, x => x.Move("piece_l", (0, 0, 0), (1, -0.3f, -3)).Move("piece_m", (0, 0, 0), (1, 0, -3.5f)).Move("piece_r", (0, 0, 0), (1, 0.3f, -3))
+            .Rot("piece_l", (0, 0), (1, 25)).Rot("piece_r", (0, 0), (1, -25)));
+        m.Clip(FracturedPlatformRig.Anim.Appear, x => x.Scale("root", (0, 0.05f, 0.05f), (0.8f, 1.05f, 1.05f), (1, 1, 1)));
+        return m.Finish();
+    }
+
     /// <summary>A lever on a base at its foot: the handle leans right when on, left when off.</summary>
     static RigBuilder Lever(string name, SKColor stone, SKColor handle, SKColor knob)
     {

@@ -12,6 +12,7 @@ public static class HazardArt
     public const string Folder = "World";
     public const string Soul = "soul";
     public const string Rock = "rock", RockShadow = "rock_shadow", Arrow = "arrow", Plate = "arrow_plate", Holes = "arrow_holes",
+        Puddle = "puddle", Bean = "bean", Stalk = "stalk", Branch = "stalk_branch", Beam = "laser_beam", LaserHit = "laser_hit",
         Plank = "door_plank", IcePane = "ice_pane", Shard = "ice_shard", Icicle = "icicle", Wheel = "death_wheel", SpikeBall = "spike_ball", Root = "root", Shot = "thorn_shot";
 
     public static string Path(string name) => $"Pictures/{Folder}/{name}";
@@ -19,6 +20,12 @@ public static class HazardArt
     public static void AddShared(Pictures.Sheet s)
     {
         s.Add(Soul, 40, 48, (c, _) => SoulPicture(c));
+        s.Add(Puddle, 128, 32, (c, _) => { Flat(c, Oval(64, 18, 60, 12), Hex("#4A6FA0"), 2.5f); Shine(c, Open((30, 14), (60, 11), (90, 13)), 2, 0.5f); });
+        s.Add(Bean, 24, 24, (c, _) => BeanPicture(c));
+        s.Add(Stalk, 48, 576, (c, r) => StalkPicture(c, r));
+        s.Add(Branch, 128, 32, (c, _) => BranchPicture(c));
+        s.Add(Beam, 32, 256, (c, _) => BeamPicture(c));
+        s.Add(LaserHit, 64, 64, (c, _) => { Glow(c, new SKPoint(32, 32), 30, Hex("#9FE8FF"), 0.9f); Flat(c, Circle(32, 32, 10), Hex("#F4FDFF"), 0); });
         s.Add(Plank, 40, 176, (c, r) => PlankPicture(c, r));
         s.Add(IcePane, 56, 176, (c, _) => IcePanePicture(c));
         s.Add(Shard, 16, 16, (c, _) => Flat(c, Poly((2, 14), (8, 2), (14, 12)), Hex("#CFEFFF"), 1));
@@ -135,5 +142,37 @@ public static class HazardArt
         using (var line = Stroke(Hex("#4E8FB6"), 3)) c.DrawPath(pane, line);
         using (var crack = Stroke(Alpha(SKColors.White, 0.8f), 1.5f)) c.DrawPath(Open((14, 30), (26, 60), (20, 90), (34, 120)), crack);
         Shine(c, Open((10, 12), (12, 80)), 2.5f, 0.6f);
+    }
+
+    static void BeanPicture(SKCanvas c)
+    {
+        var p = new SKPath();
+        p.MoveTo(6, 18); p.CubicTo(0, 8, 10, 0, 16, 4); p.CubicTo(24, 8, 22, 20, 14, 21); p.CubicTo(10, 22, 8, 20, 6, 18); p.Close();
+        Flat(c, p, Hex("#7BC043"), 2);
+        Shine(c, Open((8, 10), (12, 6)), 1.5f, 0.6f);
+    }
+
+    static void StalkPicture(SKCanvas c, Rng r)
+    {
+        var green = Hex("#5FA83A");
+        var p = Poly((10, 576), (38, 576), (34, 300), (30, 40), (24, 2), (18, 40), (14, 300));
+        using (var g = Gradient(Light(green, 0.2f), Dark(green, 0.25f), 0, 576)) c.DrawPath(p, g);
+        using (var line = Stroke(LineFor(green), 3)) c.DrawPath(p, line);
+        for (int i = 0; i < 12; i++) Shine(c, Open((18, 40 + i * 45), (28, 60 + i * 45)), 2, 0.3f);
+    }
+
+    static void BranchPicture(SKCanvas c)
+    {
+        var green = Hex("#5FA83A");
+        Flat(c, RoundRect(4, 10, 120, 12, 6), Dark(green, 0.1f), 2.5f);
+        Flat(c, Oval(100, 10, 22, 9), Hex("#7BC043"), 2);
+        Flat(c, Oval(40, 12, 16, 7), Hex("#7BC043"), 2);
+    }
+
+    static void BeamPicture(SKCanvas c)
+    {
+        using (var g = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(32, 0),
+            [Alpha(Hex("#5FD0FF"), 0), Alpha(Hex("#9FE8FF"), 0.9f), Hex("#FFFFFF"), Alpha(Hex("#9FE8FF"), 0.9f), Alpha(Hex("#5FD0FF"), 0)], SKShaderTileMode.Clamp) })
+            c.DrawRect(0, 0, 32, 256, g);
     }
 }

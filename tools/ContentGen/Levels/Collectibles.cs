@@ -40,7 +40,80 @@ public static class Collectibles
         (Folder + DoorBreakName, BreakableDoorEntity()),
         (Folder + IceName, BreakableIceEntity()),
         (Folder + PlatformName, FracturedPlatformEntity()),
+        (Folder + BeanName, BeanEntity()),
+        (Folder + PuddleName, PuddleEntity()),
+        (Folder + LaserName, LaserEntity()),
+        (Folder + LaserHitName, Entity(LaserHitName, components: [SpriteComponent(HazardArt.Path(HazardArt.LaserHit), SortingLayerNames.Effects, 2)])),
     ];
+
+    public const string BeanName = "Bean", PuddleName = "BeanPuddle", LaserName = "Laser", LaserHitName = "LaserHit";
+
+    /// <summary>A bean lying in the way: the hero's trigger picks it up.</summary>
+    static JsonObject BeanEntity() =>
+        Entity(BeanName, tag: Tags.Bean, layer: LayerNames.Collectible, components: [Trigger(0.5f, 0.5f)], children: [Pic(HazardArt.Bean, [0, 0, 0], 4)]);
+
+    /// <summary>
+    /// A puddle on the ground at its origin with its stalk: the stalk's foot is 1 unit above the puddle's roots,
+    /// its trunk reaches 9 units up and three branches, left and right by turns, are one-way ground once it has grown.
+    /// </summary>
+    static JsonObject PuddleEntity()
+    {
+        var roots = Entity("Roots", position: [0, 0, 0]);
+        roots["id"] = "puddle_roots";
+        var indicator = Entity("Indicator", position: [0, 1.2f, 0], children: [Pic(HazardArt.Bean, [0, 0, 0], 4)]);
+        indicator["id"] = "puddle_indicator";
+        indicator["active"] = false;
+        var puddle = Entity("Puddle", tag: Tags.InteractableObjects, components:
+        [
+            Trigger(2, 1.2f, 0, 0.6f),
+            new JsonObject { ["type"] = T<Puddle>(), ["AttachedTree"] = Ref("puddle_stalk"), ["BeanIndicator"] = Ref("puddle_indicator") },
+        ], children: [Pic(HazardArt.Puddle, [0, 0.1f, 0], 1), indicator]);
+        var branches = new JsonArray();
+        var stalkChildren = new JsonArray { Sprite("Trunk", [0, 3.5f, 0], HazardArt.Path(HazardArt.Stalk), SortingLayerNames.Default, 1) };
+        for (int i = 0; i < 3; i++)
+        {
+            bool left = i % 2 == 0;
+            float height = 2 + 2 * i, x = left ? -1.1f : 1.1f;
+            var branch = Entity($"Branch {i + 1}", layer: LayerNames.OneWayPlatform, position: [x, height, 0], components:
+            [
+                new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(1.9f, 0.25f), ["Offset"] = Vec(0, 0.1f), ["enabled"] = false },
+            ], children: [Sprite("Look", [0, 0, 0], HazardArt.Path(HazardArt.Branch), SortingLayerNames.Default, 2, flip: left)]);
+            branch["id"] = $"stalk_branch{i + 1}";
+            stalkChildren.Add(branch);
+            branches.Add(new JsonObject { ["Height"] = height, ["IsLeft"] = left, ["Type"] = i, ["Object"] = Ref($"stalk_branch{i + 1}") });
+        }
+        var stalk = Entity("Stalk", position: [0, 1, 0], components:
+        [
+            new JsonObject { ["type"] = T<BeanTreeBuilder>(), ["Roots"] = Ref("puddle_roots"), ["Branches"] = branches, ["TreeSize"] = 3 },
+            SoundPlayer(typeof(BeanTreeBuilderSounds)),
+            new JsonObject { ["type"] = typeof(Assets.Scripts.Flow.ObjectIdentifier).FullName },
+        ], children: stalkChildren);
+        stalk["id"] = "puddle_stalk";
+        return Entity(PuddleName, children: [roots, puddle, stalk]);
+    }
+
+    /// <summary>
+    /// A beam 8 units long along its right axis, stopped by the map: the stretched picture's unit is 4 units
+    /// (scale 2 at full length) and the collider along it hurts.
+    /// </summary>
+    static JsonObject LaserEntity()
+    {
+        var length = Entity("Length", components: [], children: [Sprite("Beam", [0, 2, 0], HazardArt.Path(HazardArt.Beam), SortingLayerNames.Effects, 1, size: [0.5f, 4])]);
+        length["id"] = "laser_length";
+        length["rotation"] = -90;
+        length["scale"] = Vec(1, 2, 1);
+        var e = Entity(LaserName, tag: Tags.DamageObject, components:
+        [
+            new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(8, 0.5f), ["Offset"] = Vec(4, 0) },
+            new JsonObject
+            {
+                ["type"] = T<Laser>(), ["LaserLength"] = 8, ["Transform"] = Ref("laser", "Transform"), ["LengthTransform"] = Ref("laser_length"),
+                ["BoxCollider2D"] = Ref("laser", "BoxCollider2D"), ["EffectPrefab"] = Folder + LaserHitName, ["LayerMask"] = new JsonArray(LayerNames.Map),
+            },
+        ], children: [length]);
+        e["id"] = "laser";
+        return e;
+    }
 
     public const string DoorBreakName = "BreakableDoor", IceName = "BreakableIce", PlatformName = "FracturedPlatform";
 
@@ -452,6 +525,13 @@ public static class Collectibles
         add.Add(Entity(IceName, template: Folder + IceName, position: [85, ground, 0]));
         add.Add(Sign("Crumbling platform", 90));
         add.Add(Entity(PlatformName, template: Folder + PlatformName, position: [90, ground + 2, 0]));
+        add.Add(Sign("Bean, puddle", 11.5f));
+        add.Add(Entity(BeanName, template: Folder + BeanName, position: [5.5f, ground + 0.6f, 0]));
+        add.Add(Entity(PuddleName, template: Folder + PuddleName, position: [11.5f, ground, 0]));
+        add.Add(Sign("Laser", 28));
+        var laser = Entity(LaserName, template: Folder + LaserName, position: [27, ground + 6, 0]);
+        laser["rotation"] = -70;
+        add.Add(laser);
         add.Add(Sign("Thorn", 74));
         add.Add(Entity(ShotName, template: Folder + ShotName, position: [74, ground + 1, 0]));
         list.InsertRange(list.Count - 1, add);

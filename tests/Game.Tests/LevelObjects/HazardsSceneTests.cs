@@ -1,0 +1,36 @@
+using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.Character;
+using Assets.Scripts.UI;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Testing;
+
+namespace Game.Tests.LevelObjects;
+
+/// <summary>The hazards' test scene, tried as a player would: the bean, the souls, the puddle and the soul box.</summary>
+public class HazardsSceneTests
+{
+    [Fact]
+    public void Walking_in_picks_the_bean_grows_the_stalk_gathers_the_souls_and_the_sword_opens_the_box()
+    {
+        FSMCharacterControl.Instance = null!;
+        UIController.Instance = null!;
+        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+        host.Input = new InputScript().Axis(20, 50, "Horizontal", 1).Hold(56, 57, "Use").Axis(60, 68, "Horizontal", 1).Hold(72, 73, "Sword");
+        Assert.True(host.LoadScene(Hazards));
+        var hero = FSMCharacterControl.Instance;
+        var box = World.FindObjectOfType<CoinBox>()!;
+        var stalk = World.FindObjectOfType<BeanTreeBuilder>(true)!;
+        host.Step(200);
+        Assert.Equal(0, hero.Beans);
+        Assert.Equal(1, stalk.WasActivated);
+        Assert.True(box.IsDestroyed);
+        // the loose souls and the box's three
+        Assert.Equal(7, UIController.Instance.MaxSouls);
+        Assert.Equal(7, UIController.Instance.SoulsCollected);
+        Assert.Equal("7/7", UIController.Instance.SoulsText!.Value);
+        Assert.Empty(host.Errors);
+    }
+
+    const string Hazards = "Hazards";
+}

@@ -21,7 +21,10 @@ public class HazardsSceneTests
         var hero = FSMCharacterControl.Instance;
         var box = World.FindObjectOfType<CoinBox>()!;
         var stalk = World.FindObjectOfType<BeanTreeBuilder>(true)!;
+        var heard = new List<string>();
+        World.FindObjectOfType<Puddle>()!.SoundEvent.AddListener((c, _, _, _) => heard.Add(c));
         host.Step(200);
+        Assert.Equal([PuddleSounds.Used], heard);
         Assert.Equal(0, hero.Beans);
         Assert.Equal(1, stalk.WasActivated);
         Assert.True(box.IsDestroyed);

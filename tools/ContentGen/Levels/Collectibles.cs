@@ -66,8 +66,15 @@ public static class Collectibles
         var puddle = Entity("Puddle", tag: Tags.InteractableObjects, components:
         [
             Trigger(2, 1.2f, 0, 0.6f),
-            new JsonObject { ["type"] = T<Puddle>(), ["AttachedTree"] = Ref("puddle_stalk"), ["BeanIndicator"] = Ref("puddle_indicator") },
+            new JsonObject
+            {
+                ["type"] = T<Puddle>(), ["AttachedTree"] = Ref("puddle_stalk"), ["BeanIndicator"] = Ref("puddle_indicator"),
+                // the puddle's channel is wired here, to its own sound player
+                ["SoundEvent"] = new JsonArray(new JsonObject { ["target"] = Ref("puddle"), ["component"] = typeof(SoundHelperObject).FullName, ["method"] = nameof(SoundHelperObject.OnSoundEvent) }),
+            },
+            SoundPlayer(typeof(PuddleSounds)),
         ], children: [Pic(HazardArt.Puddle, [0, 0.1f, 0], 1), indicator]);
+        puddle["id"] = "puddle";
         var branches = new JsonArray();
         var stalkChildren = new JsonArray { Sprite("Trunk", [0, 3.5f, 0], HazardArt.Path(HazardArt.Stalk), SortingLayerNames.Default, 1) };
         for (int i = 0; i < 3; i++)

@@ -35,5 +35,29 @@ public class HazardsSceneTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void A_restore_after_the_box_was_opened_and_its_souls_gathered_brings_box_and_souls_back_uncounted()
+    {
+        FSMCharacterControl.Instance = null!;
+        UIController.Instance = null!;
+        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+        Assert.True(host.LoadScene(Hazards));
+        host.Step(5);
+        var box = World.FindObjectOfType<CoinBox>()!;
+        var souls = box.CoinTransforms!.Select(t => t!.Entity.GetComponent<CoinSoul>()!).ToArray();
+        box.UnlockBox();
+        foreach (var s in souls) s.WasCollected = true;
+        host.Step(70);
+        Assert.True(box.IsDestroyed);
+        Assets.Scripts.Flow.SaveLoadMenu.Instance.LoadGame(false);
+        host.Step(3);
+        var back = World.FindObjectsOfType<CoinBox>();
+        Assert.Single(back);
+        var boxed = World.FindObjectsOfType<CoinSoul>().Where(s => s.Boxed).ToArray();
+        Assert.Equal(3, boxed.Length);
+        Assert.All(boxed, s => Assert.False(s.WasCollected));
+        Assert.Empty(host.Errors);
+    }
+
     const string Hazards = "Hazards";
 }

@@ -387,6 +387,9 @@ public static class Collectibles
 
     static string T<TScript>() => typeof(TScript).FullName!;
 
+    /// <summary>The snapshot marker: a restore brings the object back from its template when it is gone.</summary>
+    static JsonObject Identifier(string template) => new() { ["type"] = typeof(Assets.Scripts.Flow.ObjectIdentifier).FullName, ["prefabName"] = template };
+
     /// <summary>
     /// A soul: its trigger the hero's trigger counts, a body that holds still until a box flings it, the
     /// bobbing picture, the "Fly" loop, and the snapshot marker so a restore can bring it back.
@@ -458,6 +461,7 @@ public static class Collectibles
                 ["AnimationSystem"] = Ref("coinbox_rig", "Rig"), ["PartsToMove"] = parts,
             },
             SoundPlayer(typeof(CoinBoxSounds)),
+            Identifier(CoinBoxTemplate),
         ], children: children);
         return e;
     }

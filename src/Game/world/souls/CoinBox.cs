@@ -108,6 +108,23 @@ public class CoinBox : Script
         _instantiatedFromCode = inst;
     }
 
+    /// <summary>
+    /// After a restore: an unopened placed box whose souls are gone (a box broken after the snapshot comes back
+    /// from its template, and its old souls go with the box they belonged to) makes them anew, so the level
+    /// can still yield every soul.
+    /// </summary>
+    public void CheckpointActivation()
+    {
+        if (_instantiatedFromCode) return;
+        var own = GetComponent<Collider2D>();
+        if (own != null && !own.Enabled) return;
+        // souls the box made itself (not placed by hand) that still belong to this very box stay as they are
+        if (!_coins.Any(c => c is not null)) return;
+        if (_coins.Any(c => c.IsAlive() && !c!.IsPendingDestroy && c.GetComponent<CoinSoul>()?.ConnectedWith == Transform)) return;
+        CoinTransforms = null;
+        Initialize(false);
+    }
+
     /// <summary>Lets the souls out; a placed box also bursts. Once: the box's collider goes off first.</summary>
     public void UnlockBox()
     {

@@ -146,6 +146,7 @@ public static class Collectibles
             new JsonObject { ["type"] = "BoxCollider2D", ["Size"] = Vec(2 * w, h), ["Offset"] = Vec(0, h / 2) },
             new JsonObject { ["type"] = T<DoorBreak>(), ["Bodies"] = bodies },
             SoundPlayer(typeof(DoorBreakSounds)),
+            Identifier(Folder + DoorBreakName),
         ], children: children);
     }
 
@@ -174,6 +175,7 @@ public static class Collectibles
         [
             Trigger(w, h, 0, h / 2),
             new JsonObject { ["type"] = T<BreakableIce>(), ["ParticleSystem"] = Ref("ice_shards") },
+            Identifier(Folder + IceName),
         ], children: [Sprite("Pane", [0, h / 2, 0], HazardArt.Path(HazardArt.IcePane), SortingLayerNames.Default, 2), shards]);
     }
 
@@ -276,6 +278,7 @@ public static class Collectibles
             new JsonObject { ["type"] = "Rigidbody2D", ["Simulated"] = false, ["FreezeRotation"] = true },
             new JsonObject { ["type"] = T<WinterIcicle>(), ["Rigidbody"] = Ref("icicle", "Rigidbody2D"), ["Transform"] = Ref("icicle", "Transform") },
             SoundPlayer(typeof(WinterIcicleSounds)),
+            Identifier(Folder + IcicleName),
         ], children: [Pic(HazardArt.Icicle, [0, -0.75f, 0], 3)]);
         e["id"] = "icicle";
         return e;

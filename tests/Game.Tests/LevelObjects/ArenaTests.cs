@@ -148,9 +148,15 @@ public class ArenaTests
         level.Host.Step(1);
         tree.MakeGrow();
         // 0.3 s frames step from t 7.8 (still under the stop test) past the peak at 5π/2 (about 7.854)
-        level.Host.Step(60, 0.3f);
-        Assert.InRange(stalk.Transform.LocalScale.X, 0.999f, 1.001f);
-        level.Host.Step(20, 0.3f);
+        float highest = 0;
+        for (int f = 0; f < 80; f++)
+        {
+            level.Host.Step(1, 0.3f);
+            float x = stalk.Transform.LocalScale.X;
+            // once well grown it never shrinks back
+            if (highest > 0.5f) Assert.True(x >= highest - 0.001f, $"frame {f}: {x} after {highest}");
+            highest = MathF.Max(highest, x);
+        }
         Assert.InRange(stalk.Transform.LocalScale.X, 0.999f, 1.001f);
 
         var lone = level.Host.Create("Puddle", typeof(Puddle)).GetComponent<Puddle>()!;

@@ -28,6 +28,7 @@ public static class Collectibles
         (SoulTemplate, SoulEntity(SoulTemplate, true)),
         (BoxedSoulTemplate, SoulEntity(BoxedSoulTemplate, false)),
         (CoinBoxTemplate, CoinBoxEntity()),
+        (Folder + SoulBurstName, SoulBurstEntity()),
         (Folder + FallingRockName, FallingRockEntity()),
         (Folder + ArrowName, ArrowEntity()),
         (Folder + ArrowTrapName, ArrowTrapEntity()),
@@ -400,18 +401,46 @@ public static class Collectibles
     static JsonObject SoulEntity(string path, bool touchable)
     {
         var picture = Sprite("Picture", [0, 0, 0], HazardArt.Path(HazardArt.Soul), SortingLayerNames.Effects, 5);
+        var glow = Entity("Glow", components:
+        [
+            SpriteComponent(HazardArt.Path(HazardArt.LaserHit), SortingLayerNames.Effects, 4, size: [0.9f, 0.9f]),
+            new JsonObject { ["type"] = T<LittleSoulGlowControl>() },
+        ]);
+
         var e = Entity("soul", tag: Tags.Soul, layer: LayerNames.Collectible, components:
         [
             new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(0.5f, 0.6f), ["enabled"] = touchable },
             new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
             new JsonObject { ["type"] = "Animator", ["Controller"] = "Animators/" + CoinSoulAnimator.Controller },
-            new JsonObject { ["type"] = T<CoinSoul>(), ["DestructionSpeed"] = 4, ["Animator"] = Ref("soul", "Animator") },
+            new JsonObject { ["type"] = T<CoinSoul>(), ["DestructionSpeed"] = 4, ["Animator"] = Ref("soul", "Animator"), ["ToCounterParticlesPrefab"] = Folder + SoulBurstName },
             SoundPlayer(typeof(CoinSoulSounds)),
             new JsonObject { ["type"] = typeof(Assets.Scripts.Flow.ObjectIdentifier).FullName, ["prefabName"] = path },
-        ], children: [picture]);
+        ], children: [picture, glow]);
         e["id"] = "soul";
         return e;
     }
+
+    public const string SoulBurstName = "SoulBurst";
+
+    /// <summary>The sparkle where a soul is gathered: one burst, gone after a second and a half.</summary>
+    static JsonObject SoulBurstEntity() =>
+        Entity(SoulBurstName, components:
+        [
+            new JsonObject
+            {
+                ["type"] = "ParticleSystem", ["SortingLayer"] = SortingLayerNames.Effects, ["Look"] = "Sprite", ["Sprite"] = HazardArt.Path(HazardArt.LaserHit),
+                ["Main"] = new JsonObject
+                {
+                    ["Duration"] = 0.5f, ["Loop"] = false, ["StartLifetime"] = new JsonObject { ["Min"] = 0.3f, ["Max"] = 0.6f },
+                    ["StartSpeed"] = new JsonObject { ["Min"] = 1f, ["Max"] = 2.5f }, ["StartSize"] = new JsonObject { ["Min"] = 0.15f, ["Max"] = 0.3f },
+                    ["SimulationSpace"] = "World", ["MaxParticles"] = 16,
+                },
+                ["Emission"] = new JsonObject { ["RateOverTime"] = 0, ["Bursts"] = new JsonArray(new JsonObject { ["Time"] = 0, ["Count"] = 12 }) },
+                ["Shape"] = new JsonObject { ["ShapeType"] = "Circle", ["Radius"] = 0.2f },
+            },
+            new JsonObject { ["type"] = T<CollectionParticles>(), ["Speed"] = 2, ["SmoothSpeed"] = 4, ["BurstCount"] = 12 },
+            new JsonObject { ["type"] = T<SelfDestruct>(), ["selfdestruct_in"] = 1.5f },
+        ]);
 
     /// <summary>The soul's bob: up and down a little, slowly.</summary>
     static AnimatorControllerData SoulAnimator() => new()

@@ -81,6 +81,7 @@ public partial class FSMCharacterControl
             PlaySound(HeroSounds.SeedPick);
             Beans++;
         }
+        else if (obj.CompareTag(Tags.Soul)) CollectSoul(obj.GetComponent<CoinSoul>());
         else if (obj.CompareTag(Tags.Checkpoint)) ReachCheckpoint(col);
         else if (obj.CompareTag(Tags.Finish))
         {
@@ -91,6 +92,21 @@ public partial class FSMCharacterControl
         }
         else if (obj.CompareTag(Tags.Dark)) DarkZones.Entered(this);
         else if (obj.CompareTag(Tags.InteractableObjects)) obj.GetComponent<InteractableObj>()?.Active();
+    }
+
+    // counted at most once: a soul can touch the hero's trigger again while it shrinks
+    void CollectSoul(CoinSoul? soul)
+    {
+        if (soul == null || soul.WasCollected) return;
+        PlaySound(HeroSounds.Soul);
+        soul.WasCollected = true;
+        var ui = UIController.Instance;
+        if (ui.IsAlive())
+        {
+            ui.AddSouls(1);
+            ui.UpdateSouls();
+        }
+        soul.InitiateDestruction();
     }
 
     void ReachCheckpoint(Collider2D col)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
 using Assets.Scripts.Flow;
 using Assets.Scripts.FSM;
@@ -81,13 +82,16 @@ public class LevelCheckpointTests
         Assert.Equal(post.Transform.Position.X, hero.Transform.Position.X, 1);
         Assert.Equal(1, holder.Restores);
 
-        // the finish: one win, its stars recorded
+        // the finish: one win, its stars recorded; the level's souls are gone as if gathered
+        foreach (var soul in World.FindObjectsOfType<CoinSoul>(includeInactive: true)) World.Destroy(soul.Entity);
+        foreach (var box in World.FindObjectsOfType<CoinBox>(includeInactive: true)) World.Destroy(box.Entity);
+        host.Tick(1);
         var finish = host.Rt.Scenes.Active.Roots.Single(e => e.CompareTag(Tags.Finish));
         hero.Transform.Position = finish.Transform.Position;
         host.Tick(2);
         Assert.Equal(InGameMenuStates.WinScreen, UIController.Instance.CurrentState);
-        // the level's enemy is left standing far behind, switched off by distance: the star rule counts active
-        // enemies only, so all three
+        // the level's souls are cleared and its enemy is far behind, switched off by distance (the star rule counts
+        // active enemies only): all three
         Assert.Equal(3, m.OurInfo.Chapters[0].Stars[1]);
         // the win screen waits for the player; touching the finish again wins nothing more
         host.Tick(30);

@@ -92,7 +92,7 @@ public class EnemyFrameTests
         Assert.Contains("Death", f.Sounds);
         Assert.Contains(f.Host.Audio.Requests, r => r.Action == "play" && r.Clip == "Death");
         Assert.Equal(deathAnimation, rig.GetCurrent(0)!.AnimationName);
-        Assert.Equal(souls, npc.Entity.GetComponent<PlaceholderCoinBox>()!.CoinsCount);
+        Assert.Equal(souls, npc.Entity.GetComponent<Assets.Scripts.AdditionalObjects.CoinBox>()!.CoinsCount);
         Assert.All(npc.Entity.GetComponents<Collider2D>(), c => Assert.False(c.Enabled));
         Assert.All(rig.IkConstraints, c => Assert.Equal(0f, c.Mix));
         var piece = npc.Entity.Transform.Find("Skeleton/Loose piece")!.Entity;
@@ -158,7 +158,7 @@ public class EnemyFrameTests
         Assert.True(piece.GetComponent<Collider2D>()!.IsTrigger);
         Assert.Equal(BoneFollowerMode.Follow, piece.GetComponent<BoneFollower>()!.Mode);
         Assert.True(weapon.GetComponent<Rigidbody2D>()!.Simulated);
-        Assert.Null(npc.Entity.GetComponent<PlaceholderCoinBox>());
+        Assert.Null(npc.Entity.GetComponent<Assets.Scripts.AdditionalObjects.CoinBox>());
         Assert.NotNull(npc.fsm);
 
         // and it can be hurt and killed again

@@ -117,8 +117,12 @@ public class BulletTests
         var behind = TargetNpc.Place(level.Host, level.Hero.Transform.Position2 + new Vector2(4.5f, 0.3f), new Vector2(0.6f, 1.6f));
         var shell = Shoot(level);
         FlyUntilSpent(level, shell);
-        Assert.True(crate.IsDestroyed);
+        // broken at once (its colliders off), gone once its pieces have faded
+        Assert.True(crate.GetComponent<DoorBreak>()!._broken);
+        Assert.False(crate.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Empty(behind.Hits);
         Assert.Equal(BulletHitHolder.HitType.Shield, Assert.Single(Flashes(level)).Hit);
+        level.Host.StepSeconds(2.1f);
+        Assert.True(crate.IsDestroyed);
     }
 }

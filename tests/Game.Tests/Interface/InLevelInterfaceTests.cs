@@ -1,3 +1,4 @@
+using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.NPC;
 using Assets.Scripts.UI;
 using Engine.Core;

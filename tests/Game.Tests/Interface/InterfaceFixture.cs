@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.FSM;
 using Assets.Scripts.Flow;
 using Assets.Scripts.NPC;
@@ -24,12 +25,6 @@ public class FixtureEnemy : NPC
     public override void ApplyDamageWithDelay(int damage, float delay) => Hp -= damage;
     public override void MoveFromPlayerRunHit(Vector3 velocity) { }
 }
-
-/// <summary>Stands in for the world's loose soul: the counter finds it by its type name and reads "Boxed".</summary>
-public class CoinSoul : Script { public bool Boxed; }
-
-/// <summary>Stands in for the world's soul box: the counter reads "CoinsCount".</summary>
-public class CoinBox : Script { public int CoinsCount; }
 
 /// <summary>
 /// The game's content with a level switcher, the interface test scene (a short run to the goal, with the

@@ -43,6 +43,7 @@ public static class Pictures
         Interface.Add(new Sheet("UI", items));
         Effects.Add(items);
         SceneryArt.AddShared(new Sheet(SceneryArt.Folder, items));
+        HazardArt.AddShared(new Sheet(HazardArt.Folder, items));
         return items;
     }
 

@@ -21,6 +21,7 @@ public static class Levels
         var layout = LevelLayouts.Build(chapter, level);
         var entities = LevelScene.Build(chapter, level, name, layout);
         SceneryEffects.Dress(entities, chapter, level, layout);
+        Collectibles.Dress(entities, chapter, level, layout);
         return SceneJson.Write(entities);
     }
 
@@ -43,6 +44,7 @@ public static class Levels
             }
         WorldObjects.WriteAll(content);
         SecondHeroScene.WriteAll(content);
+        Collectibles.WriteAll(content);
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
         File.WriteAllText(Path.Combine(content, CheckpointPosts.AnimatorPath), CheckpointPosts.AnimatorText());

@@ -380,6 +380,19 @@ public static class RigClips
         [
             C(Assets.Scripts.AdditionalObjects.MushroomRig.Anim.Bounce, 0.5f, false),
         ]),
+        // The soul box hops ("Jump" as it lands) until the sword bursts it ("death").
+        new(typeof(CoinBoxRig), 1,
+        [
+            C(CoinBoxRig.Anim.Idle, 2.0f, true, E(0.62f, CoinBoxRig.Events.Jump)),
+            C(CoinBoxRig.Anim.Death, 0.6f, false),
+        ]),
+        // The crumbling platform shakes under the hero, falls apart and grows back.
+        new(typeof(FracturedPlatformRig), 0,
+        [
+            C(FracturedPlatformRig.Anim.Shake, 0.2f, true),
+            C(FracturedPlatformRig.Anim.Fall, 0.7f, false),
+            C(FracturedPlatformRig.Anim.Appear, 0.6f, false),
+        ]),
         new(typeof(Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig), 4,
         [
             C(Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Anim.On, 0.3f, false),

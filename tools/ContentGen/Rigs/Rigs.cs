@@ -45,6 +45,8 @@ public static class Rigs
         spit_on_platformRig.Name => BossRigs.Web(a),
         WinterBossRig.Name => BossRigs.WinterBoss(a),
         Assets.Scripts.AdditionalObjects.MushroomRig.Name => WorldRigs.Mushroom(a),
+        CoinBoxRig.Name => WorldRigs.CoinBox(a),
+        FracturedPlatformRig.Name => WorldRigs.FracturedPlatform(a),
         Assets.Scripts.AdditionalObjects.SwitcherDarkWoodRig.Name => WorldRigs.DarkWoodLever(a),
         Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Name => WorldRigs.WinterLever(a),
         Assets.Scripts.AdditionalObjects.DoorOpenedByActionRig.Name => WorldRigs.Door(a),

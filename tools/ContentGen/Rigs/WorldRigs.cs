@@ -29,6 +29,57 @@ public static class WorldRigs
         return m.Finish();
     }
 
+    /// <summary>
+    /// The village soul box standing at its foot: a banded wooden chest whose two halves and lid are pieces of
+    /// their own (the box's bodies take them over when it bursts); it hops now and then with a glow in its seam.
+    /// </summary>
+    public static RigData CoinBox(Actor a)
+    {
+        var r = new RigBuilder(a.Name);
+        SKColor wood = Hex("#9A6436"), band = Hex("#5B3A24"), glow = Hex("#BFF4FF");
+        r.Bone("root", null, 0, 0);
+        r.Bone(CoinBoxRig.Bones.Body, "root", 0, 0);
+        r.Bone(CoinBoxRig.Bones.Left, CoinBoxRig.Bones.Body, -0.38f, 0.5f);
+        r.Bone(CoinBoxRig.Bones.Right, CoinBoxRig.Bones.Body, 0.38f, 0.5f);
+        r.Bone(CoinBoxRig.Bones.Lid, CoinBoxRig.Bones.Body, 0, 1.05f);
+        r.PartAt("glow", CoinBoxRig.Bones.Body, Box(0, 0.55f, 1.3f, 0.9f, 0.1f), Ink.Alpha(glow, 0.8f), ink: false);
+        r.PartAt("left", CoinBoxRig.Bones.Left, Box(-0.38f, 0.5f, 0.74f, 1.0f, 0.06f), wood);
+        r.PartAt("right", CoinBoxRig.Bones.Right, Box(0.38f, 0.5f, 0.74f, 1.0f, 0.06f), wood);
+        r.PartAt("band_l", CoinBoxRig.Bones.Left, Box(-0.38f, 0.5f, 0.74f, 0.16f), band);
+        r.PartAt("band_r", CoinBoxRig.Bones.Right, Box(0.38f, 0.5f, 0.74f, 0.16f), band);
+        r.PartAt("lid", CoinBoxRig.Bones.Lid, Poly((-0.82f, 0.98f), (0.82f, 0.98f), (0.7f, 1.28f), (-0.7f, 1.28f)), Ink.Light(wood, 0.1f));
+        r.PartAt("lock", CoinBoxRig.Bones.Left, Circle(0, 0.72f, 0.22f), glow);
+        var m = new Moves(r, a);
+        m.Clip(CoinBoxRig.Anim.Idle, x => x.Move(CoinBoxRig.Bones.Body, (0, 0, 0), (0.55f, 0, 0), (0.65f, 0, 0.25f), (0.75f, 0, 0), (1, 0, 0))
+            .Scale(CoinBoxRig.Bones.Body, (0, 1, 1), (0.55f, 1.08f, 0.9f), (0.65f, 0.95f, 1.08f), (0.8f, 1, 1), (1, 1, 1))
+            .Rot(CoinBoxRig.Bones.Lid, (0, 0), (0.62f, 8), (0.75f, 0), (1, 0)));
+        m.Clip(CoinBoxRig.Anim.Death, x => x.Scale(CoinBoxRig.Bones.Body, (0, 1, 1), (0.2f, 1.15f, 0.85f), (1, 1, 1)));
+        return m.Finish();
+    }
+
+    /// <summary>A cracked stone slab of three pieces, 3 units wide, its top at the origin: it shakes, drops apart and grows back.</summary>
+    public static RigData FracturedPlatform(Actor a)
+    {
+        var r = new RigBuilder(a.Name);
+        SKColor stone = Hex("#9C958A"), moss = Hex("#6E9A4A");
+        r.Bone("root", null, 0, 0);
+        string[] pieces = ["piece_l", "piece_m", "piece_r"];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -1 + i;
+            r.Bone(pieces[i], "root", x, 0);
+            r.PartAt(pieces[i], pieces[i], Poly((x - 0.5f, 0), (x + 0.48f, 0), (x + 0.42f, -0.35f), (x + 0.1f, -0.55f), (x - 0.45f, -0.32f)), stone);
+            r.PartAt(pieces[i] + "_moss", pieces[i], Box(x, -0.04f, 0.95f, 0.1f), moss, ink: false);
+        }
+        var m = new Moves(r, a);
+        m.Clip(FracturedPlatformRig.Anim.Shake, x => x.Rot("piece_l", (0, 0), (0.25f, 2), (0.75f, -2), (1, 0)).Rot("piece_r", (0, 0), (0.25f, -2), (0.75f, 2), (1, 0))
+            .Move("piece_m", (0, 0, 0), (0.5f, 0, -0.04f), (1, 0, 0)));
+        m.Clip(FracturedPlatformRig.Anim.Fall, x => x.Move("piece_l", (0, 0, 0), (1, -0.3f, -3)).Move("piece_m", (0, 0, 0), (1, 0, -3.5f)).Move("piece_r", (0, 0, 0), (1, 0.3f, -3))
+            .Rot("piece_l", (0, 0), (1, 25)).Rot("piece_r", (0, 0), (1, -25)));
+        m.Clip(FracturedPlatformRig.Anim.Appear, x => x.Scale("root", (0, 0.05f, 0.05f), (0.8f, 1.05f, 1.05f), (1, 1, 1)));
+        return m.Finish();
+    }
+
     /// <summary>A lever on a base at its foot: the handle leans right when on, left when off.</summary>
     static RigBuilder Lever(string name, SKColor stone, SKColor handle, SKColor knob)
     {

@@ -1,3 +1,4 @@
+using Assets.Scripts.AdditionalObjects;
 using System.Collections;
 using System.Numerics;
 using Assets.Scripts.CameraScripts;
@@ -184,20 +185,10 @@ public sealed class EnemyLife
     }
 
     /// <summary>
-    /// Souls for the hero: 3 for a small enemy, 5 for a large one, thrown from a box on the enemy's own object;
+    /// Souls for the hero: 3 for a small enemy, 5 for a large one, thrown from a soul box on the enemy's own object;
     /// other kinds leave none.
     /// </summary>
-    public static void CoinsOnDeath(Entity e, NPCtype type)
-    {
-        int count = SoulsFor(type);
-        if (count == 0) return;
-        var box = e.AddComponent<PlaceholderCoinBox>();
-        box.CoinsCount = count;
-        box.Initialize(true);
-        box.UnlockBox();
-    }
-
-    public static int SoulsFor(NPCtype type) => type switch { NPCtype.Small => 3, NPCtype.Large => 5, _ => 0 };
+    public static void CoinsOnDeath(Entity e, NPCtype type) => SoulDrop.Leave(e, type);
 
     // ---- fade-out ----
 
@@ -271,7 +262,7 @@ public sealed class EnemyLife
             _rig.ClearTracks();
             _rig.SetToSetupPose();
         }
-        foreach (var box in _owner.Entity.GetComponents<PlaceholderCoinBox>()) Component.Destroy(box);
+        foreach (var box in _owner.Entity.GetComponents<CoinBox>()) Component.Destroy(box);
         DeathStarted = false;
     }
 }

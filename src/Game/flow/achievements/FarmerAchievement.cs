@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 using Engine.Storage;
 
 namespace Assets.Scripts.Flow;
@@ -29,6 +30,8 @@ public class FarmerAchievement : GameFact
     public void OnBeanUsed()
     {
         var m = InfoLoadManager.Instance;
+        // a bean planted outside a level played from the menu (a test scene) counts for no level
+        if (!m.IsAlive()) return;
         var key = LevelKey(m.CurrentChapter, m.CurrentLevel);
         bool seen = Prefs.HasKey(key);
         Prefs.SetInt(key, 1);

@@ -3,6 +3,7 @@ using Assets.Scripts.CameraScripts;
 using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Assets.Scripts.NPC;
+using Engine.Controls;
 using Engine.Core;
 using Engine.Testing;
 
@@ -17,8 +18,9 @@ public class EnemiesSceneTests
         public readonly Village_Large_NPC Large;
         public readonly Village_Small_NPC Small;
 
-        public Scene()
+        public Scene(InputScript? input = null)
         {
+            if (input != null) Host.Input = input;
             FSMCharacterControl.Instance = null!;
             CameraFollowSquare.Instance = null!;
             Assets.Scripts.Audio.AudioManager.ResetStatics();
@@ -82,5 +84,29 @@ public class EnemiesSceneTests
         // hurt from afar: its body never came near enough to touch him
         Assert.True(closest > 1.5f, $"came within {closest}");
         Assert.Empty(s.Host.Errors);
+    }
+
+    [Fact]
+    public void TheSwordKillsTheLargeEnemyAndItsStandInCountsFiveSouls()
+    {
+        // the real templates on a flat field: the hero at arm's length, swinging as he goes
+        using var f = new EnemyField(hero: new Vector2(20, 3.8f), enemies: ("Prefabs/Village_Large_NPC", new Vector2(21.6f, 3.9f)));
+        var npc = f.Woken<Village_Large_NPC>();
+        var input = new InputScript();
+        for (long n = 2; n < 400; n += 5) input.Hold(n, n, "Sword");
+        f.Host.Input = input;
+        PlaceholderCoinBox? box = null;
+        for (int i = 0; i < 400 && box == null; i++)
+        {
+            // each hit knocks it back out of the sword's reach: the hero is kept at arm's length
+            if (npc.Entity.IsAlive()) f.Hero.Transform.Position = new Vector3(npc.Transform.Position.X - 1.6f, 3.8f, 0);
+            f.Host.Step();
+            if (npc.Entity.IsAlive()) box = npc.Entity.GetComponent<PlaceholderCoinBox>();
+        }
+        Assert.True(box != null, $"enemy hp {npc.HitPoints} at {npc.Transform.Position.X}, hero at {f.Hero.Transform.Position.X} lives {f.Hero.Lives}");
+        Assert.Equal(5, box!.CoinsCount);
+        Assert.True(box.Unlocked);
+        Assert.True(npc.HitPoints <= 0);
+        Assert.Contains(f.Host.LogLines, l => l.Contains("5 souls set free"));
     }
 }

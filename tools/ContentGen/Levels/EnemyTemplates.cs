@@ -47,14 +47,15 @@ public static class EnemyTemplates
 
     static JsonObject LargeEnemy() => Walker(nameof(Village_Large_NPC), Village_Large_NPCRig.Name, Village_Large_NPCRig.Anim.Idle,
         typeof(Village_Large_NPCSounds), Village_Large_NPCSounds.Folder, size: (1.0f, 2 * LargeHalfHeight), hitPoints: 3,
-        weaponBone: Village_Large_NPCRig.Bones.Flail, weaponSize: (0.9f, 0.9f), extra: new JsonObject());
+        weaponBone: Village_Large_NPCRig.Bones.Flail, weaponSize: (ContentGen.Rigs.EnemyRigs.FlailLength + 0.6f, 0.7f),
+        weaponOffset: ((ContentGen.Rigs.EnemyRigs.FlailLength + 0.6f) / 2, 0), extra: new JsonObject());
 
     static JsonObject SmallEnemy() => Walker(nameof(Village_Small_NPC), Village_Small_NPCRig.Name, Village_Small_NPCRig.Anim.Idle,
         typeof(Village_Small_NPCSounds), Village_Small_NPCSounds.Folder, size: (0.8f, 2 * SmallHalfHeight), hitPoints: 2,
-        weaponBone: Village_Small_NPCRig.Bones.Fork, weaponSize: (0.3f, 0.9f), extra: new JsonObject { ["ShellTemplate"] = Fork });
+        weaponBone: Village_Small_NPCRig.Bones.Fork, weaponSize: (0.3f, 0.9f), weaponOffset: (0, 0), extra: new JsonObject { ["ShellTemplate"] = Fork });
 
     static JsonObject Walker(string cls, string rig, string idle, Type sounds, string folder, (float W, float H) size, int hitPoints,
-        string weaponBone, (float W, float H) weaponSize, JsonObject extra)
+        string weaponBone, (float W, float H) weaponSize, (float X, float Y) weaponOffset, JsonObject extra)
     {
         var enemy = new JsonObject
         {
@@ -70,10 +71,11 @@ public static class EnemyTemplates
         {
             ["name"] = "Weapon", ["id"] = "weapon", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC,
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(weaponSize.W, weaponSize.H) },
+                WeaponBox(weaponSize, weaponOffset),
                 new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
                 new JsonObject { ["type"] = "BoneFollower", ["BoneName"] = weaponBone },
-                new JsonObject { ["type"] = Ns + nameof(NPCDamagePart) },
+                // a live part: the hero's extra collider is hurt only by parts with hit points left
+                new JsonObject { ["type"] = Ns + nameof(NPCDamagePart), ["_hitPoints"] = 1 },
                 new JsonObject { ["type"] = Ns + nameof(NPCAdditionalPart), ["_connectedNpcObject"] = new JsonObject { ["ref"] = "weapon" } }),
         };
         // the weapon's head comes loose at death and falls as a ragdoll piece
@@ -117,6 +119,15 @@ public static class EnemyTemplates
                 SoundTable(sounds, folder)),
             ["children"] = new JsonArray(skeleton, hitBox),
         };
+    }
+
+    // along the weapon's bone, from the hand outward
+    static JsonObject WeaponBox((float W, float H) size, (float X, float Y) offset)
+    {
+        var box = new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true };
+        if (offset != (0, 0)) box["Offset"] = Vec(offset.X, offset.Y);
+        box["Size"] = Vec(size.W, size.H);
+        return box;
     }
 
     static JsonObject ForkTemplate() => new()

@@ -20,6 +20,9 @@ public static class EnemyRigs
     // ---- village ------------------------------------------------------------------------------
 
     /// <summary>Village, large: a burly farmer in a straw hat with a flail.</summary>
+    /// <summary>The large enemy's flail, handle to head; its weapon box covers it (see the enemy templates).</summary>
+    public const float FlailLength = 1.6f;
+
     public static RigData VillageLarge(Actor a)
     {
         var p = Ch(1);
@@ -30,7 +33,8 @@ public static class EnemyRigs
         SKColor shirt = Hex("#C9913A"), overall = Hex("#55607E"), boot = Hex("#4A3326"), hat = Hex("#E3C46A");
         r.Bone("hand_front", "hand_R", F * 0.03f, sh - 0.7f);
         r.Bone("hand_back", "hand_L", F * -0.03f, sh - 0.7f);
-        r.Bone("flail", "hand_R", F * 0.03f, sh - 0.7f, 90, 0.9f);
+        // the flail is held out in front, low; a long chain, so the smash lands a good stride ahead
+        r.Bone("flail", "hand_R", F * 0.03f, sh - 0.7f, F > 0 ? -20 : 200, FlailLength);
         Arm(r, "L", s, Dark(shirt, 0.2f), Dark(Skin, 0.15f), 0.2f);
         Legs(r, "L", s, Dark(overall, 0.2f), Dark(boot, 0.2f));
         Legs(r, "R", s, overall, boot);
@@ -46,7 +50,8 @@ public static class EnemyRigs
         r.PartAt("hat_top", "head", Poly((-0.2f, neck + 0.44f), (0.16f, neck + 0.45f), (0.12f, neck + 0.62f), (-0.16f, neck + 0.62f)), hat);
         r.PartAt("hat_band", "head", Box(-0.02f, neck + 0.48f, 0.34f, 0.05f, 0, -2), Hex("#B0342A"), ink: false);
         r.Part("flail_handle", "flail", Box(0.3f, 0, 0.62f, 0.07f, 0.03f), p.Wood);
-        r.Part("flail_head", "flail", Box(0.72f, 0, 0.26f, 0.2f, 0.06f), p.Metal);
+        r.Part("flail_chain", "flail", Box(0.95f, 0, 0.7f, 0.035f, 0.015f), p.Metal);
+        r.Part("flail_head", "flail", Box(FlailLength - 0.15f, 0, 0.3f, 0.24f, 0.07f), p.Metal);
         Arm(r, "R", s, shirt, Skin, 0.21f);
 
         var m = new Moves(r, a);
@@ -54,7 +59,7 @@ public static class EnemyRigs
         m.Clip(Village_Large_NPCRig.Anim.Walk, x => b.Walk(x, 0.2f, 0.1f, 0.04f, 18, lean: 3).RotWave("flail", 8, 1, 0.1f));
         m.Clip(Village_Large_NPCRig.Anim.Alarm, x => x.Alarm("root", "body").Rot("arm_R", (0, 0), (0.4f, 150 * F), (1, 0)).Rot("arm_L", (0, 0), (0.4f, 140 * F), (1, 0)));
         m.Clip(Village_Large_NPCRig.Anim.Run, x => b.Walk(x, 0.32f, 0.2f, 0.07f, 30, lean: 12, stance: 0.42f).RotWave("flail", 15, 2, 0));
-        m.Clip(Village_Large_NPCRig.Anim.Hit, x => x.Strike("arm_R", 200 * F, -30 * F, 0.35f, 0.5f).Rot("flail", (0, 0), (0.35f, -40 * F), (0.5f, 30 * F), (1, 0))
+        m.Clip(Village_Large_NPCRig.Anim.Hit, x => x.Strike("arm_R", 200 * F, 90 * F, 0.35f, 0.5f).Rot("flail", (0, 0), (0.35f, -40 * F), (0.5f, -70 * F), (1, 0))
             .Rot("body", (0, 0), (0.35f, -12 * F), (0.5f, 18 * F), (1, 0)).Move("hip", (0, 0, 0), (0.5f, 0.1f * F, -0.1f), (1, 0, 0)));
         m.Clip(Village_Large_NPCRig.Anim.Damage, x => x.Recoil("body").Rot("head", (0, 0), (0.15f, -15), (1, 0)));
         m.Clip(Village_Large_NPCRig.Anim.Death, x => x.Topple("hip", 0.55f).Rot("arm_R", (0, 0), (0.6f, 120 * F), (1, 110 * F)).Rot("arm_L", (0, 0), (0.6f, 100 * F), (1, 90 * F)));

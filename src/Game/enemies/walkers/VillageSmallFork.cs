@@ -61,6 +61,9 @@ public class VillageSmallFork : Script
     public IEnumerator CustomDestroy()
     {
         _ending = true;
+        // switching the trigger off ends its touches at once: the touch of the hero's extra collider found in
+        // the same step as this one (the hero's body, say) would never reach the hero; so off at the frame's end
+        yield return WaitEndOfFrame.Instance;
         if (Particles.IsAlive())
         {
             if (Sprite.IsAlive()) Sprite.Enabled = false;

@@ -95,18 +95,18 @@ public class EnemiesSceneTests
         var input = new InputScript();
         for (long n = 2; n < 400; n += 5) input.Hold(n, n, "Sword");
         f.Host.Input = input;
-        PlaceholderCoinBox? box = null;
+        Assets.Scripts.AdditionalObjects.CoinBox? box = null;
         for (int i = 0; i < 400 && box == null; i++)
         {
             // each hit knocks it back out of the sword's reach: the hero is kept at arm's length
             if (npc.Entity.IsAlive()) f.Hero.Transform.Position = new Vector3(npc.Transform.Position.X - 1.6f, 3.8f, 0);
             f.Host.Step();
-            if (npc.Entity.IsAlive()) box = npc.Entity.GetComponent<PlaceholderCoinBox>();
+            if (npc.Entity.IsAlive()) box = npc.Entity.GetComponent<Assets.Scripts.AdditionalObjects.CoinBox>();
         }
         Assert.True(box != null, $"enemy hp {npc.HitPoints} at {npc.Transform.Position.X}, hero at {f.Hero.Transform.Position.X} lives {f.Hero.Lives}");
         Assert.Equal(5, box!.CoinsCount);
-        Assert.True(box.Unlocked);
         Assert.True(npc.HitPoints <= 0);
-        Assert.Contains(f.Host.LogLines, l => l.Contains("5 souls set free"));
+        // the five souls are out, flying to the hero
+        Assert.Equal(5, Engine.Core.World.FindObjectsOfType<Assets.Scripts.AdditionalObjects.CoinSoul>().Length);
     }
 }

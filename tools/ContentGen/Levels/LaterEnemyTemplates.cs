@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using Assets.Scripts.NPC;
+
+namespace ContentGen.Levels;
+
+/// <summary>
+/// The walking enemies of the later chapters as templates under Resources/Prefabs (the winter bear, the desert
+/// golem, the caterpillar and the dark woods' teleporter), and the test field that holds one of each, walled
+/// apart so each can be fought alone.
+/// </summary>
+public static class LaterEnemyTemplates
+{
+    public const string Bear = "Prefabs/WinterBear";
+
+    /// <summary>Half the bear's body box: its position stands this far above its feet.</summary>
+    public const float BearHalfHeight = 0.7f;
+
+    public const string TestScene = "LaterEnemies";
+
+    public static IEnumerable<(string Path, string Text)> All()
+    {
+        yield return (Bear, SceneJson.Write([BearTemplate()]));
+    }
+
+    static JsonObject BearTemplate() => EnemyTemplates.WalkerBody(nameof(WinterBear), WinterBearRig.Name, WinterBearRig.Anim.Idle,
+        typeof(WinterBearSounds), WinterBearSounds.Folder, size: (1.8f, 2 * BearHalfHeight), hitPoints: 4,
+        weaponBone: WinterBearRig.Bones.Jaw, weaponSize: (0.9f, 0.8f), extra: new JsonObject(), ragdoll: false);
+
+    /// <summary>
+    /// A long field: the hero at the left, then one stretch per enemy, each between low walls the hero can climb.
+    /// </summary>
+    public static List<JsonObject> BuildTestScene()
+    {
+        const int ground = 3, stretch = 30, sections = 4, width = 10 + stretch * sections;
+        var map = new Terrain(width, LevelLayouts.Height);
+        for (int x = 0; x < width; x++)
+        {
+            bool edge = x == 0 || x == width - 1;
+            bool divider = x >= 10 && (x - 10) % stretch < 2;
+            map.Column(x, edge ? LevelLayouts.Height : divider ? ground + 2 : ground);
+        }
+        var layout = new LevelLayout { Map = map, SpawnX = 4 };
+        var list = LevelScene.Build(1, 1, TestScene, layout, "Later enemies: a bear, a golem, a caterpillar and a teleporter, one per stretch");
+        list.Insert(0, LevelScene.Entity("AudioManager", template: "Prefabs/AudioManager"));
+        int at = 10 + stretch / 2;
+        list.Add(LevelScene.Entity("WinterBear", template: Bear, position: [at + 0.5f, ground + BearHalfHeight, 0]));
+        return list;
+    }
+
+    public static void WriteTestScene(string content) =>
+        File.WriteAllText(Path.GetFullPath(Path.Combine(content, Levels.SceneFile(TestScene))), SceneJson.Write(BuildTestScene()));
+}

@@ -55,10 +55,10 @@ public static class EnemyTemplates
         weaponBone: Village_Small_NPCRig.Bones.Fork, weaponSize: (0.3f, 0.9f), extra: new JsonObject { ["ShellTemplate"] = Fork });
 
     static JsonObject Walker(string cls, string rig, string idle, Type sounds, string folder, (float W, float H) size, int hitPoints,
-        string weaponBone, (float W, float H) weaponSize, JsonObject extra, bool ragdoll = true, bool feetOrigin = false)
+        string weaponBone, (float W, float H) weaponSize, JsonObject extra, bool ragdoll = true, float? belowBox = null)
     {
-        // the rig stands at the body's bottom; an enemy whose position is its feet has its boxes raised instead
-        float rigY = !feetOrigin ? -size.H / 2 : 0f, boxY = !feetOrigin ? 0f : size.H / 2;
+        // the rig stands at the body's bottom; an enemy whose position lies belowBox under its box's bottom has its boxes raised instead
+        float rigY = belowBox is { } d ? d : -size.H / 2, boxY = belowBox is { } d2 ? size.H / 2 + d2 : 0f;
         var enemy = new JsonObject
         {
             ["type"] = Ns + cls,
@@ -131,8 +131,8 @@ public static class EnemyTemplates
 
     /// <summary>A walker body as the village's, for the later chapters' enemies (see <see cref="LaterEnemyTemplates"/>).</summary>
     internal static JsonObject WalkerBody(string cls, string rig, string idle, Type sounds, string folder, (float W, float H) size, int hitPoints,
-        string weaponBone, (float W, float H) weaponSize, JsonObject extra, bool ragdoll, bool feetOrigin = false) =>
-        Walker(cls, rig, idle, sounds, folder, size, hitPoints, weaponBone, weaponSize, extra, ragdoll, feetOrigin);
+        string weaponBone, (float W, float H) weaponSize, JsonObject extra, bool ragdoll, float? belowBox = null) =>
+        Walker(cls, rig, idle, sounds, folder, size, hitPoints, weaponBone, weaponSize, extra, ragdoll, belowBox);
 
     static JsonObject ForkTemplate() => new()
     {

@@ -11,20 +11,34 @@ namespace ContentGen.Levels;
 public static class LaterEnemyTemplates
 {
     public const string Bear = "Prefabs/WinterBear";
+    public const string Golem = "Prefabs/Wasteland_Golem_Large";
 
     /// <summary>Half the bear's body box: its position stands this far above its feet.</summary>
     public const float BearHalfHeight = 0.7f;
+
+    /// <summary>
+    /// The golem's position lies this far below the bottom of its body: its sight band (the hero 0.9 to 1.9 above its
+    /// position) then holds a hero standing on the golem's own floor, and the path it finds lies at its own height.
+    /// </summary>
+    public const float GolemSink = 0.2f;
 
     public const string TestScene = "LaterEnemies";
 
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (Bear, SceneJson.Write([BearTemplate()]));
+        yield return (Golem, SceneJson.Write([GolemTemplate()]));
     }
 
     static JsonObject BearTemplate() => EnemyTemplates.WalkerBody(nameof(WinterBear), WinterBearRig.Name, WinterBearRig.Anim.Idle,
         typeof(WinterBearSounds), WinterBearSounds.Folder, size: (1.8f, 2 * BearHalfHeight), hitPoints: 4,
         weaponBone: WinterBearRig.Bones.Jaw, weaponSize: (0.9f, 0.8f), extra: new JsonObject(), ragdoll: false);
+
+    // the scene sets the large kind: five souls
+    static JsonObject GolemTemplate() => EnemyTemplates.WalkerBody(nameof(Wasteland_Golem_Large), Wasteland_Golem_LargeRig.Name,
+        Wasteland_Golem_LargeRig.Anim.Idle, typeof(Wasteland_Golem_LargeSounds), Wasteland_Golem_LargeSounds.Folder, size: (1.2f, 2.0f),
+        hitPoints: 4, weaponBone: Wasteland_Golem_LargeRig.Bones.HandRight, weaponSize: (0.9f, 0.9f),
+        extra: new JsonObject { ["_type"] = nameof(NPCtype.Large) }, ragdoll: true, belowBox: GolemSink);
 
     /// <summary>
     /// A long field: the hero at the left, then one stretch per enemy, each between low walls the hero can climb.
@@ -44,6 +58,7 @@ public static class LaterEnemyTemplates
         list.Insert(0, LevelScene.Entity("AudioManager", template: "Prefabs/AudioManager"));
         int at = 10 + stretch / 2;
         list.Add(LevelScene.Entity("WinterBear", template: Bear, position: [at + 0.5f, ground + BearHalfHeight, 0]));
+        list.Add(LevelScene.Entity("Wasteland_Golem_Large", template: Golem, position: [at + stretch + 0.5f, ground - GolemSink, 0]));
         return list;
     }
 

@@ -12,6 +12,7 @@ public static class LaterEnemyTemplates
 {
     public const string Bear = "Prefabs/WinterBear";
     public const string Golem = "Prefabs/Wasteland_Golem_Large";
+    public const string Caterpillar = "Prefabs/Caterspillar";
 
     /// <summary>Half the bear's body box: its position stands this far above its feet.</summary>
     public const float BearHalfHeight = 0.7f;
@@ -22,12 +23,15 @@ public static class LaterEnemyTemplates
     /// </summary>
     public const float GolemSink = 0.2f;
 
+    public const float CaterpillarHalfHeight = 0.4f;
+
     public const string TestScene = "LaterEnemies";
 
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (Bear, SceneJson.Write([BearTemplate()]));
         yield return (Golem, SceneJson.Write([GolemTemplate()]));
+        yield return (Caterpillar, SceneJson.Write([CaterpillarTemplate()]));
     }
 
     static JsonObject BearTemplate() => EnemyTemplates.WalkerBody(nameof(WinterBear), WinterBearRig.Name, WinterBearRig.Anim.Idle,
@@ -39,6 +43,13 @@ public static class LaterEnemyTemplates
         Wasteland_Golem_LargeRig.Anim.Idle, typeof(Wasteland_Golem_LargeSounds), Wasteland_Golem_LargeSounds.Folder, size: (1.2f, 2.0f),
         hitPoints: 4, weaponBone: Wasteland_Golem_LargeRig.Bones.HandRight, weaponSize: (0.9f, 0.9f),
         extra: new JsonObject { ["_type"] = nameof(NPCtype.Large) }, ragdoll: true, belowBox: GolemSink);
+
+    // the mover is named, as the caterpillar looks for no other
+    static JsonObject CaterpillarTemplate() => EnemyTemplates.WalkerBody(nameof(Caterspillar), CaterspillarRig.Name, CaterspillarRig.Anim.Idle,
+        typeof(CaterspillarSounds), CaterspillarSounds.Folder, size: (2.0f, 2 * CaterpillarHalfHeight), hitPoints: 3,
+        weaponBone: CaterspillarRig.Bones.Head, weaponSize: (0.8f, 0.6f),
+        extra: new JsonObject { ["Controller"] = new JsonObject { ["ref"] = "npc", ["component"] = "Assets.Scripts.Character.CharacterController2D" } },
+        ragdoll: false);
 
     /// <summary>
     /// A long field: the hero at the left, then one stretch per enemy, each between low walls the hero can climb.
@@ -58,6 +69,7 @@ public static class LaterEnemyTemplates
         list.Insert(0, LevelScene.Entity("AudioManager", template: "Prefabs/AudioManager"));
         int at = 10 + stretch / 2;
         list.Add(LevelScene.Entity("WinterBear", template: Bear, position: [at + 0.5f, ground + BearHalfHeight, 0]));
+        list.Add(LevelScene.Entity("Caterspillar", template: Caterpillar, position: [at + 2 * stretch + 0.5f, ground + CaterpillarHalfHeight, 0]));
         list.Add(LevelScene.Entity("Wasteland_Golem_Large", template: Golem, position: [at + stretch + 0.5f, ground - GolemSink, 0]));
         return list;
     }

@@ -13,6 +13,8 @@ public static class LaterEnemyTemplates
     public const string Bear = "Prefabs/WinterBear";
     public const string Golem = "Prefabs/Wasteland_Golem_Large";
     public const string Caterpillar = "Prefabs/Caterspillar";
+    public const string DarkWood = "Prefabs/DarkWoodEnemy";
+    public const string TeleportEffect = "Prefabs/DarkWoodTeleportEffect";
 
     /// <summary>Half the bear's body box: its position stands this far above its feet.</summary>
     public const float BearHalfHeight = 0.7f;
@@ -32,6 +34,8 @@ public static class LaterEnemyTemplates
         yield return (Bear, SceneJson.Write([BearTemplate()]));
         yield return (Golem, SceneJson.Write([GolemTemplate()]));
         yield return (Caterpillar, SceneJson.Write([CaterpillarTemplate()]));
+        yield return (DarkWood, SceneJson.Write([DarkWoodTemplate()]));
+        yield return (TeleportEffect, SceneJson.Write([TeleportEffectTemplate()]));
     }
 
     static JsonObject BearTemplate() => EnemyTemplates.WalkerBody(nameof(WinterBear), WinterBearRig.Name, WinterBearRig.Anim.Idle,
@@ -50,6 +54,42 @@ public static class LaterEnemyTemplates
         weaponBone: CaterspillarRig.Bones.Head, weaponSize: (0.8f, 0.6f),
         extra: new JsonObject { ["Controller"] = new JsonObject { ["ref"] = "npc", ["component"] = "Assets.Scripts.Character.CharacterController2D" } },
         ragdoll: false);
+
+    // it stands at its feet, so a teleport puts it right on the floor it found
+    static JsonObject DarkWoodTemplate()
+    {
+        var root = EnemyTemplates.WalkerBody(nameof(DarkWoodEnemy), DarkWoodEnemyRig.Name, DarkWoodEnemyRig.Anim.Idle,
+            typeof(DarkWoodEnemySounds), DarkWoodEnemySounds.Folder, size: (0.8f, 1.8f), hitPoints: 3,
+            weaponBone: DarkWoodEnemyRig.Bones.HandRight, weaponSize: (0.9f, 0.6f),
+            extra: new JsonObject
+            {
+                ["Collider"] = new JsonObject { ["ref"] = "npc", ["component"] = "BoxCollider2D" },
+                ["TraceParticles"] = new JsonObject { ["ref"] = "trace" },
+                ["TeleportEffectTemplate"] = TeleportEffect,
+            },
+            ragdoll: false, belowBox: 0f);
+        ((JsonArray)root["children"]!).Add(new JsonObject
+        {
+            ["name"] = "Trace", ["id"] = "trace", ["active"] = false, ["position"] = new JsonArray(0, 0.9),
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "SpriteRenderer", ["Sprite"] = "Pictures/Effects/spark", ["SortingLayer"] = Assets.Scripts.SortingLayerNames.Effects,
+            }),
+        });
+        return root;
+    }
+
+    static JsonObject TeleportEffectTemplate() => new()
+    {
+        ["name"] = "DarkWoodTeleportEffect", ["id"] = "fx",
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "SpriteRenderer", ["Sprite"] = "Pictures/Effects/glow", ["SortingLayer"] = Assets.Scripts.SortingLayerNames.Effects },
+            new JsonObject
+            {
+                ["type"] = "Assets.Scripts.NPC." + nameof(DarkWoodTeleportEffect),
+                ["Sprite"] = new JsonObject { ["ref"] = "fx", ["component"] = "SpriteRenderer" },
+            }),
+    };
 
     /// <summary>
     /// A long field: the hero at the left, then one stretch per enemy, each between low walls the hero can climb.
@@ -70,6 +110,7 @@ public static class LaterEnemyTemplates
         int at = 10 + stretch / 2;
         list.Add(LevelScene.Entity("WinterBear", template: Bear, position: [at + 0.5f, ground + BearHalfHeight, 0]));
         list.Add(LevelScene.Entity("Caterspillar", template: Caterpillar, position: [at + 2 * stretch + 0.5f, ground + CaterpillarHalfHeight, 0]));
+        list.Add(LevelScene.Entity("DarkWoodEnemy", template: DarkWood, position: [at + 3 * stretch + 0.5f, ground, 0]));
         list.Add(LevelScene.Entity("Wasteland_Golem_Large", template: Golem, position: [at + stretch + 0.5f, ground - GolemSink, 0]));
         return list;
     }

@@ -62,7 +62,7 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     SoundAdditionalEvent? _soundEvent;
     [DontSaveField] public bool IsActive;
     public float _lastDamageTime;
-    public float _lastDmgTime = float.NegativeInfinity;
+    public float _lastDmgTime = -1000f;
     [NonSerialized] public List<Vector2> PossibleTeleportationPoints = new();
 
     [NonSerialized, DontSaveField] EnemyLife _life = null!;
@@ -410,8 +410,8 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
         _marked.Clear();
         float half = Collider.IsAlive() ? (Collider.Bounds.XMax - Collider.Bounds.XMin) / 2f : 0f;
         foreach (var q in PossibleTeleportationPoints)
-            foreach (var dx in new[] { 0f, -half, half })
-                if (Occupied(new Vector2(q.X + dx, q.Y))) _marked.Add(q);
+            for (int side = -1; side <= 1; side++)
+                if (Occupied(new Vector2(q.X + side * half, q.Y))) _marked.Add(q);
         PossibleTeleportationPoints.RemoveAll(_marked.Contains);
     }
 

@@ -61,7 +61,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     public float NotGroundedTime;
     public bool MovementBlocked;
     public NPCDamagePart[] DamageParts = Array.Empty<NPCDamagePart>();
-    public float _lastDmgTime = float.NegativeInfinity;
+    public float _lastDmgTime = -1000f;
 
     [NonSerialized, DontSaveField] EnemyLife _life = null!;
     [NonSerialized, DontSaveField] Routine? _tilt;

@@ -27,6 +27,7 @@ public static class EnemyTemplates
         yield return (Large, SceneJson.Write([LargeEnemy()]));
         yield return (Small, SceneJson.Write([SmallEnemy()]));
         yield return (Fork, SceneJson.Write([ForkTemplate()]));
+        foreach (var t in LaterEnemyTemplates.All()) yield return t;
     }
 
     /// <summary>Where a template's file lives under content/.</summary>
@@ -55,8 +56,10 @@ public static class EnemyTemplates
         weaponBone: Village_Small_NPCRig.Bones.Fork, weaponSize: (0.3f, 0.9f), weaponOffset: (0, 0), extra: new JsonObject { ["ShellTemplate"] = Fork });
 
     static JsonObject Walker(string cls, string rig, string idle, Type sounds, string folder, (float W, float H) size, int hitPoints,
-        string weaponBone, (float W, float H) weaponSize, (float X, float Y) weaponOffset, JsonObject extra)
+        string weaponBone, (float W, float H) weaponSize, (float X, float Y) weaponOffset, JsonObject extra, bool ragdoll = true, float? belowBox = null)
     {
+        // the rig stands at the body's bottom; an enemy whose position lies belowBox under its box's bottom has its boxes raised instead
+        float rigY = belowBox is { } d ? d : -size.H / 2, boxY = belowBox is { } d2 ? size.H / 2 + d2 : 0f;
         var enemy = new JsonObject
         {
             ["type"] = Ns + cls,
@@ -64,8 +67,8 @@ public static class EnemyTemplates
             ["_hitPoints"] = hitPoints,
             ["_damage"] = 1,
             ["DamageParts"] = new JsonArray(new JsonObject { ["ref"] = "weapon" }),
-            ["PartsToMove"] = new JsonArray(new JsonObject { ["ref"] = "piece" }),
         };
+        if (ragdoll) enemy["PartsToMove"] = new JsonArray(new JsonObject { ["ref"] = "piece" });
         foreach (var kv in extra.ToList()) { extra.Remove(kv.Key); enemy[kv.Key] = kv.Value; }
         var weapon = new JsonObject
         {
@@ -89,17 +92,17 @@ public static class EnemyTemplates
         };
         var skeleton = new JsonObject
         {
-            ["name"] = "Skeleton", ["id"] = "skeleton", ["position"] = Vec(0, -size.H / 2),
+            ["name"] = "Skeleton", ["id"] = "skeleton", ["position"] = Vec(0, rigY),
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = "Rig", ["Data"] = "Rigs/" + rig, ["AnimationName"] = idle, ["SortingLayer"] = SortingLayerNames.Characters },
                 new JsonObject { ["type"] = Ns + nameof(ActivationHelper), ["Npc"] = new JsonObject { ["ref"] = "npc" } }),
-            ["children"] = new JsonArray(weapon, piece),
+            ["children"] = ragdoll ? new JsonArray(weapon, piece) : new JsonArray(weapon),
         };
         var hitBox = new JsonObject
         {
             ["name"] = "Body", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC,
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(size.W, size.H) },
+                BodyBox(size, boxY),
                 // a body of its own, so what touches the hit box is not told to the enemy as well
                 new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
                 new JsonObject { ["type"] = Ns + nameof(NPCAdditionalPart), ["_connectedNpcObject"] = new JsonObject { ["ref"] = "npc" } }),
@@ -108,7 +111,7 @@ public static class EnemyTemplates
         {
             ["name"] = cls, ["id"] = "npc", ["tag"] = Tags.NPC, ["layer"] = LayerNames.NPC,
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(size.W, size.H) },
+                BodyBox(size, boxY),
                 new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
                 new JsonObject
                 {
@@ -129,6 +132,18 @@ public static class EnemyTemplates
         box["Size"] = Vec(size.W, size.H);
         return box;
     }
+
+    static JsonObject BodyBox((float W, float H) size, float offsetY)
+    {
+        var box = new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(size.W, size.H) };
+        if (offsetY != 0f) box["Offset"] = Vec(0, offsetY);
+        return box;
+    }
+
+    /// <summary>A walker body as the village's, for the later chapters' enemies (see <see cref="LaterEnemyTemplates"/>).</summary>
+    internal static JsonObject WalkerBody(string cls, string rig, string idle, Type sounds, string folder, (float W, float H) size, int hitPoints,
+        string weaponBone, (float W, float H) weaponSize, JsonObject extra, bool ragdoll, float? belowBox = null) =>
+        Walker(cls, rig, idle, sounds, folder, size, hitPoints, weaponBone, weaponSize, (0, 0), extra, ragdoll, belowBox);
 
     static JsonObject ForkTemplate() => new()
     {

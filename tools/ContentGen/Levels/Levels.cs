@@ -52,6 +52,7 @@ public static class Levels
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.InterfaceTestScene))), SceneJson.Write(LevelScene.BuildInterfaceTest()));
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.EnemiesTestScene))), EnemiesTestText());
         EnemyTemplates.WriteAll(content);
+        LaterEnemyTemplates.WriteTestScene(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

@@ -28,4 +28,10 @@ public static class DarkWoodEnemyRig
         public const string ActivateDamage = "ActivateDamage";
         public const string DeactivateDamage = "DeactivateDamage";
     }
+
+    public static class Bones
+    {
+        /// <summary>The strike's hit box follows the right hand.</summary>
+        public const string HandRight = "hand_R";
+    }
 }

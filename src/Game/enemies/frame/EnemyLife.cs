@@ -215,6 +215,32 @@ public sealed class EnemyLife
         }
     }
 
+    /// <summary>
+    /// The slower fade: the body stays opaque until the last second of <paramref name="time"/>, which then passes four
+    /// times as fast while "_Color" alpha falls from 1 to 0; the object is removed at the end.
+    /// </summary>
+    public void FadeOutQuickLastSecond(float time)
+    {
+        _owner.StopRoutine(_fade);
+        _fade = _owner.StartRoutine(QuickLastSecond(time));
+    }
+
+    IEnumerator QuickLastSecond(float time)
+    {
+        float elapsed = 0f;
+        while (true)
+        {
+            if (elapsed >= time)
+            {
+                Component.Destroy(_owner.Entity);
+                yield break;
+            }
+            elapsed += time - elapsed <= 1f ? Time.DeltaTime * 4f : Time.DeltaTime;
+            yield return WaitEndOfFrame.Instance;
+            if (time - elapsed <= 1f) Material?.SetColor(ColorProperty, new Color(1f, 1f, 1f, MathF.Max(0f, time - elapsed)));
+        }
+    }
+
     // ---- reset ----
 
     /// <summary>

@@ -26,4 +26,10 @@ public static class CaterspillarRig
         public const string ActivateDamage = "activate_damage";
         public const string DeactivateDamage = "deactivate_damage";
     }
+
+    public static class Bones
+    {
+        /// <summary>The bite's hit box follows it.</summary>
+        public const string Head = "head";
+    }
 }

@@ -28,4 +28,10 @@ public static class Wasteland_Golem_LargeRig
         [NotInContent("the code listens for it; no clip of this rig raises it")]
         public const string Death = "death";
     }
+
+    public static class Bones
+    {
+        /// <summary>The fists' hit box follows the right hand.</summary>
+        public const string HandRight = "hand_R";
+    }
 }

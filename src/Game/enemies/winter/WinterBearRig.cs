@@ -26,4 +26,10 @@ public static class WinterBearRig
         public const string StopShuttle = "stop_shuttle";
         public const string BackShuttle = "back_shuttle";
     }
+
+    public static class Bones
+    {
+        /// <summary>The bite's hit box follows it.</summary>
+        public const string Jaw = "jaw";
+    }
 }

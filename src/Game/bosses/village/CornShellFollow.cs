@@ -1,5 +1,5 @@
 using System.Numerics;
-using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.Character;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Timing;
@@ -8,7 +8,7 @@ namespace Assets.Scripts.NPC;
 
 /// <summary>
 /// The village boss's homing corn shell: flies toward its target at <see cref="smoothDampTime"/> units a second,
-/// nose first, and bursts within 0.1 of it, or on the first thing it hits (the hero, the map).
+/// nose first, and bursts within 0.1 of it, or where it meets the hero's hurt box or the map.
 /// </summary>
 public class CornShellFollow : Script
 {
@@ -38,7 +38,8 @@ public class CornShellFollow : Script
     void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.IsAlive() || other.Entity == Entity) return;
-        if (other.CompareTag(Tags.Player) || other.Entity.Layer == Layers.NameToLayer(LayerNames.Map)) Burst();
+        // on the hero it bursts where the hero is hurt (its extra trigger), not at the wider body first
+        if (other.GetComponent<PlayerAdditinalCollider>() != null || other.Entity.Layer == Layers.NameToLayer(LayerNames.Map)) Burst();
     }
 
     /// <summary>The explosion: harmless from now on, the burst shown, the object gone shortly after.</summary>

@@ -19,7 +19,7 @@ namespace Assets.Scripts.NPC;
 /// its last third a big rocket with a rain of corn, chosen by how full the boss bar still is. It can be hurt while
 /// it reloads and, in the last third, from the rocket's end until its next charge.
 /// </summary>
-public class Village_Boss_NPC : NPC, IBossStatus
+public class Village_Boss_NPC : NPC, IBossStatus, IEnemyStatus
 {
     public const string FirstShootEventName = Village_Boss_NPCRig.Events.FirstShoot;
     public const string ShootEventName = Village_Boss_NPCRig.Events.Shoot;
@@ -108,6 +108,8 @@ public class Village_Boss_NPC : NPC, IBossStatus
     public override float LastDamageTime { get => _lastDamageTimeOfSword; set => _lastDamageTimeOfSword = value; }
     public override bool CanBounce => _canBounce;
 
+    StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
+    bool IEnemyStatus.Active => IsActive;
     bool IBossStatus.InFight => IsActive || _activationRequested;
     int IBossStatus.MaxHitPoints => _maxHitPoints;
     int IBossStatus.Stage { get { float f = BossFrame.BarFill; return f > BossFrame.SecondStage ? 1 : f > BossFrame.ThirdStage ? 2 : 3; } }

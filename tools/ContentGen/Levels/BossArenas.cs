@@ -192,6 +192,8 @@ public static class BossArenas
                     ["platformMask"] = new JsonArray(LayerNames.Map), ["oneWayPlatformMask"] = new JsonArray(LayerNames.OneWayPlatform),
                 },
                 boss,
+                // in the checkpoints, so a restore brings the fight back to its snapshot and tells the boss
+                new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = VillageBoss },
                 SoundTable(typeof(Village_Boss_NPCSounds), Village_Boss_NPCSounds.Folder)),
             ["children"] = new JsonArray(skeleton, splash, hitBox),
         };

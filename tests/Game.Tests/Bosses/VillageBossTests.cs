@@ -261,4 +261,43 @@ public class VillageBossTests
         Assert.True(World.FindObjectsOfType<CornShellFollow>().Length <= before);
         Assert.Empty(a.Host.Log.Errors);
     }
+
+    [Fact]
+    public void In_the_last_third_the_charge_leads_to_the_rocket_and_its_corn_rain_and_the_next_charge_back_to_shooting()
+    {
+        using var a = new BossArena();
+        var boss = InFight(a);
+        var rain = new Entity("Corn rain");
+        rain.SetActive(false);
+        boss.CornRainObject = rain;
+        boss.SetTransition(Transition.VillageReloading);
+        a.Host.Step();
+        boss.HitPoints = 5;
+        boss.ApplyDamageWithDelay(1, 0); // 4 of 15: the last third (5 of 15 is 0.3333, still above 0.333)
+        Assert.True(a.StepUntil(() => boss.CurrentStateID == StateID.ChasingPlayer, 4f));
+        Assert.True(a.StepUntil(() => boss.CurrentStateID == StateID.VillageRiding, 3f)); // one volley, then the charge
+        float start = boss.Transform.Position.X;
+        Assert.True(a.StepUntil(() => boss.CurrentStateID == StateID.VillageRocket, 20f));
+        Assert.Equal(start, boss.Transform.Position.X, 3); // back exactly where the charge began
+        Assert.True(a.StepUntil(() => rain.ActiveSelf, 3f));
+        Assert.Equal((true, 0), (boss.Vulnarable, boss.Damage));
+        Assert.True(a.StepUntil(() => !rain.ActiveSelf, 5.5f));
+        Assert.True(a.StepUntil(() => boss.CurrentStateID == StateID.VillageRiding, 2.5f));
+        Assert.Equal((false, 1, 2), (boss.Vulnarable, boss.Damage, boss.RidesCount)); // the first charge and the rain
+        Assert.True(a.StepUntil(() => boss.CurrentStateID == StateID.ChasingPlayer, 20f));
+        Assert.Contains("Bomb_", a.Sounds);
+        Assert.Empty(a.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_restore_stops_the_idle_between_volleys_and_the_rain_before_the_new_volley()
+    {
+        using var a = new BossArena();
+        var boss = InFight(a);
+        Assert.True(a.StepUntil(() => boss.IsRoutineRunning("ShootingDelay"), 3f));
+        SaveLoadMenu.Instance.LoadGame(false);
+        Assert.False(boss.IsRoutineRunning("ShootingDelay"));
+        Assert.Equal(StateID.ChasingPlayer, boss.CurrentStateID);
+        Assert.Equal(Village_Boss_NPCRig.Anim.Shooting, boss.AnimationSystem!.GetCurrent(Village_Boss_NPCRig.Tracks.Actions)!.AnimationName);
+    }
 }

@@ -89,10 +89,13 @@ public class VillageBossRidingState : FSMState
             _idlePlayed = true;
             _npc.PlayLoop(Village_Boss_NPCRig.Tracks.Actions, Village_Boss_NPCRig.Anim.Idle);
         }
-        var back = new Vector2(_initialPosition.X - here.X, _initialPosition.Y - here.Y);
+        float before = _initialPosition.X - here.X;
+        var back = new Vector2(before, _initialPosition.Y - here.Y);
         _npc.Move(back.LengthSquared() > 0 ? Vector2.Normalize(back).X * 0.25f : 0f);
         here = _npc.Transform.Position;
-        if (Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(_initialPosition.X, _initialPosition.Y)) >= 0.1f) return;
+        // a fast return may step over the 0.1 around its start in one frame: passing it counts as arriving
+        bool passed = MathF.Sign(_initialPosition.X - here.X) != MathF.Sign(before);
+        if (!passed && Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(_initialPosition.X, _initialPosition.Y)) >= 0.1f) return;
         if (Handle is { } h) h.Mode = BoneFollowerMode.Follow;
         _npc.CurrentlyOnRade = false;
         _npc.RidesCount++;

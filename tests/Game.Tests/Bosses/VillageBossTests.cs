@@ -300,4 +300,18 @@ public class VillageBossTests
         Assert.Equal(StateID.ChasingPlayer, boss.CurrentStateID);
         Assert.Equal(Village_Boss_NPCRig.Anim.Shooting, boss.AnimationSystem!.GetCurrent(Village_Boss_NPCRig.Tracks.Actions)!.AnimationName);
     }
+
+    [Fact]
+    public void The_run_report_names_the_boss_only_in_its_fight_with_hit_points_and_stage()
+    {
+        using var a = new BossArena();
+        Assert.Null(RunReport.Build(a.Host.Runtime)["boss"]);
+        var boss = InFight(a);
+        boss.SetTransition(Transition.VillageReloading);
+        a.Host.Step();
+        boss.HitPoints = 10;
+        boss.ApplyDamageWithDelay(1, 0);
+        var r = RunReport.Build(a.Host.Runtime)["boss"]!;
+        Assert.Equal(("Village_Boss_NPC", 9, 15, 2), ((string)r["type"]!, (int)r["hitPoints"]!, (int)r["maxHitPoints"]!, (int)r["stage"]!));
+    }
 }

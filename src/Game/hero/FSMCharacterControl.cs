@@ -64,6 +64,8 @@ public partial class FSMCharacterControl : Script
     public float LastNpcJumpTime;
     public float NotGroundedTime;
     public Vector3 StartPosition;
+    /// <summary>Set while a beaten boss dies: no harm reaches the hero until the win screen. Never part of a snapshot.</summary>
+    [NonSerialized, Flow.DontSaveField] public bool DamageIgnored;
     public int Beans;
     public Light? Directional;
     public Material? TilesMaterial;
@@ -290,6 +292,7 @@ public partial class FSMCharacterControl : Script
     /// <summary>Hurts the hero when its current state allows the damaged state; the amount is not used.</summary>
     public void ApplyDamage(int damage, bool fromObject)
     {
+        if (DamageIgnored) return;
         if (Fsm.CurrentState.GetOutputState(Transition.CharacterDmgd) == StateID.NullStateID) return;
         ShakeCameraOnHit();
         SetTransition(Transition.CharacterDmgd);

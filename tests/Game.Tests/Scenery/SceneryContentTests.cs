@@ -29,7 +29,9 @@ public class SceneryContentTests
             Assert.Empty(World.FindObjectsOfType<SpriteMimic>());
             // the goal (a boss arena has none: the boss's death ends it)
             if (level < 10) Assert.NotNull(World.Find("Finish")!.Transform.Find("Finish shadow"));
-            Assert.Equal(level == 10 ? 2 : 0, World.FindObjectsOfType<CornRain>().Length);
+            // the arena's rain waits, switched off, for the boss's rocket
+            Assert.Empty(World.FindObjectsOfType<CornRain>());
+            Assert.Equal(level == 10 ? 1 : 0, World.FindObjectsOfType<CornRain>(includeInactive: true).Length);
         }
         Assert.Empty(host.Rt.Log.Errors);
     }

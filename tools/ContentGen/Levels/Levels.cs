@@ -22,6 +22,7 @@ public static class Levels
         var entities = LevelScene.Build(chapter, level, name, layout);
         SceneryEffects.Dress(entities, chapter, level, layout);
         Collectibles.Dress(entities, chapter, level, layout);
+        BossArenas.Place(entities, chapter, level, layout);
         return SceneJson.Write(entities);
     }
 
@@ -53,6 +54,7 @@ public static class Levels
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.EnemiesTestScene))), EnemiesTestText());
         EnemyTemplates.WriteAll(content);
         LaterEnemyTemplates.WriteTestScene(content);
+        BossArenas.WriteAll(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Assets.Scripts.Flow;
 
 // Where the run goes once the first scene is up: the main menu, or a level asked for on the command line.
@@ -7,7 +9,11 @@ public partial class InfoLoadManager
     /// Set by the launcher, so neither scene data nor checkpoints hold them.</summary>
     [NonSerialized] public int StartChapter = -1, StartLevel = -1;
 
-    /// <summary>Leaves the first scene: for the level asked for through the loading sequence, as the menu does, else for the main menu.</summary>
+    /// <summary>The scene of the two splash videos, which goes on to the main menu.</summary>
+    public const string SplashScene = "Splash";
+
+    /// <summary>Leaves the first scene: for the level asked for through the loading sequence, as the menu does, else
+    /// through the splash videos to the main menu.</summary>
     public void LoadStartScene()
     {
         if (StartChapter > 0 && StartLevel > 0)
@@ -16,6 +22,7 @@ public partial class InfoLoadManager
             StartChapter = StartLevel = -1;
             LoadLevel(chapter, level);
         }
+        else if (Scenes.Exists(SplashScene)) Scenes.Load(SplashScene);
         else LoadLevel(-1, -1);
     }
 }

@@ -109,7 +109,7 @@ public sealed class FlowHost : IDisposable
     }
 
     /// <summary>Ticks until the condition holds; false if it never does within the frames given.</summary>
-    public bool TickUntil(Func<bool> condition, int maxFrames = 120)
+    public bool TickUntil(Func<bool> condition, int maxFrames = 400)
     {
         for (int i = 0; i < maxFrames; i++)
         {

@@ -344,7 +344,8 @@ public class LevelSwitcherTests
     {
         using var host = new FlowHost(probeScenes: false);
         host.Rt.Scenes.LoadNow("Boot");
-        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "MainMenu", 10));
+        // through the two splash videos
+        Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "MainMenu"));
         var m = InfoLoadManager.Instance;
         m.LoadLevel(5, 10);
         Assert.True(host.TickUntil(() => host.Rt.Scenes.Active.Path == "Assets/Scenes/Chapter5/Level_boss"));

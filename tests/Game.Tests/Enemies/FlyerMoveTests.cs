@@ -90,3 +90,19 @@ public class FlyerMoveTests
         Assert.Equal(expect, FlyerSteps.FaceToward(new Vector3(sx, 1, 1), selfX, targetX).X);
     }
 }
+
+public class HoverPointTests
+{
+    [Theory]
+    [InlineData(12f, false, false, 13f, 6f)]  // right of the hero, right side open: beside it on the right
+    [InlineData(10f, false, false, 13f, 6f)]  // level with the hero counts as not left of it
+    [InlineData(8f, false, false, 7f, 6f)]    // left of the hero: the left side
+    [InlineData(12f, true, false, 7f, 6f)]    // right side walled: the left side
+    [InlineData(12f, true, true, 10f, 7f)]    // both walled: straight above
+    [InlineData(8f, false, true, 10f, 7f)]    // left of the hero, a wall on the left: straight above
+    public void The_hover_point_follows_the_open_side(float flyerX, bool rightBlocked, bool leftBlocked, float x, float y)
+    {
+        var p = HoverPoint.Beside(new Vector3(10, 5, 0), flyerX, rightBlocked, leftBlocked, 3);
+        Assert.Equal(new Vector3(x, y, 0), p);
+    }
+}

@@ -132,4 +132,23 @@ public class GridPathFinderTests : IDisposable
         // cells (1,3) then (1,2): centres at local ((1 + 0.5 - 3) * 2, (r + 0.5 + 2) * 2)
         Assert.Equal(new[] { new Vector2(10 - 3, 1 + 11), new Vector2(10 - 3, 1 + 9) }, f.Route);
     }
+
+    [Fact]
+    public void A_hunt_aims_a_cell_and_a_half_above_the_hero_and_a_blocked_patrol_runs_end_to_end_through_the_route()
+    {
+        var f = Finder(10, 10, new[] { (5, 3), (5, 4), (5, 5) });
+        // from (2,4) raised by 3 into (2,7); the goal 1.5 cells above the hero at (7,3) is (7,4)
+        f.SearchToward(new Vector3(2.5f, 4.5f, 0), 3f, new Vector3(7.5f, 3.2f, 0));
+        static bool Next(Vector2 p, int c, int r) => Math.Abs((int)p.X - c) <= 1 && Math.Abs((int)p.Y - r) <= 1 && ((int)p.X, (int)p.Y) != (c, r);
+        Assert.True(Next(f.Route![0], 7, 4));
+        Assert.True(Next(f.Route[^1], 2, 7));
+
+        Assert.Equal(new[] { C(2, 4), C(8, 4) }, f.PatrolPath(C(2, 4), C(8, 4), lineBlocked: false));
+        var path = f.PatrolPath(C(2, 4), C(8, 4), lineBlocked: true)!;
+        Assert.Equal(C(2, 4), path[0]);
+        Assert.Equal(C(8, 4), path[^1]);
+        Assert.True(path.Count >= 3);
+        Assert.All(path.Skip(1).SkipLast(1), p => Assert.False((int)p.X == 5 && p.Y >= 3 && p.Y < 6, string.Join(" ", path)));
+        Assert.True(Vector2.Distance(path[1], C(2, 4)) < 1.5f, "the route runs from the first end's side");
+    }
 }

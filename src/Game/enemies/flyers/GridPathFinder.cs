@@ -57,6 +57,35 @@ public sealed class GridPathFinder
     /// <summary>True when the cell holds no tile (outside the grid counts as empty).</summary>
     public bool IsEmpty(int c, int r) => Map == null || Map.GetTileIndex(c + Map.MinGridX, r + Map.MinGridY) < 0;
 
+    /// <summary>
+    /// The hunt: from the flyer's position (its y raised by <paramref name="raise"/>) to one and a half cells
+    /// above the hero's feet.
+    /// </summary>
+    public void SearchToward(Vector3 self, float raise, Vector3 hero)
+    {
+        if (Map == null) return;
+        float ch = Map.CellSize.Y > 0 ? Map.CellSize.Y : 1f;
+        AStar(WorldToGrid(self + new Vector3(0, raise, 0)), WorldToGrid(hero + new Vector3(0, 1.5f * ch, 0)));
+    }
+
+    /// <summary>
+    /// A patrol between two points: the two ends when the straight line is clear (or no route is found), else
+    /// the first end, the route's cells from its side to the other, and the second end. Null when the search left
+    /// no route at all.
+    /// </summary>
+    public List<Vector2>? PatrolPath(Vector2 from, Vector2 to, bool lineBlocked)
+    {
+        if (!lineBlocked) return new List<Vector2> { from, to };
+        Route = null;
+        AStar(WorldToGrid(new Vector3(from, 0)), WorldToGrid(new Vector3(to, 0)));
+        if (Route == null) return null;
+        var path = new List<Vector2>(Route.Count + 2) { from };
+        for (int i = Route.Count - 1; i >= 0; i--) path.Add(Route[i]);
+        path.Add(to);
+        Route = null;
+        return path;
+    }
+
     static int Trunc(float v) => float.IsFinite(v) ? (int)Math.Clamp(v, -1e9f, 1e9f) : int.MinValue;
 
     /// <summary>

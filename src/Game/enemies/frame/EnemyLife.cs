@@ -83,6 +83,17 @@ public sealed class EnemyLife
         apply();
     }
 
+    /// <summary>
+    /// A delayed hit arriving: it lands only on an awake (<paramref name="awake"/>), living enemy whose state takes
+    /// hits; then the enemy turns to its damage state and flashes.
+    /// </summary>
+    public void Land(NPC npc, FSMSystem? fsm, bool awake, int hitPoints)
+    {
+        if (fsm == null || !awake || hitPoints <= 0 || !Accepts(fsm)) return;
+        npc.SetTransition(Transition.TakingDmg);
+        Flash();
+    }
+
     // ---- hit flash ----
 
     /// <summary>The enemy turns white and fades back to its colours in <paramref name="time"/> seconds.</summary>

@@ -162,12 +162,7 @@ public class Caterspillar : NPC, IEnemyStatus
     /// <summary>The patrol ends a whole cell and a whole scale short of the first wall or drop; a path the scene gave is kept once.</summary>
     public void BuildPath()
     {
-        if (!Map.IsAlive()) return;
-        if (_firstInitPath && path is { Length: > 0 })
-        {
-            _firstInitPath = false;
-            return;
-        }
+        if (!Map.IsAlive() || WalkerPath.KeepsFirst(ref _firstInitPath, path)) return;
         path = PathFor(Map, Transform.Position, Transform.LocalScale, Transform.WorldScale.Y, _mapMask);
     }
 
@@ -230,12 +225,7 @@ public class Caterspillar : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive, _hitPoints);
 
     /// <summary>A knock-back push only while floor lies just under the leading lower corner of its box.</summary>
     public override void MoveFromPlayerRunHit(Vector3 velocity)

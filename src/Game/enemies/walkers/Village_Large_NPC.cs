@@ -165,12 +165,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
 
     public void BuildPath()
     {
-        if (!Map.IsAlive()) return;
-        if (_firstInitPath && path is { Length: > 0 })
-        {
-            _firstInitPath = false;
-            return;
-        }
+        if (!Map.IsAlive() || WalkerPath.KeepsFirst(ref _firstInitPath, path)) return;
         path = WalkerPath.Build(Map, Transform.Position, Transform.LocalScale, Transform.WorldScale.Y, _mapMask);
     }
 
@@ -215,12 +210,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive, _hitPoints);
 
     /// <summary>One knock-back push from the sword, only while floor continues beyond the side it is pushed to.</summary>
     public override void MoveFromPlayerRunHit(Vector3 velocity)

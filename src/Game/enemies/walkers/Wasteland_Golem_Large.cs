@@ -235,12 +235,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (Fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(Fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, Fsm, IsActive, _hitPoints);
 
     public override void MoveFromPlayerRunHit(Vector3 velocity)
     {

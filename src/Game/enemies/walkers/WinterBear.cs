@@ -170,12 +170,7 @@ public class WinterBear : NPC, IEnemyStatus
     /// <summary>The patrol ends, pulled in a whole scale (half at a near drop) and half a cell from the first wall or drop.</summary>
     public void BuildPath()
     {
-        if (!Map.IsAlive()) return;
-        if (_firstInitPath && path is { Length: > 0 })
-        {
-            _firstInitPath = false;
-            return;
-        }
+        if (!Map.IsAlive() || WalkerPath.KeepsFirst(ref _firstInitPath, path)) return;
         path = PathFor(Map, Transform.Position, Transform.LocalScale, Transform.WorldScale.Y, _mapMask);
     }
 
@@ -242,12 +237,7 @@ public class WinterBear : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || !_vulnarable || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive && _vulnarable, _hitPoints);
 
     public override void MoveFromPlayerRunHit(Vector3 velocity)
     {

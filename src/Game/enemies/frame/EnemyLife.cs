@@ -84,6 +84,19 @@ public sealed class EnemyLife
     }
 
     /// <summary>
+    /// A hit taken in a damage state: the hit points drop by <paramref name="damage"/> and the camera shakes,
+    /// harder on a kill, which also holds the hero a moment. True when the hit kills.
+    /// </summary>
+    public static bool TakeHit(NPC npc, int damage)
+    {
+        npc.HitPoints -= damage;
+        bool dead = npc.HitPoints <= 0;
+        Shake(death: dead);
+        if (dead && FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.MicroDelay();
+        return dead;
+    }
+
+    /// <summary>
     /// A delayed hit arriving: it lands only on an awake (<paramref name="awake"/>), living enemy whose state takes
     /// hits; then the enemy turns to its damage state and flashes.
     /// </summary>

@@ -263,11 +263,7 @@ public class Caterspillar : NPC, IEnemyStatus
         if (Walker.Hero() is not { } hero) return Sight.None;
         var sight = Look(hero);
         if (sight != Sight.Seen) return sight;
-        if (Walker.IsBehind(Transform, hero))
-        {
-            Walker.TurnAround(Transform);
-            NextPoint();
-        }
+        if (Walker.TurnIfBehind(Transform, hero)) NextPoint();
         SetTransition(Transition.SawPlayer);
         return sight;
     }
@@ -289,15 +285,7 @@ public class Caterspillar : NPC, IEnemyStatus
     internal void PlaySound(string clip) => SoundEvent.Invoke(clip, false, 0, 0);
     internal void PlaySound(SoundFamily family) => SoundEvent.Invoke(family.Stem, true, family.From, family.To);
 
-    internal void ArmWeapons(bool on)
-    {
-        foreach (var p in DamageParts)
-        {
-            if (!p.IsAlive()) continue;
-            if (on) p.SetActive();
-            else p.SetInactive();
-        }
-    }
+    internal void ArmWeapons(bool on) => Walker.Arm(DamageParts, on);
 
     void HandleEvent(TrackEntry entry, RigEvent e)
     {

@@ -63,6 +63,26 @@ public static class Walker
     /// <summary>Whether the hero is behind a walker that stands at <paramref name="t"/>.</summary>
     public static bool IsBehind(Transform t, Vector3 hero) => FacesLeft(t) ? hero.X > t.Position.X : hero.X < t.Position.X;
 
+    /// <summary>A walker that has seen the hero behind it turns round; true when it turned.</summary>
+    public static bool TurnIfBehind(Transform t, Vector3 hero)
+    {
+        if (!IsBehind(t, hero)) return false;
+        TurnAround(t);
+        return true;
+    }
+
+    /// <summary>Switches a walker's damage parts on (a strike under way) or off.</summary>
+    public static void Arm(NPCDamagePart[]? parts, bool on)
+    {
+        if (parts == null) return;
+        foreach (var p in parts)
+        {
+            if (!p.IsAlive()) continue;
+            if (on) p.SetActive();
+            else p.SetInactive();
+        }
+    }
+
     /// <summary>The hero is seen on the walker's level (strictly within half a unit up or down), nearer than 5 units, with no map between.</summary>
     public static Sight Look(Vector3 me, Vector3 hero, int mapMask)
     {

@@ -343,15 +343,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     internal void PlaySound(string clip) => SoundEvent.Invoke(clip, false, 0, 0);
     internal void PlaySound(SoundFamily family) => SoundEvent.Invoke(family.Stem, true, family.From, family.To);
 
-    internal void ArmWeapons(bool on)
-    {
-        foreach (var p in DamageParts)
-        {
-            if (!p.IsAlive()) continue;
-            if (on) p.SetActive();
-            else p.SetInactive();
-        }
-    }
+    internal void ArmWeapons(bool on) => Walker.Arm(DamageParts, on);
 
     void HandleAnimationEvent(TrackEntry entry, RigEvent e)
     {

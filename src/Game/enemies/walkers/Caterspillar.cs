@@ -88,8 +88,7 @@ public class Caterspillar : NPC, IEnemyStatus
     {
         InitialSpeed = RunSpeed;
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         _mapMask = Layers.GetMask(LayerNames.Map);
         IS_ALIVE = true;
         _life = new EnemyLife(this, AnimationSystem, null, DamageParts);

@@ -103,11 +103,9 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     protected override void Start()
     {
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
-        foreach (var p in DamageParts)
-            if (p.IsAlive()) p.Damage = _damage;
+        Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
             AnimationSystem.AnimationCompleted += HandleCompleteEvent;

@@ -86,8 +86,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         _mapMask = Layers.GetMask(LayerNames.Map);
         IS_ALIVE = true;
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
@@ -99,8 +98,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
     protected override void Start()
     {
         Controller = GetComponent<CharacterController2D>();
-        foreach (var p in DamageParts)
-            if (p.IsAlive()) p.Damage = _damage;
+        Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
             AnimationSystem.AnimationCompleted += HandleCompleteEvent;

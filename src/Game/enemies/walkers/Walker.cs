@@ -63,6 +63,20 @@ public static class Walker
     /// <summary>Whether the hero is behind a walker that stands at <paramref name="t"/>.</summary>
     public static bool IsBehind(Transform t, Vector3 hero) => FacesLeft(t) ? hero.X > t.Position.X : hero.X < t.Position.X;
 
+    /// <summary>The level's tile map (the object tagged as the map), or null when the scene has none.</summary>
+    public static Tilemap? FindMap()
+    {
+        var map = World.FindWithTag(Tags.Map);
+        return map != null ? map.GetComponent<Tilemap>() : null;
+    }
+
+    /// <summary>Every damage part hits with the walker's own damage.</summary>
+    public static void SetDamage(NPCDamagePart[] parts, int damage)
+    {
+        foreach (var p in parts)
+            if (p.IsAlive()) p.Damage = damage;
+    }
+
     /// <summary>A walker that has seen the hero behind it turns round; true when it turned.</summary>
     public static bool TurnIfBehind(Transform t, Vector3 hero)
     {

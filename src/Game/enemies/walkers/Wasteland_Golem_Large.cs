@@ -104,8 +104,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         Controller = GetComponent<CharacterController2D>();
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         if (AnimationSystem.IsAlive()) AnimationSystem.AnimationEvent += HandleAnimationEvent;
     }
 

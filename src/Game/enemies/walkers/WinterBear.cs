@@ -91,8 +91,7 @@ public class WinterBear : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         _mapMask = Layers.GetMask(LayerNames.Map);
         IS_ALIVE = true;
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
@@ -102,8 +101,7 @@ public class WinterBear : NPC, IEnemyStatus
     protected override void Start()
     {
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
-        foreach (var p in DamageParts)
-            if (p.IsAlive()) p.Damage = _damage;
+        Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
             AnimationSystem.AnimationCompleted += HandleCompleteEvent;

@@ -147,8 +147,7 @@ public class Caterspillar : NPC, IEnemyStatus
     protected override void Update()
     {
         if (!IsActive || fsm == null) return;
-        if (Controller.IsAlive() && Controller.isGrounded) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.DeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, false, NotGroundedTime, Time.DeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (IS_ALIVE && NotGroundedTime > FallRebuildTime)

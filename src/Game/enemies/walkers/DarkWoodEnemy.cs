@@ -162,8 +162,7 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     protected override void Update()
     {
         if (!IsActive || !IS_ALIVE || fsm == null) return;
-        if (Controller.IsAlive() && Controller.isGrounded) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.DeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, false, NotGroundedTime, Time.DeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (NotGroundedTime > 1f)

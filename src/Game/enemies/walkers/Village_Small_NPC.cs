@@ -148,8 +148,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
         if (!IsActive || fsm == null) return;
         // standing through its alarm or strike it does not move, so it is not falling either (a walker woken with
         // the hero in sight raises the alarm before its first step has put it on the ground)
-        if (Controller.IsAlive() && Controller.isGrounded || MovementBlocked) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.FixedDeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, MovementBlocked, NotGroundedTime, Time.FixedDeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (IS_ALIVE && NotGroundedTime > FallRebuildTime)

@@ -63,6 +63,13 @@ public static class Walker
     /// <summary>Whether the hero is behind a walker that stands at <paramref name="t"/>.</summary>
     public static bool IsBehind(Transform t, Vector3 hero) => FacesLeft(t) ? hero.X > t.Position.X : hero.X < t.Position.X;
 
+    /// <summary>
+    /// A walker's time off the ground after a step of <paramref name="dt"/> seconds: back to zero on the ground,
+    /// or while <paramref name="standing"/> (a walker held still is not falling).
+    /// </summary>
+    public static float AirTime(CharacterController2D? c, bool standing, float notGroundedTime, float dt) =>
+        (c.IsAlive() && c.isGrounded) || standing ? 0f : notGroundedTime + dt;
+
     /// <summary>The level's tile map (the object tagged as the map), or null when the scene has none.</summary>
     public static Tilemap? FindMap()
     {

@@ -154,8 +154,7 @@ public class WinterBear : NPC, IEnemyStatus
     protected override void FixedUpdate()
     {
         if (!IsActive || fsm == null) return;
-        if (Controller.IsAlive() && Controller.isGrounded || MovementBlocked) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.FixedDeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, MovementBlocked, NotGroundedTime, Time.FixedDeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (IS_ALIVE && NotGroundedTime > Village_Large_NPC.FallRebuildTime)

@@ -83,6 +83,30 @@ public sealed class EnemyLife
         apply();
     }
 
+    /// <summary>
+    /// A hit taken in a damage state: the hit points drop by <paramref name="damage"/> and the camera shakes,
+    /// harder on a kill, which also holds the hero a moment. True when the hit kills.
+    /// </summary>
+    public static bool TakeHit(NPC npc, int damage)
+    {
+        npc.HitPoints -= damage;
+        bool dead = npc.HitPoints <= 0;
+        Shake(death: dead);
+        if (dead && FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.MicroDelay();
+        return dead;
+    }
+
+    /// <summary>
+    /// A delayed hit arriving: it lands only on an awake (<paramref name="awake"/>), living enemy whose state takes
+    /// hits; then the enemy turns to its damage state and flashes.
+    /// </summary>
+    public void Land(NPC npc, FSMSystem? fsm, bool awake, int hitPoints)
+    {
+        if (fsm == null || !awake || hitPoints <= 0 || !Accepts(fsm)) return;
+        npc.SetTransition(Transition.TakingDmg);
+        Flash();
+    }
+
     // ---- hit flash ----
 
     /// <summary>The enemy turns white and fades back to its colours in <paramref name="time"/> seconds.</summary>

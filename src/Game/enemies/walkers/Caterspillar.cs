@@ -88,8 +88,7 @@ public class Caterspillar : NPC, IEnemyStatus
     {
         InitialSpeed = RunSpeed;
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         _mapMask = Layers.GetMask(LayerNames.Map);
         IS_ALIVE = true;
         _life = new EnemyLife(this, AnimationSystem, null, DamageParts);
@@ -148,8 +147,7 @@ public class Caterspillar : NPC, IEnemyStatus
     protected override void Update()
     {
         if (!IsActive || fsm == null) return;
-        if (Controller.IsAlive() && Controller.isGrounded) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.DeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, false, NotGroundedTime, Time.DeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (IS_ALIVE && NotGroundedTime > FallRebuildTime)
@@ -162,12 +160,7 @@ public class Caterspillar : NPC, IEnemyStatus
     /// <summary>The patrol ends a whole cell and a whole scale short of the first wall or drop; a path the scene gave is kept once.</summary>
     public void BuildPath()
     {
-        if (!Map.IsAlive()) return;
-        if (_firstInitPath && path is { Length: > 0 })
-        {
-            _firstInitPath = false;
-            return;
-        }
+        if (!Map.IsAlive() || WalkerPath.KeepsFirst(ref _firstInitPath, path)) return;
         path = PathFor(Map, Transform.Position, Transform.LocalScale, Transform.WorldScale.Y, _mapMask);
     }
 
@@ -230,12 +223,7 @@ public class Caterspillar : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive, _hitPoints);
 
     /// <summary>A knock-back push only while floor lies just under the leading lower corner of its box.</summary>
     public override void MoveFromPlayerRunHit(Vector3 velocity)
@@ -273,11 +261,7 @@ public class Caterspillar : NPC, IEnemyStatus
         if (Walker.Hero() is not { } hero) return Sight.None;
         var sight = Look(hero);
         if (sight != Sight.Seen) return sight;
-        if (Walker.IsBehind(Transform, hero))
-        {
-            Walker.TurnAround(Transform);
-            NextPoint();
-        }
+        if (Walker.TurnIfBehind(Transform, hero)) NextPoint();
         SetTransition(Transition.SawPlayer);
         return sight;
     }
@@ -299,15 +283,7 @@ public class Caterspillar : NPC, IEnemyStatus
     internal void PlaySound(string clip) => SoundEvent.Invoke(clip, false, 0, 0);
     internal void PlaySound(SoundFamily family) => SoundEvent.Invoke(family.Stem, true, family.From, family.To);
 
-    internal void ArmWeapons(bool on)
-    {
-        foreach (var p in DamageParts)
-        {
-            if (!p.IsAlive()) continue;
-            if (on) p.SetActive();
-            else p.SetInactive();
-        }
-    }
+    internal void ArmWeapons(bool on) => Walker.Arm(DamageParts, on);
 
     void HandleEvent(TrackEntry entry, RigEvent e)
     {

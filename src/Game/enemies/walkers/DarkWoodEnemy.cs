@@ -103,11 +103,9 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     protected override void Start()
     {
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
-        foreach (var p in DamageParts)
-            if (p.IsAlive()) p.Damage = _damage;
+        Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
             AnimationSystem.AnimationCompleted += HandleCompleteEvent;
@@ -164,8 +162,7 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     protected override void Update()
     {
         if (!IsActive || !IS_ALIVE || fsm == null) return;
-        if (Controller.IsAlive() && Controller.isGrounded) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.DeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, false, NotGroundedTime, Time.DeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (NotGroundedTime > 1f)
@@ -328,11 +325,7 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
         if (Walker.Hero() is not { } hero) return Sight.None;
         var sight = Look(hero);
         if (sight != Sight.Seen) return sight;
-        if (Walker.IsBehind(Transform, hero))
-        {
-            Walker.TurnAround(Transform);
-            NextPoint();
-        }
+        if (Walker.TurnIfBehind(Transform, hero)) NextPoint();
         SetTransition(Transition.SawPlayer);
         return sight;
     }

@@ -1,4 +1,3 @@
-using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Engine.Core;
 using Engine.Timing;
@@ -21,11 +20,8 @@ public class VillageLargeTakingDmgState : FSMState
 
     public override void DoBeforeEntering()
     {
-        _npc.HitPoints -= _npc.LastDmg;
-        if (_npc.HitPoints <= 0)
+        if (EnemyLife.TakeHit(_npc, _npc.LastDmg))
         {
-            EnemyLife.Shake(death: true);
-            if (FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.MicroDelay();
             _npc.IS_ALIVE = false;
             _npc.Death();
             _npc.PlaySound(Village_Large_NPCSounds.Death);
@@ -34,7 +30,6 @@ public class VillageLargeTakingDmgState : FSMState
         }
         else
         {
-            EnemyLife.Shake(death: false);
             _npc.PlaySound(Village_Large_NPCSounds.Damage);
             _npc.PlayAnimation(Village_Large_NPCRig.Anim.Damage, false);
         }

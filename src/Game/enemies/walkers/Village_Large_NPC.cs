@@ -88,8 +88,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         _mapMask = Layers.GetMask(LayerNames.Map);
         IS_ALIVE = true;
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
@@ -99,8 +98,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
     protected override void Start()
     {
         Controller = GetComponent<CharacterController2D>();
-        foreach (var p in DamageParts)
-            if (p.IsAlive()) p.Damage = _damage;
+        Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
             AnimationSystem.AnimationCompleted += HandleCompleteEvent;
@@ -152,8 +150,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
         if (!IsActive || fsm == null) return;
         // standing through its alarm or strike it does not move, so it is not falling either (a walker woken with
         // the hero in sight raises the alarm before its first step has put it on the ground)
-        if (Controller.IsAlive() && Controller.isGrounded || MovementBlocked) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.FixedDeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, MovementBlocked, NotGroundedTime, Time.FixedDeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (IS_ALIVE && NotGroundedTime > FallRebuildTime)
@@ -165,12 +162,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
 
     public void BuildPath()
     {
-        if (!Map.IsAlive()) return;
-        if (_firstInitPath && path is { Length: > 0 })
-        {
-            _firstInitPath = false;
-            return;
-        }
+        if (!Map.IsAlive() || WalkerPath.KeepsFirst(ref _firstInitPath, path)) return;
         path = WalkerPath.Build(Map, Transform.Position, Transform.LocalScale, Transform.WorldScale.Y, _mapMask);
     }
 
@@ -215,12 +207,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive, _hitPoints);
 
     /// <summary>One knock-back push from the sword, only while floor continues beyond the side it is pushed to.</summary>
     public override void MoveFromPlayerRunHit(Vector3 velocity)
@@ -249,11 +236,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
         if (Walker.Hero() is not { } hero) return Sight.None;
         var sight = Walker.Look(Transform.Position, hero, _mapMask);
         if (sight != Sight.Seen) return sight;
-        if (Walker.IsBehind(Transform, hero))
-        {
-            Walker.TurnAround(Transform);
-            NextPoint();
-        }
+        if (Walker.TurnIfBehind(Transform, hero)) NextPoint();
         SetTransition(Transition.SawPlayer);
         return sight;
     }
@@ -275,15 +258,7 @@ public class Village_Large_NPC : NPC, IEnemyStatus
     internal void PlaySound(string clip) => SoundEvent.Invoke(clip, false, 0, 0);
     internal void PlaySound(SoundFamily family) => SoundEvent.Invoke(family.Stem, true, family.From, family.To);
 
-    internal void ArmWeapons(bool on)
-    {
-        foreach (var p in DamageParts)
-        {
-            if (!p.IsAlive()) continue;
-            if (on) p.SetActive();
-            else p.SetInactive();
-        }
-    }
+    internal void ArmWeapons(bool on) => Walker.Arm(DamageParts, on);
 
     void HandleEvent(TrackEntry entry, RigEvent e)
     {

@@ -86,8 +86,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         _mapMask = Layers.GetMask(LayerNames.Map);
         IS_ALIVE = true;
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
@@ -99,8 +98,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
     protected override void Start()
     {
         Controller = GetComponent<CharacterController2D>();
-        foreach (var p in DamageParts)
-            if (p.IsAlive()) p.Damage = _damage;
+        Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
             AnimationSystem.AnimationCompleted += HandleCompleteEvent;
@@ -150,8 +148,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
         if (!IsActive || fsm == null) return;
         // standing through its alarm or strike it does not move, so it is not falling either (a walker woken with
         // the hero in sight raises the alarm before its first step has put it on the ground)
-        if (Controller.IsAlive() && Controller.isGrounded || MovementBlocked) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.FixedDeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, MovementBlocked, NotGroundedTime, Time.FixedDeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (IS_ALIVE && NotGroundedTime > FallRebuildTime)
@@ -163,12 +160,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
 
     public void BuildPath()
     {
-        if (!Map.IsAlive()) return;
-        if (_firstInitPath && path is { Length: > 0 })
-        {
-            _firstInitPath = false;
-            return;
-        }
+        if (!Map.IsAlive() || WalkerPath.KeepsFirst(ref _firstInitPath, path)) return;
         path = WalkerPath.Build(Map, Transform.Position, Transform.LocalScale, Transform.WorldScale.Y, _mapMask);
     }
 
@@ -211,12 +203,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive, _hitPoints);
 
     /// <summary>A knock-back push, only while floor lies under the side it is pushed to; otherwise it stops.</summary>
     public override void MoveFromPlayerRunHit(Vector3 velocity)
@@ -244,11 +231,7 @@ public class Village_Small_NPC : NPC, IEnemyStatus
         if (Walker.Hero() is not { } hero) return Sight.None;
         var sight = Walker.Look(Transform.Position, hero, _mapMask);
         if (sight != Sight.Seen) return sight;
-        if (Walker.IsBehind(Transform, hero))
-        {
-            Walker.TurnAround(Transform);
-            NextPoint();
-        }
+        if (Walker.TurnIfBehind(Transform, hero)) NextPoint();
         SetTransition(Transition.SawPlayer);
         return sight;
     }

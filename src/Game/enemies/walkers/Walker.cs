@@ -63,6 +63,47 @@ public static class Walker
     /// <summary>Whether the hero is behind a walker that stands at <paramref name="t"/>.</summary>
     public static bool IsBehind(Transform t, Vector3 hero) => FacesLeft(t) ? hero.X > t.Position.X : hero.X < t.Position.X;
 
+    /// <summary>
+    /// A walker's time off the ground after a step of <paramref name="dt"/> seconds: back to zero on the ground,
+    /// or while <paramref name="standing"/> (a walker held still is not falling).
+    /// </summary>
+    public static float AirTime(CharacterController2D? c, bool standing, float notGroundedTime, float dt) =>
+        (c.IsAlive() && c.isGrounded) || standing ? 0f : notGroundedTime + dt;
+
+    /// <summary>The level's tile map (the object tagged as the map), or null when the scene has none.</summary>
+    public static Tilemap? FindMap()
+    {
+        var map = World.FindWithTag(Tags.Map);
+        return map != null ? map.GetComponent<Tilemap>() : null;
+    }
+
+    /// <summary>Every damage part hits with the walker's own damage.</summary>
+    public static void SetDamage(NPCDamagePart[] parts, int damage)
+    {
+        foreach (var p in parts)
+            if (p.IsAlive()) p.Damage = damage;
+    }
+
+    /// <summary>A walker that has seen the hero behind it turns round; true when it turned.</summary>
+    public static bool TurnIfBehind(Transform t, Vector3 hero)
+    {
+        if (!IsBehind(t, hero)) return false;
+        TurnAround(t);
+        return true;
+    }
+
+    /// <summary>Switches a walker's damage parts on (a strike under way) or off.</summary>
+    public static void Arm(NPCDamagePart[]? parts, bool on)
+    {
+        if (parts == null) return;
+        foreach (var p in parts)
+        {
+            if (!p.IsAlive()) continue;
+            if (on) p.SetActive();
+            else p.SetInactive();
+        }
+    }
+
     /// <summary>The hero is seen on the walker's level (strictly within half a unit up or down), nearer than 5 units, with no map between.</summary>
     public static Sight Look(Vector3 me, Vector3 hero, int mapMask)
     {

@@ -15,6 +15,17 @@ public static class WalkerPath
     public const float RayLength = 100f;
 
     /// <summary>
+    /// True once, on the first build, when the walker already has a path (set in the scene or restored):
+    /// that path is kept. Every later build scans anew.
+    /// </summary>
+    public static bool KeepsFirst(ref bool firstInitPath, Vector3[]? path)
+    {
+        if (!firstInitPath || path is not { Length: > 0 }) return false;
+        firstInitPath = false;
+        return true;
+    }
+
+    /// <summary>
     /// The two patrol points (left end first) for a walker at <paramref name="p"/> with local scale
     /// <paramref name="scale"/> and world vertical scale <paramref name="worldScaleY"/>; both are
     /// <paramref name="p"/> when no floor lies below within 100 units. A side with neither wall nor drop within

@@ -1,4 +1,3 @@
-using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Assets.Scripts.Flow;
 using Engine.Core;
@@ -20,11 +19,8 @@ public class WastelandGolemLargeDamagedState : FSMState
 
     public override void DoBeforeEntering()
     {
-        _golem.HitPoints -= _golem.LastDmg;
-        if (_golem.HitPoints <= 0)
+        if (EnemyLife.TakeHit(_golem, _golem.LastDmg))
         {
-            EnemyLife.Shake(death: true);
-            if (FSMCharacterControl.Instance.IsAlive()) FSMCharacterControl.Instance.MicroDelay();
             _golem.IS_ALIVE = false;
             if (_golem.ShieldObject.IsAlive()) Component.Destroy(_golem.ShieldObject);
             _golem.Death();
@@ -39,7 +35,6 @@ public class WastelandGolemLargeDamagedState : FSMState
         }
         else
         {
-            EnemyLife.Shake(death: false);
             _golem.PlayAnimation(Wasteland_Golem_LargeRig.Anim.Hit, false);
             _golem.PlaySound(Wasteland_Golem_LargeSounds.Damage);
         }

@@ -104,8 +104,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         Controller = GetComponent<CharacterController2D>();
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         if (AnimationSystem.IsAlive()) AnimationSystem.AnimationEvent += HandleAnimationEvent;
     }
 
@@ -235,12 +234,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (Fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(Fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, Fsm, IsActive, _hitPoints);
 
     public override void MoveFromPlayerRunHit(Vector3 velocity)
     {
@@ -348,15 +342,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     internal void PlaySound(string clip) => SoundEvent.Invoke(clip, false, 0, 0);
     internal void PlaySound(SoundFamily family) => SoundEvent.Invoke(family.Stem, true, family.From, family.To);
 
-    internal void ArmWeapons(bool on)
-    {
-        foreach (var p in DamageParts)
-        {
-            if (!p.IsAlive()) continue;
-            if (on) p.SetActive();
-            else p.SetInactive();
-        }
-    }
+    internal void ArmWeapons(bool on) => Walker.Arm(DamageParts, on);
 
     void HandleAnimationEvent(TrackEntry entry, RigEvent e)
     {

@@ -91,8 +91,7 @@ public class WinterBear : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         Transform = base.Transform;
-        var map = World.FindWithTag(Tags.Map);
-        Map = map != null ? map.GetComponent<Tilemap>() : null;
+        Map = Walker.FindMap();
         _mapMask = Layers.GetMask(LayerNames.Map);
         IS_ALIVE = true;
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
@@ -102,8 +101,7 @@ public class WinterBear : NPC, IEnemyStatus
     protected override void Start()
     {
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
-        foreach (var p in DamageParts)
-            if (p.IsAlive()) p.Damage = _damage;
+        Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
             AnimationSystem.AnimationCompleted += HandleCompleteEvent;
@@ -156,8 +154,7 @@ public class WinterBear : NPC, IEnemyStatus
     protected override void FixedUpdate()
     {
         if (!IsActive || fsm == null) return;
-        if (Controller.IsAlive() && Controller.isGrounded || MovementBlocked) NotGroundedTime = 0f;
-        else NotGroundedTime += Time.FixedDeltaTime;
+        NotGroundedTime = Walker.AirTime(Controller, MovementBlocked, NotGroundedTime, Time.FixedDeltaTime);
         fsm.CurrentState.Reason();
         fsm.CurrentState.Act();
         if (IS_ALIVE && NotGroundedTime > Village_Large_NPC.FallRebuildTime)
@@ -170,12 +167,7 @@ public class WinterBear : NPC, IEnemyStatus
     /// <summary>The patrol ends, pulled in a whole scale (half at a near drop) and half a cell from the first wall or drop.</summary>
     public void BuildPath()
     {
-        if (!Map.IsAlive()) return;
-        if (_firstInitPath && path is { Length: > 0 })
-        {
-            _firstInitPath = false;
-            return;
-        }
+        if (!Map.IsAlive() || WalkerPath.KeepsFirst(ref _firstInitPath, path)) return;
         path = PathFor(Map, Transform.Position, Transform.LocalScale, Transform.WorldScale.Y, _mapMask);
     }
 
@@ -242,12 +234,7 @@ public class WinterBear : NPC, IEnemyStatus
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || !_vulnarable || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive && _vulnarable, _hitPoints);
 
     public override void MoveFromPlayerRunHit(Vector3 velocity)
     {
@@ -272,11 +259,7 @@ public class WinterBear : NPC, IEnemyStatus
         if (Walker.Hero() is not { } hero) return Sight.None;
         var sight = Walker.Look(Transform.Position, hero, _mapMask);
         if (sight != Sight.Seen) return sight;
-        if (Walker.IsBehind(Transform, hero))
-        {
-            Walker.TurnAround(Transform);
-            NextPoint();
-        }
+        if (Walker.TurnIfBehind(Transform, hero)) NextPoint();
         SetTransition(Transition.SawPlayer);
         return sight;
     }

@@ -1,6 +1,9 @@
 using Assets.Scripts.CameraScripts;
 using Assets.Scripts.UI;
+using Engine.Animation;
+using Engine.Content;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Assets.Scripts.AdditionalObjects;
 
@@ -44,5 +47,27 @@ internal static class SwitchLever
         var cam = CameraFollowSquare.Instance;
         if (cameraFollowNeeded && cam.IsAlive()) cam.EventTrigger = lever;
         else lever.Switch(true);
+    }
+
+    /// <summary>
+    /// The rest of a pull once the lever has flipped: the driven object gets it (see <see cref="HandOver"/>)
+    /// and the action button goes away.
+    /// </summary>
+    public static void Pulled(InteractableObj lever, bool cameraFollowNeeded, InteractableObj? driven)
+    {
+        HandOver(lever, cameraFollowNeeded, driven);
+        Withdraw();
+    }
+
+    /// <summary>The lever's animator plays the state for its position; nothing without an animator.</summary>
+    public static void Show(Animator? animator, bool isActive, string onState, string offState)
+    {
+        if (animator.IsAlive()) animator.Play(isActive ? onState : offState);
+    }
+
+    /// <summary>The lever's picture for its position; nothing without a renderer.</summary>
+    public static void Show(SpriteRenderer? renderer, bool isActive, Sprite? onSprite, Sprite? offSprite)
+    {
+        if (renderer.IsAlive()) renderer.Sprite = isActive ? onSprite : offSprite;
     }
 }

@@ -42,7 +42,7 @@ public class Switcher : InteractableObj, ISwitcherBase, INotifyPropertyChanged
 
     void SwitchPosition()
     {
-        if (_animator.IsAlive()) _animator.Play(isActive ? SwitcherAnimator.States.On : SwitcherAnimator.States.Off);
+        SwitchLever.Show(_animator, isActive, SwitcherAnimator.States.On, SwitcherAnimator.States.Off);
     }
 
     /// <summary>After a checkpoint restore: the lever shows its restored position.</summary>

@@ -42,8 +42,8 @@ public class SwitcherSwamp : InteractableObj, ISwitcherBase, INotifyPropertyChan
 
     void SwitchPosition()
     {
-        if (_animator.IsAlive()) _animator.Play(isActive ? SwitcherSwampAnimator.States.On : SwitcherSwampAnimator.States.Off);
-        if (StateRenderer.IsAlive()) StateRenderer.Sprite = isActive ? OnSprite : OffSprite;
+        SwitchLever.Show(_animator, isActive, SwitcherSwampAnimator.States.On, SwitcherSwampAnimator.States.Off);
+        SwitchLever.Show(StateRenderer, isActive, OnSprite, OffSprite);
     }
 
     public void CheckpointActivation() => SwitchPosition();
@@ -56,9 +56,8 @@ public class SwitcherSwamp : InteractableObj, ISwitcherBase, INotifyPropertyChan
     {
         if (WasUsed) return;
         IsActive = !isActive;
-        SwitchLever.HandOver(this, CameraFollowNeeded, _ourObj);
+        SwitchLever.Pulled(this, CameraFollowNeeded, _ourObj);
         WasUsed = true;
-        Inactive();
     }
 
     public override void Switch(bool on)

@@ -71,9 +71,8 @@ public class SwitcherWinter : InteractableObj, ISwitcherBase, INotifyPropertyCha
     {
         if (WasUsed) return;
         IsActive = !isActive;
-        SwitchLever.HandOver(this, CameraFollowNeeded, _ourObj);
+        SwitchLever.Pulled(this, CameraFollowNeeded, _ourObj);
         WasUsed = true;
-        Inactive();
     }
 
     public override void Switch(bool on)

@@ -64,7 +64,7 @@ public static class HeroRig
         public const int Fight = 5;
     }
 
-    /// <summary>Pieces of animation names the code matches with Contains.</summary>
+    /// <summary>Fragments of animation names the code matches with Contains.</summary>
     public static class Marks
     {
         /// <summary>In the jumps and the air swing, which end in the fall loop.</summary>

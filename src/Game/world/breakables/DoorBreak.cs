@@ -44,7 +44,7 @@ public class DoorBreak : Script
             body.BodyType = RigidbodyType2D.Dynamic;
             body.Simulated = true;
             body.GravityScale = Rand.Range(1f, 3f);
-            Pieces.PushAwayFromHero(body, Rand.Range(1f, 2f));
+            Fragments.PushAwayFromHero(body, Rand.Range(1f, 2f));
         }
         foreach (var c in GetComponents<BoxCollider2D>()) c.Enabled = false;
         StartRoutine(Destruction());
@@ -58,8 +58,8 @@ public class DoorBreak : Script
             t += Time.DeltaTime;
             yield return WaitEndOfFrame.Instance;
             float alpha = MathF.Min(1 - t, 1);
-            if (Animation.IsAlive()) Pieces.SetAlpha(Animation!, alpha);
-            else foreach (var r in GetComponentsInChildren<SpriteRenderer>()) Pieces.SetAlpha(r, alpha);
+            if (Animation.IsAlive()) Fragments.SetAlpha(Animation!, alpha);
+            else foreach (var r in GetComponentsInChildren<SpriteRenderer>()) Fragments.SetAlpha(r, alpha);
         }
         Destroy(Entity);
     }

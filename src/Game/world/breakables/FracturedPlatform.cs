@@ -92,7 +92,7 @@ public class FracturedPlatform : InteractableObj
         {
             t += Time.DeltaTime;
             yield return WaitEndOfFrame.Instance;
-            if (AnimationSystem.IsAlive()) Pieces.SetAlpha(AnimationSystem!, time - t);
+            if (AnimationSystem.IsAlive()) Fragments.SetAlpha(AnimationSystem!, time - t);
         }
     }
 
@@ -113,7 +113,7 @@ public class FracturedPlatform : InteractableObj
         while (Time.GameTime < from + TimeTillReactivate) yield return null;
         if (AnimationSystem.IsAlive())
         {
-            Pieces.SetAlpha(AnimationSystem!, 1);
+            Fragments.SetAlpha(AnimationSystem!, 1);
             AnimationSystem.SetAnimation(0, FracturedPlatformRig.Anim.Appear, false);
         }
         else HandleAppeared();

@@ -173,7 +173,7 @@ public class CoinBox : Script
         {
             AnimationSystem!.ClearTracks();
             AnimationSystem.SetAnimation(0, CoinBoxRig.Anim.Death, false);
-            Pieces.ReleaseConstraints(AnimationSystem);
+            Fragments.ReleaseConstraints(AnimationSystem);
         }
         foreach (var body in PartsToMove)
         {
@@ -183,7 +183,7 @@ public class CoinBox : Script
             body.Simulated = true;
             body.BodyType = RigidbodyType2D.Dynamic;
             body.GravityScale = 3;
-            Pieces.PushAwayFromHero(body, Rand.Range(0.3f, 0.4f));
+            Fragments.PushAwayFromHero(body, Rand.Range(0.3f, 0.4f));
         }
         StartRoutine(FadeOut(2));
     }
@@ -195,7 +195,7 @@ public class CoinBox : Script
         {
             t += Time.DeltaTime;
             yield return WaitEndOfFrame.Instance;
-            if (AnimationSystem.IsAlive()) Pieces.SetAlpha(AnimationSystem!, time - t);
+            if (AnimationSystem.IsAlive()) Fragments.SetAlpha(AnimationSystem!, time - t);
         }
         Destroy(Entity);
     }

@@ -8,7 +8,7 @@ using Engine.Rendering;
 namespace Assets.Scripts.AdditionalObjects;
 
 /// <summary>What bursting and fading objects share: pieces pushed away from the hero's sword, rigs let go, faded colour.</summary>
-public static class Pieces
+public static class Fragments
 {
     public const string ColorProperty = "_Color";
 

@@ -165,10 +165,11 @@ public sealed class GridPathFinder
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
+    // always a new list: a flyer may still hold the old one (a move under way eats its last point, a patrol keeps
+    // its way back), and refilling it in place would change what they follow
     void Rebuild(int goal, int start)
     {
-        var route = Route ?? new List<Vector2>();
-        route.Clear();
+        var route = new List<Vector2>();
         int c = goal;
         while (true)
         {

@@ -20,4 +20,10 @@ public static class MosquitoRig
         public const string Damage = "6.Damage";
         public const string Death = "7.Death";
     }
+
+    public static class Bones
+    {
+        /// <summary>The needle sits on it: the sting's hit box follows it.</summary>
+        public const string Head = "head";
+    }
 }

@@ -11,15 +11,21 @@ namespace ContentGen.Levels;
 public static class FlyerTemplates
 {
     public const string BeeTemplate = Bee.Template;
+    public const string MosquitoTemplate = Mosquito.Template;
 
     /// <summary>The bee's body box (width, height), centred on its position.</summary>
     public const float BeeWidth = 0.7f, BeeHeight = 0.55f;
+    /// <summary>The mosquito's body box, centred on its position.</summary>
+    public const float MosquitoWidth = 1.1f, MosquitoHeight = 0.8f;
+    /// <summary>The mosquito's patrol ends lie this far left and right of where it is placed.</summary>
+    public const float PatrolReach = 3f;
 
     const string Ns = "Assets.Scripts.NPC.";
 
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (BeeTemplate, SceneJson.Write([Saved(BeeBody(), BeeTemplate)]));
+        yield return (MosquitoTemplate, SceneJson.Write([Saved(MosquitoBody(), MosquitoTemplate)]));
     }
 
     /// <summary>The checkpoint keeps the flyer and, when it was killed after the snapshot, makes it anew from its template.</summary>
@@ -50,6 +56,49 @@ public static class FlyerTemplates
             HitBox(BeeWidth, BeeHeight)),
     };
 
+    // its sting is a hit part on the needle's bone, armed only while it strikes; the body hurts on touch like any enemy's
+    static JsonObject MosquitoBody()
+    {
+        var sting = new JsonObject
+        {
+            ["name"] = "Sting", ["id"] = "sting", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC,
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Offset"] = Vec(-0.3f, 0), ["Size"] = Vec(0.9f, 0.5f) },
+                new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
+                new JsonObject { ["type"] = "BoneFollower", ["BoneName"] = MosquitoRig.Bones.Head },
+                new JsonObject { ["type"] = Ns + nameof(NPCDamagePart), ["_hitPoints"] = 1 },
+                new JsonObject { ["type"] = Ns + nameof(NPCAdditionalPart), ["_connectedNpcObject"] = new JsonObject { ["ref"] = "sting" } }),
+        };
+        var skeleton = Skeleton(MosquitoRig.Name, MosquitoRig.Anim.Idle, wake: true);
+        skeleton["children"] = new JsonArray(sting);
+        var sounds = EnemyTemplates.SoundTable(typeof(MosquitoSounds), MosquitoSounds.Folder);
+        // the wings hum from the start: the mosquito only ever switches the hum off
+        sounds["ToPlayOnStartWithLoop"] = new JsonArray(MosquitoSounds.Fly);
+        return new JsonObject
+        {
+            ["name"] = nameof(Mosquito), ["id"] = "npc", ["tag"] = Tags.NPC, ["layer"] = LayerNames.NPC,
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(MosquitoWidth, MosquitoHeight) },
+                new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
+                new JsonObject
+                {
+                    ["type"] = Ns + nameof(Mosquito),
+                    ["AnimationSystem"] = new JsonObject { ["ref"] = "skeleton", ["component"] = "Rig" },
+                    ["_hitPoints"] = 2,
+                    ["_damage"] = 1,
+                    ["DamageParts"] = new JsonArray(new JsonObject { ["ref"] = "sting" }),
+                    ["PatrolPoint1"] = new JsonObject { ["ref"] = "patrol 1", ["component"] = "Transform" },
+                    ["PatrolPoint2"] = new JsonObject { ["ref"] = "patrol 2", ["component"] = "Transform" },
+                },
+                sounds),
+            ["children"] = new JsonArray(
+                skeleton,
+                HitBox(MosquitoWidth, MosquitoHeight),
+                new JsonObject { ["name"] = "Patrol point 1", ["id"] = "patrol 1", ["position"] = Vec(-PatrolReach, 0) },
+                new JsonObject { ["name"] = "Patrol point 2", ["id"] = "patrol 2", ["position"] = Vec(PatrolReach, 0) }),
+        };
+    }
+
     static JsonObject Skeleton(string rig, string anim, bool wake)
     {
         var components = new JsonArray(
@@ -67,6 +116,91 @@ public static class FlyerTemplates
             new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
             new JsonObject { ["type"] = Ns + nameof(NPCAdditionalPart), ["_connectedNpcObject"] = new JsonObject { ["ref"] = "npc" } }),
     };
+
+    // ---- where they fly ----
+
+    /// <summary>A mosquito hangs this far above the ground it patrols: low enough for the sword once it comes down to strike.</summary>
+    public const float MosquitoRise = 3f;
+    /// <summary>Bees wait this far above the ground, spaced apart so they set off together without hopping.</summary>
+    public const float BeeRise = 4f, BeeSpacing = 1.5f;
+    /// <summary>Cells of air a patrol needs above its ground, across its whole width.</summary>
+    const int AirAbove = 6;
+    /// <summary>A flyer stands at least this far from the hero's start, from the goal and from the next mosquito.</summary>
+    const int FromSpawn = 24, FromFinish = 8, MosquitoSpacing = 14;
+
+    public const string TestGroupName = "Bees";
+
+    /// <summary>The swamp (2) and the desert (3) hold mosquitoes in levels 1-9, more as the levels go on; the swamp holds a bee group too.</summary>
+    public static bool HasMosquitoes(int chapter, int level) => chapter is 2 or 3 && level is >= 1 and <= 9;
+    public static bool HasBees(int chapter, int level) => chapter == 2 && level is >= 1 and <= 9;
+
+    public static int MosquitoCount(int level) => 1 + level / 3;
+    public static int BeeCount(int level) => level < 5 ? 2 : 3;
+
+    /// <summary>Places the level's flyers at the end of its entity list; other chapters' scenes are left as they are.</summary>
+    public static void Place(List<JsonObject> entities, int chapter, int level, LevelLayout layout)
+    {
+        if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return;
+        var spots = Spots(layout);
+        if (HasMosquitoes(chapter, level))
+        {
+            int n = 0, last = -MosquitoSpacing;
+            foreach (var (x, surface) in spots)
+            {
+                if (n == MosquitoCount(level)) break;
+                if (x - last < MosquitoSpacing) continue;
+                entities.Add(LevelScene.Entity($"Mosquito {++n}", template: MosquitoTemplate, position: [x + 0.5f, surface + MosquitoRise, 0]));
+                last = x;
+            }
+        }
+        if (HasBees(chapter, level) && spots.Count > 0)
+        {
+            // further along than the first mosquito: about two thirds of the way to the goal
+            var (x, surface) = spots[Math.Min(spots.Count - 1, spots.Count * 2 / 3)];
+            entities.Add(BeeGroup(x + 0.5f, surface + BeeRise, BeeCount(level)));
+        }
+    }
+
+    /// <summary>
+    /// Columns a flyer can hang over (column, ground height), left to right: flat open ground, with ground the hero
+    /// stands on (no pit, no spikes, no step of more than one cell) under the whole patrol and a cell beyond, open
+    /// air above it, away from the start and the goal.
+    /// </summary>
+    public static List<(int X, int Surface)> Spots(LevelLayout layout)
+    {
+        var map = layout.Map;
+        int reach = (int)PatrolReach + 1;
+        var list = new List<(int, int)>();
+        foreach (var (x, surface) in layout.Open.OrderBy(o => o.X))
+        {
+            if (x - layout.SpawnX < FromSpawn || layout.FinishX >= 0 && x > layout.FinishX - FromFinish) continue;
+            bool fits = true;
+            for (int c = x - reach; c <= x + reach && fits; c++)
+            {
+                int s = map.Inside(c, 0) ? map.Surface(c) : -1;
+                fits = Math.Abs(s - surface) <= 1 && !layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width);
+                for (int y = s; y < surface + AirAbove && fits; y++) fits = map.Inside(c, y) && map[c, y] == Cell.Empty;
+            }
+            if (fits) list.Add((x, surface));
+        }
+        return list;
+    }
+
+    /// <summary>A group of bees side by side, held by one parent object.</summary>
+    public static JsonObject BeeGroup(float x, float y, int count)
+    {
+        var bees = new JsonArray();
+        for (int i = 0; i < count; i++)
+            bees.Add(LevelScene.Entity($"Bee {i + 1}", template: BeeTemplate, position: [(i - (count - 1) / 2f) * BeeSpacing, 0, 0]));
+        return LevelScene.Entity(TestGroupName, position: [x, y, 0], children: bees);
+    }
+
+    /// <summary>The test field's flyers: a mosquito over the first stretch, a bee group at the far end.</summary>
+    public static void AddToEnemiesTest(List<JsonObject> list, int ground)
+    {
+        list.Add(LevelScene.Entity("Mosquito", template: MosquitoTemplate, position: [24.5f, ground + MosquitoRise, 0]));
+        list.Add(BeeGroup(58.5f, ground + BeeRise, 3));
+    }
 
     static JsonArray Vec(params float[] v) => LevelScene.Vec(v);
 }

@@ -143,6 +143,7 @@ public static class LevelScene
         var list = Build(1, 1, EnemiesTestScene, layout, "Enemies test: a large walker, then a small fork thrower");
         // the enemies are heard: the audio object comes first, as in the game's first scene
         list.Insert(0, Entity("AudioManager", template: "Prefabs/AudioManager"));
+        FlyerTemplates.AddToEnemiesTest(list, ground);
         return list;
     }
 

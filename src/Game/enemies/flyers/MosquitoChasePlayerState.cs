@@ -56,7 +56,9 @@ public class MosquitoChasePlayerState : FSMState
         float d = Vector2.Distance(hero, me + new Vector2(0, Mosquito.SightRaise));
         if (course.Moving) return;
         course.Separate(npc, FlyerCourse.Chasers());
-        if (course.Blocked(me, hero, d))
+        // the view is cut by the map only short of the hero: a ray as long as the raised distance would run on past a
+        // hero standing just above the floor and find the floor behind it
+        if (course.Blocked(me, hero, MathF.Min(d, Vector2.Distance(me, hero))))
         {
             if (course.FollowRoute(hero, Mosquito.SightRaise, ref _cachedPlayerPosition) == FlyerCourse.RouteStep.Moved) npc.EnsureFlying();
             return;

@@ -113,7 +113,7 @@ public class MosquitoTests
     }
 
     [Fact]
-    public void On_open_ground_it_hovers_on_its_own_side_and_stings_from_between_three_and_four_units_above_the_hero()
+    public void On_open_ground_it_hovers_on_its_own_side_and_stings_from_its_strike_band_above_the_hero_and_the_sting_reaches()
     {
         using var f = new EnemyField(hero: new Vector2(12, HeroY), enemies: (MosquitoT, new Vector2(17, 5)));
         var m = Woken(f);
@@ -123,12 +123,14 @@ public class MosquitoTests
         var hero = f.Hero.Transform.Position;
         var me = m.Transform.Position;
         float d = Vector2.Distance(new Vector2(hero.X, hero.Y), new Vector2(me.X, me.Y + Mosquito.SightRaise));
-        Assert.InRange(d, 3f, 4f);
+        Assert.InRange(d, m.RetreatRadius, m.StartAttackDistance);
         Assert.True(me.Y > hero.Y + 0.3f);
         Assert.True(me.X > hero.X, "on its own (right) side");
         Assert.True(m.Transform.LocalScale.X > 0, "facing the hero on its left");
         Assert.True(m.MovementBlocked);
         Assert.True(sting.Enabled, "the sting is armed");
+        int lives = f.Hero.Lives, hp = f.Hero.HitPoints;
+        StepUntil(f, () => f.Hero.Lives < lives || f.Hero.HitPoints < hp, 1.5f, "the needle's lunge reaches the hero");
     }
 
     [Fact]

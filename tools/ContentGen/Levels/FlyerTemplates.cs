@@ -19,6 +19,8 @@ public static class FlyerTemplates
     public const float MosquitoWidth = 1.1f, MosquitoHeight = 0.8f;
     /// <summary>The mosquito's patrol ends lie this far left and right of where it is placed.</summary>
     public const float PatrolReach = 3f;
+    /// <summary>The mosquito hovers this far beside the hero and stings from up to this far (from a point 1.12 above itself).</summary>
+    public const float HoverSide = 1.5f, StrikeReach = 3f;
 
     const string Ns = "Assets.Scripts.NPC.";
 
@@ -63,7 +65,7 @@ public static class FlyerTemplates
         {
             ["name"] = "Sting", ["id"] = "sting", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC,
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Offset"] = Vec(-0.3f, 0), ["Size"] = Vec(0.9f, 0.5f) },
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Offset"] = Vec(0.7f, 0), ["Size"] = Vec(1.2f, 0.5f) },
                 new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
                 new JsonObject { ["type"] = "BoneFollower", ["BoneName"] = MosquitoRig.Bones.Head },
                 new JsonObject { ["type"] = Ns + nameof(NPCDamagePart), ["_hitPoints"] = 1 },
@@ -86,6 +88,9 @@ public static class FlyerTemplates
                     ["AnimationSystem"] = new JsonObject { ["ref"] = "skeleton", ["component"] = "Rig" },
                     ["_hitPoints"] = 2,
                     ["_damage"] = 1,
+                    // close enough that the needle's lunge reaches the hero from where it hovers
+                    ["RetreatRadius"] = HoverSide,
+                    ["StartAttackDistance"] = StrikeReach,
                     ["DamageParts"] = new JsonArray(new JsonObject { ["ref"] = "sting" }),
                     ["PatrolPoint1"] = new JsonObject { ["ref"] = "patrol 1", ["component"] = "Transform" },
                     ["PatrolPoint2"] = new JsonObject { ["ref"] = "patrol 2", ["component"] = "Transform" },

@@ -169,7 +169,9 @@ public sealed class GridPathFinder
     // its way back), and refilling it in place would change what they follow
     void Rebuild(int goal, int start)
     {
-        var route = new List<Vector2>();
+        int n = 0;
+        for (int k = goal; _cameFrom[k] != start && _cameFrom[k] >= 0; k = _cameFrom[k]) n++;
+        var route = new List<Vector2>(n);
         int c = goal;
         while (true)
         {

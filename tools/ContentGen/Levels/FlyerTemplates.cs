@@ -130,6 +130,8 @@ public static class FlyerTemplates
     public const float BeeRise = 4f, BeeSpacing = 1.5f;
     /// <summary>Cells of air a patrol needs above its ground, across its whole width.</summary>
     const int AirAbove = 6;
+    /// <summary>Columns beyond the patrol kept free of pits and spikes.</summary>
+    const int PitMargin = 3;
     /// <summary>A flyer stands at least this far from the hero's start, from the goal and from the next mosquito.</summary>
     const int FromSpawn = 24, FromFinish = 8, MosquitoSpacing = 14;
 
@@ -146,32 +148,43 @@ public static class FlyerTemplates
     public static void Place(List<JsonObject> entities, int chapter, int level, LevelLayout layout)
     {
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return;
-        var spots = Spots(layout);
+        // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
+        var spots = Spots(layout, PitMargin);
+        var placed = new List<(int X, int Surface)>();
         if (HasMosquitoes(chapter, level))
         {
-            int n = 0, last = -MosquitoSpacing;
-            foreach (var (x, surface) in spots)
+            foreach (var spot in spots.Concat(Spots(layout, 0)))
             {
-                if (n == MosquitoCount(level)) break;
-                if (x - last < MosquitoSpacing) continue;
-                entities.Add(LevelScene.Entity($"Mosquito {++n}", template: MosquitoTemplate, position: [x + 0.5f, surface + MosquitoRise, 0]));
-                last = x;
+                if (placed.Count == MosquitoCount(level)) break;
+                if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
+                placed.Add(spot);
             }
+            placed.Sort();
+            for (int i = 0; i < placed.Count; i++)
+                entities.Add(LevelScene.Entity($"Mosquito {i + 1}", template: MosquitoTemplate,
+                    position: [placed[i].X + 0.5f, placed[i].Surface + MosquitoRise, 0]));
         }
+        if (spots.Count == 0) spots = Spots(layout, 0);
         if (HasBees(chapter, level) && spots.Count > 0)
         {
-            // further along than the first mosquito: about two thirds of the way to the goal
-            var (x, surface) = spots[Math.Min(spots.Count - 1, spots.Count * 2 / 3)];
-            entities.Add(BeeGroup(x + 0.5f, surface + BeeRise, BeeCount(level)));
+            // about two thirds of the way to the goal, away from the mosquitoes when the level has room
+            int from = Math.Min(spots.Count - 1, spots.Count * 2 / 3);
+            var pick = spots[from];
+            for (int i = from; i < spots.Count + from; i++)
+            {
+                var s = spots[i % spots.Count];
+                if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; break; }
+            }
+            entities.Add(BeeGroup(pick.X + 0.5f, pick.Surface + BeeRise, BeeCount(level)));
         }
     }
 
     /// <summary>
     /// Columns a flyer can hang over (column, ground height), left to right: flat open ground, with ground the hero
-    /// stands on (no pit, no spikes, no step of more than one cell) under the whole patrol and a cell beyond, open
-    /// air above it, away from the start and the goal.
+    /// stands on (no pit, no spikes, no step of more than one cell) under the whole patrol and a cell beyond, and no
+    /// pit or spikes <paramref name="pitMargin"/> columns further; open air above it; away from the start and the goal.
     /// </summary>
-    public static List<(int X, int Surface)> Spots(LevelLayout layout)
+    public static List<(int X, int Surface)> Spots(LevelLayout layout, int pitMargin)
     {
         var map = layout.Map;
         int reach = (int)PatrolReach + 1;
@@ -183,9 +196,12 @@ public static class FlyerTemplates
             for (int c = x - reach; c <= x + reach && fits; c++)
             {
                 int s = map.Inside(c, 0) ? map.Surface(c) : -1;
-                fits = Math.Abs(s - surface) <= 1 && !layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width);
+                fits = Math.Abs(s - surface) <= 1;
                 for (int y = s; y < surface + AirAbove && fits; y++) fits = map.Inside(c, y) && map[c, y] == Cell.Empty;
             }
+            // nor is the hero met climbing out of a pit or landing by spikes
+            for (int c = x - reach - pitMargin; c <= x + reach + pitMargin && fits; c++)
+                fits = (!map.Inside(c, 0) || map.Surface(c) >= surface - 1) && !layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width);
             if (fits) list.Add((x, surface));
         }
         return list;

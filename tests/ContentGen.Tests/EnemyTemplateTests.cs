@@ -24,8 +24,9 @@ public class EnemyTemplateTests
             foreach (var e in all)
             {
                 var types = (e["components"] as System.Text.Json.Nodes.JsonArray ?? []).Select(c => (string)c!["type"]!).ToList();
-                bool enemy = types.Any(t => t is "Assets.Scripts.NPC.Village_Large_NPC" or "Assets.Scripts.NPC.Village_Small_NPC"
-                    or "Assets.Scripts.NPC.WinterBear" or "Assets.Scripts.NPC.Wasteland_Golem_Large" or "Assets.Scripts.NPC.Caterspillar" or "Assets.Scripts.NPC.DarkWoodEnemy");
+                // an enemy is any NPC but a hit part
+                bool enemy = types.Any(t => typeof(Assets.Scripts.NPC.NPC).Assembly.GetType(t) is { } k
+                    && k.IsSubclassOf(typeof(Assets.Scripts.NPC.NPC)) && k != typeof(Assets.Scripts.NPC.NPCDamagePart));
                 Assert.True(enemy == ((string?)e["tag"] == "NPC"), $"{path}: {e["name"]} is tagged {e["tag"]}");
                 foreach (var c in (e["components"] as System.Text.Json.Nodes.JsonArray ?? []))
                     if (c!["_connectedNpcObject"] is { } target) Assert.Contains((string)target["ref"]!, ids);

@@ -28,6 +28,7 @@ public static class EnemyTemplates
         yield return (Small, SceneJson.Write([SmallEnemy()]));
         yield return (Fork, SceneJson.Write([ForkTemplate()]));
         foreach (var t in LaterEnemyTemplates.All()) yield return t;
+        foreach (var t in ShooterTemplates.All()) yield return t;
     }
 
     /// <summary>Where a template's file lives under content/.</summary>
@@ -163,7 +164,7 @@ public static class EnemyTemplates
     };
 
     /// <summary>The sound player's table: every name the enemy asks for (each variant of a family) and its file.</summary>
-    static JsonObject SoundTable(Type sounds, string folder)
+    internal static JsonObject SoundTable(Type sounds, string folder)
     {
         var names = new List<string>();
         foreach (var f in sounds.GetFields(BindingFlags.Public | BindingFlags.Static))

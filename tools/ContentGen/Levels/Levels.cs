@@ -23,6 +23,7 @@ public static class Levels
         SceneryEffects.Dress(entities, chapter, level, layout);
         Collectibles.Dress(entities, chapter, level, layout);
         BossArenas.Place(entities, chapter, level, layout);
+        ShooterTemplates.Place(entities, chapter, level, layout);
         return SceneJson.Write(entities);
     }
 

@@ -428,4 +428,27 @@ public class ShooterTests
         Assert.False(npc.Entity.IsAlive());
         Assert.Empty(f.Host.Errors);
     }
+
+    [Fact]
+    public void InTheEnemiesSceneEachShooterWakesWhenTheHeroComesInSight()
+    {
+        using var host = new Engine.Testing.TestHost(null, typeof(Assets.Scripts.Character.FSMCharacterControl).Assembly);
+        Assets.Scripts.Character.FSMCharacterControl.Instance = null!;
+        Assets.Scripts.CameraScripts.CameraFollowSquare.Instance = null!;
+        Assets.Scripts.Audio.AudioManager.ResetStatics();
+        Assert.True(host.LoadScene("Enemies"));
+        host.Step();
+        var shooters = World.FindObjectsOfType<NPC>(includeInactive: true).Where(n => n is BugShooter or StaticPlant or WinterCrystal).OrderBy(n => n.Transform.Position.X).ToList();
+        Assert.Equal(4, shooters.Count);
+        Assert.All(shooters, n => Assert.False(((IEnemyStatus)n).Active));
+        var hero = Assets.Scripts.Character.FSMCharacterControl.Instance;
+        foreach (var n in shooters)
+        {
+            hero.Transform.Position = new Vector3(n.Transform.Position.X - 6f, HeroY, 0);
+            host.StepSeconds(1f);
+            Assert.True(((IEnemyStatus)n).Active, $"{n.GetType().Name} at {n.Transform.Position.X} woke");
+        }
+        host.StepSeconds(3f);
+        Assert.Empty(host.Errors);
+    }
 }

@@ -225,8 +225,8 @@ public static class ShooterTemplates
 
     /// <summary>Room on open flat floor a shooter needs: the hero walks up to it and fights it there.</summary>
     public const int RunWidth = 5;
-    /// <summary>From the hero's start (out of the first view) and from the next shooter.</summary>
-    public const int FromSpawn = 24, Spacing = 16;
+    /// <summary>From the hero's start (out of the first view) and from the next shooter; a crowded level may bring them to <see cref="MinSpacing"/>.</summary>
+    public const int FromSpawn = 24, Spacing = 16, MinSpacing = 10;
 
     /// <summary>
     /// Where a level's shooters stand (column, surface), spread along the course: each in the middle of an open flat
@@ -235,7 +235,7 @@ public static class ShooterTemplates
     /// </summary>
     public static List<(int X, int Surface)> Spots(int chapter, int level, LevelLayout layout)
     {
-        var result = new List<(int, int)>();
+        var result = new List<(int X, int Surface)>();
         if (!ByChapter.ContainsKey(chapter) || level > 9 || layout.FinishX < 0) return result;
         var runs = LevelLayouts.FlatRuns(layout)
             .Where(r => r.To - r.From + 1 >= RunWidth)
@@ -245,16 +245,15 @@ public static class ShooterTemplates
             .Where(s => !layout.Objects.Any(o => MathF.Abs(o.X - (s.X + 0.5f)) < 4))
             .ToList();
         int want = Count(level);
-        // spread: aim at even fractions of the course, take the nearest run not too close to the last
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
-        for (int i = 0; i < want && runs.Count > 0; i++)
-        {
-            int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
-            var free = runs.Where(s => result.All(r => Math.Abs(r.Item1 - s.X) >= Spacing)).ToList();
-            if (free.Count == 0) break;
-            var best = free.MinBy(s => Math.Abs(s.X - target));
-            result.Add(best);
-        }
+        // spread: aim at even fractions of the course and take the free run nearest each; closer together only when short
+        foreach (int spacing in new[] { Spacing, MinSpacing })
+            for (int i = 0; i < want && result.Count < want; i++)
+            {
+                int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
+                var free = runs.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
+                if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
+            }
         result.Sort();
         return result;
     }

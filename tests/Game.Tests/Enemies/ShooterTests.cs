@@ -451,4 +451,59 @@ public class ShooterTests
         host.StepSeconds(3f);
         Assert.Empty(host.Errors);
     }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void TheSwordKillsEachShooterAndItLeavesItsSouls(string template)
+    {
+        // the hero at arm's length on its left, swinging as he goes
+        using var f = new EnemyField(hero: new Vector2(18.9f, HeroY));
+        var npc = Spawn<NPC>(f, template, new Vector2(20.5f, template == Shooter ? ShooterY : 3f));
+        npc.SendMessage(ActivationHelper.Message);
+        var input = new Engine.Controls.InputScript();
+        for (long n = 2; n < 600; n += 6) input.Hold(n, n, "Sword");
+        f.Host.Input = input;
+        CoinBox? box = null;
+        for (int i = 0; i < 600 && box == null; i++)
+        {
+            f.Host.Step();
+            if (npc.Entity.IsAlive()) box = npc.Entity.GetComponent<CoinBox>();
+        }
+        Assert.True(box != null, $"{template}: hit points {npc.HitPoints}, hero lives {f.Hero.Lives}");
+        Assert.Equal(npc.Type == NPCtype.Large ? 5 : 3, box!.CoinsCount);
+    }
+
+    [Fact]
+    public void ARestoreBringsBackEachShooterKilledAfterTheSnapshotAliveAndFacingAsBefore()
+    {
+        Assets.Scripts.Character.FSMCharacterControl.Instance = null!;
+        Assets.Scripts.CameraScripts.CameraFollowSquare.Instance = null!;
+        Assets.Scripts.Audio.AudioManager.ResetStatics();
+        using var host = new Engine.Testing.TestHost(null, typeof(Assets.Scripts.Character.FSMCharacterControl).Assembly);
+        Assert.True(host.LoadScene("Enemies"));
+        // all are tried at once, wherever the hero stands: no switching off by distance here
+        World.DestroyImmediate(host.Find("OptimizationManager"));
+        host.Step(3);
+        Assert.NotNull(Assets.Scripts.Flow.SaveLoadMenu.Instance.MainSlot);
+        string[] names = ["StaticPlant", "WinterCrystal", "BugShooter", "StaticPlant mirrored"];
+        foreach (var name in names)
+        {
+            var npc = host.Find(name)!.GetComponent<NPC>()!;
+            npc.SendMessage(ActivationHelper.Message);
+            npc.ApplyDamageWithDelay(100, 0f);
+        }
+        host.StepSeconds(4f);
+        foreach (var name in names) Assert.True(host.Find(name) == null, name + " faded away");
+
+        Assets.Scripts.Flow.SaveLoadMenu.Instance.LoadGame(false);
+        host.Step(2);
+        foreach (var name in names)
+        {
+            var npc = host.Find(name)?.GetComponent<NPC>();
+            Assert.True(npc != null && npc.HitPoints > 0, name + " is back alive");
+            Assert.Equal(name.EndsWith("mirrored") ? -1f : 1f, npc!.Transform.LocalScale.X);
+        }
+        host.StepSeconds(2f);
+        Assert.Empty(host.Errors);
+    }
 }

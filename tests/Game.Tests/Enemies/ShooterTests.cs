@@ -291,6 +291,9 @@ public class ShooterTests
         plant.ApplyDamageWithDelay(1, 0f);
         f.Host.Step(2);
         Assert.Equal(5 - counted, plant.HitPoints);
+        Assert.Equal(StaticPlantRig.Anim.Damage, plant.CurrentAnimation);
+        // a second hit during "5.Damag" starts it again, and the old one cut short already sends the plant back to fighting
+        if (counted == 2) Assert.Equal(StateID.ChasingPlayer, plant.fsm!.CurrentStateID);
         Assert.Empty(f.Host.Errors);
     }
 

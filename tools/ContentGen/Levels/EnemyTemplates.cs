@@ -29,6 +29,7 @@ public static class EnemyTemplates
         yield return (Fork, SceneJson.Write([ForkTemplate()]));
         foreach (var t in LaterEnemyTemplates.All()) yield return t;
         foreach (var t in FlyerTemplates.All()) yield return t;
+        foreach (var t in ShooterTemplates.All()) yield return t;
     }
 
     /// <summary>Where a template's file lives under content/.</summary>

@@ -155,7 +155,7 @@ public static class LevelLayouts
     }
 
     /// <summary>Runs of open flat floor (first column, last column, surface), left to right.</summary>
-    static IEnumerable<(int From, int To, int Surface)> FlatRuns(LevelLayout layout)
+    internal static IEnumerable<(int From, int To, int Surface)> FlatRuns(LevelLayout layout)
     {
         var open = layout.Open.OrderBy(o => o.X).ToList();
         int i = 0;

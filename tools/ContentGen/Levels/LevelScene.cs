@@ -134,9 +134,10 @@ public static class LevelScene
     /// </summary>
     public static List<JsonObject> BuildEnemiesTest()
     {
-        const int width = 64, ground = 3;
+        const int width = 64 + ShooterTemplates.TestWidth, ground = 3;
         var map = new Terrain(width, LevelLayouts.Height);
         for (int x = 0; x < width; x++) map.Column(x, x == 0 || x == width - 1 ? LevelLayouts.Height : x is >= 34 and < 40 ? ground + 2 : ground);
+        ShooterTemplates.DivideEnemiesTest(map, 63, ground);
         var layout = new LevelLayout { Map = map, SpawnX = 4 };
         layout.Enemies.Add(new EnemySpot(14, ground, true));
         layout.Enemies.Add(new EnemySpot(48, ground, false));
@@ -144,6 +145,7 @@ public static class LevelScene
         // the enemies are heard: the audio object comes first, as in the game's first scene
         list.Insert(0, Entity("AudioManager", template: "Prefabs/AudioManager"));
         FlyerTemplates.AddToEnemiesTest(list, ground);
+        list.AddRange(ShooterTemplates.InEnemiesTest(63, ground));
         return list;
     }
 

@@ -24,6 +24,7 @@ public static class Levels
         Collectibles.Dress(entities, chapter, level, layout);
         BossArenas.Place(entities, chapter, level, layout);
         FlyerTemplates.Place(entities, chapter, level, layout);
+        ShooterTemplates.Place(entities, chapter, level, layout);
         return SceneJson.Write(entities);
     }
 

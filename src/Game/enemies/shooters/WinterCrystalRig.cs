@@ -17,6 +17,12 @@ public static class WinterCrystalRig
         public const string Death = "death";
     }
 
+    public static class Bones
+    {
+        public const string ShardLeft = "shard_l";
+        public const string ShardRight = "shard_r";
+    }
+
     public static class Events
     {
         public const string LaserOn = "laser_on";

@@ -1,0 +1,68 @@
+using System.Text.Json.Nodes;
+using ContentGen.Levels;
+
+namespace ContentGen.Tests;
+
+public class ShooterPlacementTests
+{
+    static List<JsonObject> Placed(int chapter, int level, string template)
+    {
+        var root = JsonNode.Parse(ContentGen.Levels.Levels.Text(chapter, level))!;
+        return root["entities"]!.AsArray().OfType<JsonObject>().Where(e => (string?)e["template"] == template).ToList();
+    }
+
+    [Fact]
+    public void Each_shooter_stands_in_its_own_chapter_on_open_flat_floor_more_of_them_as_the_levels_go_on()
+    {
+        foreach (var (chapter, template) in ShooterTemplates.ByChapter)
+        {
+            int before = 0;
+            for (int level = 1; level <= 9; level++)
+            {
+                var layout = LevelLayouts.Build(chapter, level);
+                var spots = ShooterTemplates.Spots(chapter, level, layout);
+                string at = $"{chapter}-{level}";
+                Assert.InRange(spots.Count, Math.Max(1, before), 3);
+                before = spots.Count;
+                int last = int.MinValue / 2;
+                foreach (var (x, surface) in spots)
+                {
+                    string where = $"{at} shooter at {x}";
+                    Assert.True(x - layout.SpawnX >= ShooterTemplates.FromSpawn, where + ": seen from the start");
+                    Assert.True(x <= layout.FinishX - 8, where + ": on the last stretch");
+                    Assert.True(x - last >= ShooterTemplates.MinSpacing, where + ": crowds the one before");
+                    // the hero walks up to it on the flat and fights it there
+                    for (int c = x - 2; c <= x + 2; c++) Assert.Contains((c, surface), layout.Open);
+                    Assert.DoesNotContain(layout.Spikes, p => x >= p.X - 3 && x < p.X + p.Width + 3);
+                    last = x;
+                }
+                // the scene holds exactly these, standing on their floor (the beetle half a unit up)
+                var placed = Placed(chapter, level, template);
+                Assert.Equal(spots.Count, placed.Count);
+                float rise = template == ShooterTemplates.Shooter ? ShooterTemplates.ShooterRise : 0f;
+                for (int i = 0; i < spots.Count; i++)
+                {
+                    var p = placed[i]["position"]!.AsArray();
+                    Assert.Equal(spots[i].X + 0.5, (double)p[0]!, 3);
+                    Assert.Equal(spots[i].Surface + rise, (double)p[1]!, 3);
+                }
+            }
+            Assert.Empty(Placed(chapter, 10, template));
+        }
+        // the village and the dark woods have none
+        foreach (int chapter in new[] { 1, 4 })
+            for (int level = 1; level <= 9; level++)
+                Assert.Empty(ShooterTemplates.Spots(chapter, level, LevelLayouts.Build(chapter, level)));
+    }
+
+    [Fact]
+    public void The_Enemies_field_holds_each_shooter_and_a_mirrored_plant_past_the_village_enemies()
+    {
+        var entities = LevelScene.BuildEnemiesTest();
+        var shooters = entities.Where(e => ((string?)e["template"])?.StartsWith("Prefabs/") == true && ShooterTemplates.ByChapter.ContainsValue((string)e["template"]!)).ToList();
+        Assert.Equal([ShooterTemplates.Plant, ShooterTemplates.Crystal, ShooterTemplates.Shooter, ShooterTemplates.Plant],
+            shooters.Select(e => (string)e["template"]!).ToArray());
+        Assert.All(shooters, e => Assert.True((double)e["position"]![0]! > 64, "right of the village's field"));
+        Assert.Equal(-1, (double)shooters[^1]["scale"]![0]!);
+    }
+}

@@ -121,6 +121,9 @@ public static partial class LevelLayouts
 
         void Hard() => Layout.Extras.HardParts.Add(X);
 
+        /// <summary>A way up from the ground here to the ledge <paramref name="rise"/> cells higher that begins <paramref name="ahead"/> columns on.</summary>
+        void Climb(int ahead, int rise) => Layout.Rides.Add(((X, Y), (X + ahead, Y + rise)));
+
         /// <summary>One of the chapters' own objects, by its full template path.</summary>
         void Own(string template, float x, float y) => Layout.Extras.Objects.Add(new PlacedObject(template, x, y));
 
@@ -147,6 +150,7 @@ public static partial class LevelLayouts
                 {
                     Room(LianaRise);
                     Hard();
+                    Climb(3, LianaRise);
                     Flat(3, open: false);
                     Own(ChapterTemplates.Liana(Chapter), X - 0.4f, Y + LianaRise);
                     Y += LianaRise;
@@ -164,6 +168,7 @@ public static partial class LevelLayouts
                     Flat(4, open: false);
                     Hard();
                     int puddle = X;
+                    Climb(2, rise);
                     Flat(2, open: false);
                     extras.Stalks.Add(new BeanStalk(beanX, beanY, puddle, Y));
                     Y += rise;
@@ -196,6 +201,7 @@ public static partial class LevelLayouts
                 case 'B':
                 {
                     Room(BoxRise);
+                    Climb(7, BoxRise);
                     Flat(2, open: false);
                     Own(ChapterTemplates.Box(Chapter), X + WorldObjects.BoxHalf, Y + WorldObjects.BoxHalf);
                     Flat(5, open: false);

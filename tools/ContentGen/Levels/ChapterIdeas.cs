@@ -28,6 +28,8 @@ public sealed class ChapterExtras
     public readonly List<Stretch> Dark = new();
     public readonly List<Stretch> Icicles = new();
     public readonly List<Sway> Platforms = new();
+    /// <summary>Flat open grounds kept for a fight, each with a walker in its middle.</summary>
+    public readonly List<Stretch> Fights = new();
     /// <summary>Columns where a hard part begins: a checkpoint post stands before each.</summary>
     public readonly List<int> HardParts = new();
 }
@@ -58,29 +60,38 @@ public static partial class LevelLayouts
     {
         var ideas = Ideas[chapter];
         int met = Math.Min(level, ideas.Length);
-        int count = 1 + level / 2;
-        var s = new char[count];
-        for (int i = 0; i < count; i++) s[i] = ideas[(i * 2 + level) % met];
-        return new string(s);
+        int count = 1 + level / 2, fights = Walkers(chapter, level);
+        var s = new List<char>();
+        for (int i = 0; i < count; i++) s.Add(ideas[(i * 2 + level) % met]);
+        // the fights come between the ideas, the first after the first idea
+        for (int i = 0; i < fights; i++) s.Insert(Math.Min(s.Count, 1 + i * 2), 'E');
+        return new string(s.ToArray());
     }
+
+    /// <summary>How many walkers a level of a later chapter holds: one at first, more with the level and the chapter.</summary>
+    static int Walkers(int chapter, int level) => Math.Min(1 + (level - 1) / 2 + (chapter >= 4 ? 1 : 0), 6);
 
     /// <summary>Where a level's walkers stand: apart, on flat open runs, never at the start or on the way home; more and more with the level.</summary>
     static void PlaceWalkers(LevelLayout layout, int chapter, int level)
     {
-        int want = Math.Min(1 + level / 2 + (chapter >= 4 ? 1 : 0), 6);
-        int last = layout.SpawnX + EnemyFromSpawn - EnemySpacing;
-        int spacing = level >= 6 ? EnemySpacing - 4 : EnemySpacing;
+        int want = Walkers(chapter, level);
         int n = 0;
+        // the grounds laid out for fights first, then, should the course have let fewer in, its flat runs
+        var spots = layout.Extras.Fights.Select(f => ((f.From + f.To) / 2, f.Surface)).ToList();
         foreach (var (from, to, surface) in FlatRuns(layout))
+            if (to - from + 1 >= EnemyRunWidth + 1 && !layout.Extras.Fights.Any(f => f.From <= to && from <= f.To)) spots.Add(((from + to) / 2, surface));
+        var taken = new List<int>();
+        foreach (var (x, surface) in spots)
         {
             if (n == want) break;
-            int x = (from + to) / 2;
-            if (to - from + 1 < EnemyRunWidth + 1 || x - last < spacing || x > layout.FinishX - 10) continue;
-            if (layout.Extras.Dark.Any(d => x >= d.From - 2 && x <= d.To + 2)) continue;
+            if (x - layout.SpawnX < EnemyFromSpawn || x > layout.FinishX - 10 || taken.Any(t => Math.Abs(t - x) < EnemySpacing - 4)) continue;
+            // the first levels keep their walkers out of the dark
+            if (level < 4 && layout.Extras.Dark.Any(d => x >= d.From - 2 && x <= d.To + 2)) continue;
             layout.Extras.Walkers.Add(WalkerAt(chapter, ++n, x, surface));
             layout.Extras.HardParts.Add(x - 6);
-            last = x;
+            taken.Add(x);
         }
+        layout.Extras.Walkers.Sort((a, b) => a.X.CompareTo(b.X));
     }
 
     static Walker WalkerAt(int chapter, int n, int x, int surface) => chapter switch
@@ -134,16 +145,16 @@ public static partial class LevelLayouts
             {
                 case 'D':
                 {
-                    // a patch or two of dirt; later ones lie right before a short pit, to be jumped slowed
+                    // a patch of dirt, later longer ones; the hero walks out of it onto firm ground (a jump out of the
+                    // dirt is refused by the hero's state, so no pit follows it closely)
                     Flat(2, open: false);
-                    int patches = gentle ? 1 : 1 + (Diff > 0.3f ? 1 : 0);
+                    int patches = gentle ? 1 : 1 + (Diff > 0.3f ? 1 : 0) + (Diff > 0.6f ? 1 : 0);
                     for (int i = 0; i < patches; i++)
                     {
                         Own(ChapterTemplates.Dirt(Chapter), X + 1.5f, Y);
                         Flat(3, open: false);
                     }
-                    if (!gentle && Diff > 0.25f && Y >= BaseSurface) { Hard(); Flat(1, open: false); Pit(R.Int(2, 3)); }
-                    Flat(3);
+                    Flat(4);
                     break;
                 }
                 case 'W':
@@ -268,6 +279,15 @@ public static partial class LevelLayouts
                     for (int x = from + 1; x < X - 1; x++) Map[x, Y + IcicleLedge] = Cell.OneWay;
                     extras.Icicles.Add(new Stretch(from, X - 1, Y));
                     Flat(3);
+                    break;
+                }
+                case 'E':
+                {
+                    Flat(2);
+                    int from = X;
+                    Flat(R.Int(9, 11));
+                    extras.Fights.Add(new Stretch(from, X - 1, Y));
+                    Flat(2);
                     break;
                 }
                 case 'R' or 'L':

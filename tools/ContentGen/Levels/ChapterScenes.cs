@@ -123,7 +123,8 @@ public static class ChapterScenes
     static JsonObject RockFall(Stretch s, int index, int total, float diff)
     {
         float from = s.From + 0.5f, to = s.To + 0.5f;
-        var e = Entity($"RockFall {index}", position: [(from + to) / 2, s.Surface, 0], components:
+        // tagged as what it is, a thing that hurts, though only its rocks touch the hero
+        var e = Entity($"RockFall {index}", tag: Tags.DamageObject, position: [(from + to) / 2, s.Surface, 0], components:
         [
             new JsonObject
             {

@@ -49,7 +49,9 @@ public static class CheckpointPosts
         int last = layout.SpawnX;
         var free = layout.Open.Where(o => !layout.Spikes.Any(s => o.X >= s.X - 3 && o.X < s.X + s.Width + 3)
             && layout.Extras.Walkers.All(w => Math.Abs(w.X - o.X) > 5)).ToList();
-        foreach (int hard in layout.Extras.HardParts.Distinct().Order())
+        // the chapters' own hard parts, and the pits too wide for one jump
+        var hardParts = layout.Extras.HardParts.Concat(layout.Spikes.Where(s => s.Width >= 4).Select(s => s.X));
+        foreach (int hard in hardParts.Distinct().Order())
         {
             if (hard - last < MinSpacing || hard > layout.FinishX - 12) continue;
             var near = free.Where(o => o.X <= hard - 2 && o.X >= hard - 12 && o.X - last >= MinSpacing - 4).ToList();

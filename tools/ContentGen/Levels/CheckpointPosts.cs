@@ -47,14 +47,16 @@ public static class CheckpointPosts
     {
         var result = new List<(int X, int Surface)>();
         int last = layout.SpawnX;
-        var free = layout.Open.Where(o => !layout.Spikes.Any(s => o.X >= s.X - 3 && o.X < s.X + s.Width + 3)
-            && layout.Extras.Walkers.All(w => Math.Abs(w.X - o.X) > 5)).ToList();
+        var offSpikes = layout.Open.Where(o => !layout.Spikes.Any(s => o.X >= s.X - 3 && o.X < s.X + s.Width + 3)).ToList();
+        var free = offSpikes.Where(o => layout.Extras.Walkers.All(w => Math.Abs(w.X - o.X) > 5)).ToList();
         // the chapters' own hard parts, and the pits too wide for one jump
         var hardParts = layout.Extras.HardParts.Concat(layout.Spikes.Where(s => s.Width >= 4).Select(s => s.X));
         foreach (int hard in hardParts.Distinct().Order())
         {
             if (hard - last < MinSpacing || hard > layout.FinishX - 12) continue;
-            var near = free.Where(o => o.X <= hard - 2 && o.X >= hard - 12 && o.X - last >= MinSpacing - 4).ToList();
+            var near = free.Where(o => o.X <= hard - 2 && o.X >= hard - 26 && o.X - last >= MinSpacing - 4).ToList();
+            // where the ground there is all pits and fights, the nearest safe ground before it will do
+            if (near.Count == 0) near = offSpikes.Where(o => o.X <= hard - 2 && o.X >= Math.Max(last + 4, hard - 26)).ToList();
             if (near.Count == 0) continue;
             var best = near.MinBy(o => Math.Abs(o.X - (hard - 4)));
             result.Add(best);

@@ -1,0 +1,37 @@
+using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.Character;
+using Assets.Scripts.UI;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Testing;
+
+namespace Game.Tests.LevelObjects;
+
+/// <summary>The later chapters' levels tried as a player would where their own ideas lift the hero.</summary>
+public class ChapterLevelPlayTests
+{
+    [Fact]
+    public void The_swamp_level_that_opens_with_a_bean_stalk_lets_the_hero_plant_it_and_climb_onto_the_cliff()
+    {
+        FSMCharacterControl.Instance = null!;
+        UIController.Instance = null!;
+        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+        // the bean lies on the way to the puddle: walk there, plant it, then up the branches (left, right) and onto the cliff
+        host.Input = new InputScript()
+            .Axis(5, 53, "Horizontal", 1).Hold(65, 66, "Use")
+            // the first branch is three cells up: a double jump
+            .Hold(170, 170, "Jump").Hold(180, 180, "Jump").Axis(170, 172, "Horizontal", -1)
+            .Hold(215, 215, "Jump").Axis(215, 222, "Horizontal", 1)
+            .Hold(250, 250, "Jump").Axis(250, 275, "Horizontal", 1);
+        Assert.True(host.LoadScene("Assets/Scenes/Chapter2/Level_2_1"));
+        var hero = FSMCharacterControl.Instance;
+        var stalk = World.FindObjectOfType<BeanTreeBuilder>(true)!;
+        float ground = hero.Transform.Position.Y;
+        host.Step(320);
+        Assert.Equal(1, stalk.WasActivated);
+        Assert.Equal(0, hero.Beans);
+        // on the cliff top, six cells over the ground, beyond the stalk
+        Assert.True(hero.Transform.Position.Y >= ground + 5.9f, $"the hero stands at {hero.Transform.Position}, the ground is at {ground}");
+        Assert.Empty(host.Errors);
+    }
+}

@@ -35,3 +35,33 @@ public class ChapterLevelPlayTests
         Assert.Empty(host.Errors);
     }
 }
+
+public class ChapterGatePlayTests
+{
+    [Theory]
+    // the level of each later chapter that opens with its lever and door
+    [InlineData(2, 5)]
+    [InlineData(3, 3)]
+    [InlineData(4, 3)]
+    [InlineData(5, 4)]
+    public void The_chapter_lever_at_a_level_start_opens_its_door_and_the_hero_walks_through(int chapter, int level)
+    {
+        foreach (bool pull in new[] { false, true })
+        {
+            FSMCharacterControl.Instance = null!;
+            UIController.Instance = null!;
+            using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+            var input = new InputScript().Axis(5, 40, "Horizontal", 1).Axis(150, 200, "Horizontal", 1);
+            host.Input = pull ? input.Hold(60, 61, "Use") : input;
+            Assert.True(host.LoadScene(Assets.Scripts.Flow.InfoLoadManager.GetLink(chapter, level)!));
+            var hero = FSMCharacterControl.Instance;
+            float doorX = host.Find("Gate door 1")!.Transform.Position.X;
+            host.Step(210);
+            float x = hero.Transform.Position.X;
+            // the closed door holds the hero back; pulled, the lever opens the way
+            if (pull) Assert.True(x > doorX + 3, $"{chapter}-{level}: the hero stopped at {x}, the door is at {doorX}");
+            else Assert.True(x < doorX, $"{chapter}-{level}: the hero got to {x} through the closed door at {doorX}");
+            Assert.Empty(host.Errors);
+        }
+    }
+}

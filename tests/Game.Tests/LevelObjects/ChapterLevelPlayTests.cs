@@ -65,3 +65,23 @@ public class ChapterGatePlayTests
         }
     }
 }
+
+public class WinterPlatformPlayTests
+{
+    [Fact]
+    public void The_winter_level_that_opens_with_a_swaying_platform_is_crossed_on_it()
+    {
+        FSMCharacterControl.Instance = null!;
+        UIController.Instance = null!;
+        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+        // to the pit's edge, onto the platform as it sways out, then off it to the far side as it sways out again
+        host.Input = new InputScript().Axis(5, 32, "Horizontal", 1)
+            .Hold(75, 75, "Jump").Axis(75, 90, "Horizontal", 1)
+            .Hold(265, 265, "Jump").Axis(265, 300, "Horizontal", 1);
+        Assert.True(host.LoadScene(Assets.Scripts.Flow.InfoLoadManager.GetLink(5, 2)!));
+        var hero = FSMCharacterControl.Instance;
+        host.Step(330);
+        Assert.True(hero.Transform.Position.X > 23, $"the hero is at {hero.Transform.Position}");
+        Assert.Empty(host.Errors);
+    }
+}

@@ -84,7 +84,7 @@ public class ChapterLevelTests
 
     [Theory]
     [MemberData(nameof(Chapters))]
-    public void Souls_and_soul_boxes_lie_over_open_ground_where_the_hero_walks(int chapter)
+    public void Souls_and_soul_boxes_lie_over_open_ground_where_the_hero_walks_boxes_clear_of_the_posts(int chapter)
     {
         for (int level = 1; level <= 9; level++)
         {
@@ -96,7 +96,12 @@ public class ChapterLevelTests
             Assert.True(souls.Count >= 8, $"{chapter}-{level}: {souls.Count} souls");
             Assert.NotEmpty(boxes);
             foreach (var (x, y) in souls) Assert.Contains(((int)x, (int)MathF.Round(y - 1.2f)), layout.Open);
-            foreach (var (x, y) in boxes) Assert.Contains(((int)x, (int)y), layout.Open);
+            var posts = CheckpointPosts.Places(chapter, level, layout);
+            foreach (var (x, y) in boxes)
+            {
+                Assert.Contains(((int)x, (int)y), layout.Open);
+                Assert.DoesNotContain(posts, p => Math.Abs(p.X - (int)x) <= 4);
+            }
         }
     }
 }

@@ -177,7 +177,8 @@ public static class ChapterScenes
     {
         var r = Rng.For($"souls {chapter}-{level}");
         int souls = 0, boxes = 0, lastSoul = -100, lastBox = -100;
-        var busy = layout.Extras.Walkers.Select(w => (int)w.X).ToList();
+        // a box keeps clear of the walkers and of the posts
+        var busy = layout.Extras.Walkers.Select(w => (int)w.X).Concat(CheckpointPosts.Places(chapter, level, layout).Select(p => p.X)).ToList();
         foreach (var (x, surface) in layout.Open.OrderBy(o => o.X))
         {
             if (x < layout.SpawnX + 6 || x > layout.FinishX - 3) continue;

@@ -36,8 +36,9 @@ public class LevelRunTests
         var cam = CameraFollowSquare.Instance;
         Assert.True(hero.IsAlive() && cam.IsAlive());
         var far = World.Find("Far")!.Transform;
-        // this is about the view: hazards would send the hero back to its checkpoint on the way
+        // this is about the view: hazards and enemies would send the hero back to its checkpoint on the way
         foreach (var hazard in World.FindAllWithTag(Assets.Scripts.Tags.DamageObject)) World.DestroyImmediate(hazard);
+        foreach (var enemy in World.FindAllWithTag(Assets.Scripts.Tags.NPC)) World.DestroyImmediate(enemy);
         // the backdrop places its layers at its start
         host.Tick();
 

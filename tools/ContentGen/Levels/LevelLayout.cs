@@ -31,6 +31,8 @@ public sealed class LevelLayout
     public readonly List<Lift> Lifts = new();
     /// <summary>Ways the hero is carried from one standing place (column, height) to another, both ways.</summary>
     public readonly List<((int X, float H) From, (int X, float H) To)> Rides = new();
+    /// <summary>What the later chapters' own ideas add (see ChapterIdeas.cs).</summary>
+    public readonly ChapterExtras Extras = new();
 }
 
 /// <summary>
@@ -39,7 +41,7 @@ public sealed class LevelLayout
 /// platforms over wide pits and up to high ledges. How long the level is and how wide and frequent its
 /// obstacles are grows with the level number; each chapter leans on its own kinds of obstacle.
 /// </summary>
-public static class LevelLayouts
+public static partial class LevelLayouts
 {
     public const int Height = 20;
     /// <summary>Ground height at the start of every level (the rows below it are solid).</summary>
@@ -99,11 +101,12 @@ public static class LevelLayouts
             b.Add(VillageIdeas[level - 1], chapter);
             b.Flat(4);
         }
+        else if (chapter > 1) b.ChapterIntro();
         var weights = Weights[chapter];
         Feature? last = null;
         // obstacles up to the last stretch, which is kept flat for the goal
         b.Limit = width - 14;
-        string objects = chapter == 1 && VillageObjects.TryGetValue(level, out var o) ? o : "";
+        string objects = chapter == 1 && VillageObjects.TryGetValue(level, out var o) ? o : chapter > 1 ? ChapterObjects(chapter, level) : "";
         int placed = 0;
         while (b.X + MaxLength(Feature.Flat) <= b.Limit)
         {
@@ -125,6 +128,7 @@ public static class LevelLayouts
         b.Flat(end - b.X, open: false);
         b.Wall();
         if (chapter == 1) PlaceVillagers(b.Layout, level);
+        else PlaceWalkers(b.Layout, chapter, level);
         return b.Layout;
     }
 
@@ -214,7 +218,7 @@ public static class LevelLayouts
     /// <summary>The most columns a gate, a rail pit or a lift takes, with the ground before and after it.</summary>
     const int ObjectLength = 26;
 
-    sealed class Builder(Terrain map, Rng r, float diff)
+    sealed partial class Builder(Terrain map, Rng r, float diff)
     {
         public readonly LevelLayout Layout = new() { Map = map };
         public readonly Rng R = r;
@@ -388,6 +392,7 @@ public static class LevelLayouts
                     Flat(R.Int(3, 5));
                     break;
                 }
+                default: AddChapterObject(kind); break;
             }
         }
 

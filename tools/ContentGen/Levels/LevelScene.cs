@@ -78,7 +78,7 @@ public static class LevelScene
 
         int n = 0;
         foreach (var s in layout.Spikes) list.Add(Spikes(s, folder, ++n));
-        for (int i = 0; i < posts.Count; i++) list.Add(CheckpointPosts.Entity(i + 1, posts[i].X, posts[i].Surface));
+        for (int i = 0; i < posts.Count; i++) list.Add(CheckpointPosts.Entity(chapter, i + 1, posts[i].X, posts[i].Surface));
         list.AddRange(WorldObjects.Place(layout.Objects));
         n = 0;
         foreach (var rail in layout.Rails) list.AddRange(WorldObjects.RailOverPit(rail, ++n));

@@ -22,6 +22,7 @@ public static class Levels
         var entities = LevelScene.Build(chapter, level, name, layout);
         SceneryEffects.Dress(entities, chapter, level, layout);
         Collectibles.Dress(entities, chapter, level, layout);
+        ChapterScenes.Dress(entities, chapter, level, layout);
         BossArenas.Place(entities, chapter, level, layout);
         FlyerTemplates.Place(entities, chapter, level, layout);
         ShooterTemplates.Place(entities, chapter, level, layout);
@@ -51,6 +52,8 @@ public static class Levels
         var test = Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.CameraTestScene)));
         File.WriteAllText(test, CameraTestText());
         File.WriteAllText(Path.Combine(content, CheckpointPosts.AnimatorPath), CheckpointPosts.AnimatorText());
+        File.WriteAllText(Path.Combine(content, CheckpointPosts.DesertAnimatorPath), CheckpointPosts.DesertAnimatorText());
+        ChapterTemplates.WriteAll(content);
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(SceneryEffects.TestScene))), SceneJson.Write(SceneryEffects.BuildTestScene()));
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.InterfaceTestScene))), SceneJson.Write(LevelScene.BuildInterfaceTest()));
         File.WriteAllText(Path.GetFullPath(Path.Combine(content, SceneFile(LevelScene.EnemiesTestScene))), EnemiesTestText());

@@ -52,10 +52,10 @@ public static class SceneryEffects
 
     static JsonObject Component<TScript>() => new() { ["type"] = T<TScript>() };
     static string T<TScript>() => typeof(TScript).FullName!;
-    static JsonObject Shadow() => new() { ["type"] = T<SpriteMimic>(), ["mimicMaterial"] = ShadowMaterial };
+    internal static JsonObject Shadow() => new() { ["type"] = T<SpriteMimic>(), ["mimicMaterial"] = ShadowMaterial };
 
     /// <summary>A light overlay of the three shafts, cross-fading every four seconds.</summary>
-    static JsonObject SunShafts(int index, float x, float y, Rng r)
+    internal static JsonObject SunShafts(int index, float x, float y, Rng r)
     {
         var parts = new JsonArray();
         var children = new JsonArray();
@@ -183,7 +183,7 @@ public static class SceneryEffects
             ["ColorOverLifetime"] = Fade(0.25f, 0.7f),
         }], id: id);
 
-    static JsonObject Fog(float x, float ground)
+    internal static JsonObject Fog(float x, float ground)
     {
         var e = Entity("Fog", [x, ground], [new JsonObject
         {
@@ -222,7 +222,7 @@ public static class SceneryEffects
         return e;
     }
 
-    static JsonObject Fireflies() =>
+    internal static JsonObject Fireflies() =>
         Entity("Fireflies", null, [new JsonObject
         {
             ["type"] = T<FireFliesController>(), ["FireFlyColonyPrefab"] = ColonyTemplate, ["MinGroupsAmmount"] = 6, ["MaxGroupsAmmount"] = 10,

@@ -405,6 +405,17 @@ public static class RigClips
             C(Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Anim.ActiveIdle, 1.6f, true),
             C(Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Anim.InactiveIdle, 1.6f, true),
         ]),
+        // The checkpoint post of the swamp, the dark woods and winter: its flame lights when reached, smoke drifts over it.
+        new(typeof(Assets.Scripts.Flow.CheckpointRig), 0,
+        [
+            C(Assets.Scripts.Flow.CheckpointRig.Anim.Active, 1.2f, true),
+            C(Assets.Scripts.Flow.CheckpointRig.Anim.Activation4, 0.8f, false),
+            C(Assets.Scripts.Flow.CheckpointRig.Anim.ActiveIdle4, 1.2f, true),
+            C(Assets.Scripts.Flow.CheckpointRig.Anim.Activation5, 0.8f, false),
+            C(Assets.Scripts.Flow.CheckpointRig.Anim.ActivatedLoop5, 1.2f, true),
+            C(Assets.Scripts.Flow.CheckpointRig.Anim.Smoke, 2.0f, true),
+            C(Assets.Scripts.Flow.CheckpointRig.Anim.SmokeActivation, 0.8f, false),
+        ]),
     ];
 
     public static Actor Get(string name) => All.First(a => a.Name == name);

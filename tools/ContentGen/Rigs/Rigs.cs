@@ -51,6 +51,7 @@ public static class Rigs
         Assets.Scripts.AdditionalObjects.SwitcherWinterRig.Name => WorldRigs.WinterLever(a),
         Assets.Scripts.AdditionalObjects.DoorOpenedByActionRig.Name => WorldRigs.Door(a),
         Assets.Scripts.AdditionalObjects.WinterDoorOpenedByActionRig.Name => WorldRigs.WinterDoor(a),
+        Assets.Scripts.Flow.CheckpointRig.Name => CheckpointPostRig.Build(a),
         _ => throw new InvalidOperationException($"no builder for rig '{a.Name}'"),
     };
 

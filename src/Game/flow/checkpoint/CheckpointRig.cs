@@ -4,7 +4,6 @@ namespace Assets.Scripts.Flow;
 /// What <see cref="CheckpointHolder"/> plays on a post's rig in the chapters whose posts have one: track 0 the
 /// post itself, track 1 the looping smoke, track 2 the smoke burst.
 /// </summary>
-[NotInContent("the posts of chapters 2, 4 and 5 are not built yet; chapter 1's post is a picture with an animator")]
 public static class CheckpointRig
 {
     public const string Name = "Checkpoint";
@@ -21,6 +20,13 @@ public static class CheckpointRig
         public const string ActivatedLoop5 = "02 - activated_loop";
         public const string Smoke = "Smoke";
         public const string SmokeActivation = "Smoke_activation";
+    }
+
+    /// <summary>The swamp's post is the set-up look; the dark woods and winter wear their own.</summary>
+    public static class Skins
+    {
+        public const string DarkWoods = "DarkWoods";
+        public const string Winter = "Winter";
     }
 
     public static class Tracks

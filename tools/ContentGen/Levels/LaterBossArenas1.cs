@@ -28,7 +28,7 @@ public static class LaterBossArenas1
     /// <summary>The spider hangs this far above its platforms' tops (its stuck jaws then reach just over them).</summary>
     public const float SpiderAbove = 5.5f;
     /// <summary>The sting's beams, turned from the sting's own direction, and their length.</summary>
-    public static readonly float[] BeamTurns = [40, 55, 70];
+    public static readonly float[] BeamTurns = [35, 25, 15];
     public const float BeamLength = 30;
 
     static string T<TType>() => typeof(TType).FullName!;

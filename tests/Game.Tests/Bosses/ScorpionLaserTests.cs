@@ -22,6 +22,7 @@ public class ScorpionLaserTests
         host.LoadSceneText($$"""
             {"entities": [
               {"name": "AudioManager", "template": "Prefabs/AudioManager"},
+              {"name": "Map", "tag": "Map", "layer": "Map", "position": [40, -40], "components": [{"type": "Tilemap", "Rows": ["##", "##"]}, {"type": "TilemapCollider"}]},
               {"name": "Hero", "template": "Prefabs/Hero", "position": [{{hero.X}}, {{hero.Y}}, 0]}
             ]}
             """);
@@ -82,7 +83,7 @@ public class ScorpionLaserTests
         host.Step(2);
         Assert.Equal(20f, laser.Length);
         Assert.Null(laser._effecTransform);
-        Assert.Empty(host.Log.Errors);
+        Assert.True(host.Log.Errors.Count == 0, string.Join("\n", host.Log.Errors));
     }
 
     [Theory]

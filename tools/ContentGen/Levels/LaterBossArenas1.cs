@@ -24,9 +24,9 @@ public static class LaterBossArenas1
     public const string LittleSpider = "Prefabs/DarkWoodLittleSpiderOnBoss";
     public const int ScorpionHitPoints = 12, SpiderHitPoints = 9;
     /// <summary>The spider's platforms: their spacing (the rig's reach), width and height above the arena floor.</summary>
-    public const float PlatformSpacing = 3.2f, PlatformWidth = 2.6f, PlatformHeight = 2.5f;
+    public const float PlatformSpacing = 3.2f, PlatformWidth = 2.6f, PlatformHeight = 1.6f;
     /// <summary>The spider hangs this far above its platforms' tops (its stuck jaws then reach just over them).</summary>
-    public const float SpiderAbove = 5.5f;
+    public const float SpiderAbove = 5.0f;
     /// <summary>The sting's beams, turned from the sting's own direction, and their length.</summary>
     public static readonly float[] BeamTurns = [35, 25, 15];
     public const float BeamLength = 30;
@@ -354,15 +354,16 @@ public static class LaterBossArenas1
     {
         var jaws = new JsonObject
         {
-            ["name"] = "Jaws hit box", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC, ["position"] = Vec(0, -1.4f),
+            ["name"] = "Jaws hit box", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC, ["position"] = Vec(0, -1.9f),
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(2.4f, 2.0f) },
+                new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(3.0f, 2.6f) },
                 new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
                 new JsonObject { ["type"] = T<NPCAdditionalPart>(), ["_connectedNpcObject"] = Ref("npc"), ["IsStatic"] = true }),
         };
         var head = new JsonObject
         {
-            ["name"] = "Head", ["components"] = new JsonArray(new JsonObject { ["type"] = "BoneFollower", ["BoneName"] = "head" }),
+            // the box hangs under the head, upright whatever way the head turns
+            ["name"] = "Head", ["components"] = new JsonArray(new JsonObject { ["type"] = "BoneFollower", ["BoneName"] = "head", ["UseRotation"] = false }),
             ["children"] = new JsonArray(jaws),
         };
         var skeleton = new JsonObject

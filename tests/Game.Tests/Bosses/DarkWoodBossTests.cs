@@ -372,4 +372,26 @@ public class DarkWoodBossTests
         Assert.Contains(l.Host.LogLines, x => x.Contains("platform 7 cannot be attacked"));
         Assert.Empty(l.Host.Log.Errors);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_heros_sword_reaches_the_stuck_jaws_from_the_platform_they_hold(int platform)
+    {
+        using var l = new BossLevel(4);
+        var boss = InFight(l, platform);
+        ToStuck(l, boss);
+        Assert.Equal(platform, boss.LastIndex);
+        // facing the jaws
+        float jawsX = boss.Entity.Transform.Find("Skeleton/Head/Jaws hit box")!.Position.X;
+        var s = l.Hero.Transform.LocalScale;
+        l.Hero.Transform.LocalScale = s with { X = MathF.Abs(s.X) * (jawsX >= l.Hero.Transform.Position.X ? 1 : -1) };
+        for (int i = 0; i < 30 && boss.HitPoints == 9; i++)
+        {
+            if (i % 10 == 0) l.Hero.RegisterFightButton();
+            l.Host.Step();
+        }
+        Assert.True(boss.HitPoints < 9, $"a swing from platform {platform} lands on the jaws at x {jawsX}");
+    }
 }

@@ -216,4 +216,20 @@ public class ScorpionBossTests
         Assert.True(l.StepUntil(() => boss.Vulnarable, 20f));
         Assert.Empty(l.Host.Log.Errors);
     }
+
+    [Fact]
+    public void The_heros_sword_reaches_the_scorpion_from_in_front_of_its_head_in_the_pause()
+    {
+        using var l = new BossLevel(3);
+        var boss = InFight(l);
+        ToPause(l, boss);
+        l.Hero.Transform.Position = new Vector3(boss.Transform!.Position.X - 3.6f, l.Hero.Transform.Position.Y, 0);
+        l.Host.Step(3);
+        for (int i = 0; i < 30 && boss.HitPoints == 12; i++)
+        {
+            if (i % 10 == 0) l.Hero.RegisterFightButton();
+            l.Host.Step();
+        }
+        Assert.True(boss.HitPoints < 12, "a swing from in front of the head lands");
+    }
 }

@@ -242,14 +242,15 @@ public static class LaterBossArenas1
                 new JsonObject
                 {
                     ["type"] = T<DarkWoodBossFightZone>(), ["Boss"] = Ref("boss", T<DarkWoodBoss>()), ["Transform"] = Ref("zoom", "Transform"),
-                    ["PlatformToPositions"] = platformRefs, ["ObjectsToActivate"] = new JsonArray(Ref("spider holder")),
+                    ["PlatformToPositions"] = platformRefs,
                     ["ComponentsToEnable"] = new JsonArray(Ref("walls", T<DarkWoodBossFightMapParallax>())),
                 }),
         });
-        // the spider waits out of sight above its place and drops to it as the intro ends
+        // the spider waits out of sight above its place and drops to it as the intro ends; it is there from the
+        // level's start, so its defeat record finds it when the level arrives
         list.Add(new JsonObject
         {
-            ["name"] = "Spider holder", ["id"] = "spider holder", ["active"] = false, ["position"] = Vec(cx, top + SpiderAbove - DarkWoodBossFightZone.BossHeight),
+            ["name"] = "Spider holder", ["id"] = "spider holder", ["position"] = Vec(cx, top + SpiderAbove - DarkWoodBossFightZone.BossHeight),
             ["children"] = new JsonArray(new JsonObject
             {
                 ["name"] = nameof(DarkWoodBoss), ["id"] = "boss", ["template"] = Spider, ["position"] = Vec(0, DarkWoodBossFightZone.BossHeight + 4),

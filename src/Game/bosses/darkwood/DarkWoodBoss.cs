@@ -89,7 +89,9 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
     bool IBossStatus.InFight => _activated;
     int IBossStatus.MaxHitPoints => _maximumHP;
     int IBossStatus.Stage => _secondCheckpointReached ? 3 : _firstCheckpointReached ? 2 : 1;
-    bool IBossActivation.IsBossActivated => _activated || _dying;
+    // the spider hangs over its arena from the level's start and is let go by its arena: switched off by distance
+    // before that, it would miss its own activation
+    bool IBossActivation.IsBossActivated => true;
 
     public StateID? CurrentStateID => fsm?.CurrentStateID;
     public int DeathsRaised => _diedRaised;

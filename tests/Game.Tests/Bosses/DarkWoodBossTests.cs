@@ -213,6 +213,23 @@ public class DarkWoodBossTests
     }
 
     [Fact]
+    public void No_web_is_spat_on_a_platform_that_already_holds_something()
+    {
+        using var l = new BossLevel(4);
+        var boss = InFight(l, 1);
+        ToStuck(l, boss);
+        boss.HitPoints = 6;
+        boss.ApplyDamageWithDelay(1, 0);
+        Entity.Create("Something").Transform.SetParent(boss.PlatformTransforms[1], false);
+        var attacks = Attacks(boss);
+        Assert.True(l.StepUntil(() => attacks.Count == 3, 15f));
+        Assert.Equal(DarkWoodBossRig.Anim.Spit[1], attacks[2]);
+        Assert.True(l.StepUntil(() => !boss.IsAttacking, 2f));
+        Assert.Empty(World.FindObjectsOfType<spit_on_platform>());
+        Assert.NotEqual(StateID.CharacterSpit, l.Hero.Fsm.CurrentStateID);
+    }
+
+    [Fact]
     public void A_little_spider_dies_only_hanging_at_the_bottom_and_only_to_the_sword_and_one_still_down_is_not_lowered_again()
     {
         using var l = new BossLevel(4);
@@ -251,20 +268,15 @@ public class DarkWoodBossTests
             Assert.Equal(StateID.CharacterSpit, l.Hero.Fsm.CurrentStateID);
             return w.GetComponent<spit_on_platform>()!;
         }
-        // three real sword strokes into the web
+        // three swings of the held hero's sword
         var web = Web();
-        var sword = Entity.Create(Assets.Scripts.Character.SwordController.ObjectName);
-        var box = sword.AddComponent<BoxCollider2D>();
-        box.IsTrigger = true;
-        sword.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         for (int i = 0; i < 3; i++)
         {
-            sword.Transform.Position = web.Transform.Position + new Vector3(0, 0.8f, 0);
-            l.Host.Step(2);
-            Assert.Equal(StateID.CharacterSpit == l.Hero.Fsm.CurrentStateID, i < 2);
-            sword.Transform.Position = new Vector3(0, -50, 0);
-            l.Host.Step(2);
+            Assert.Equal(StateID.CharacterSpit, l.Hero.Fsm.CurrentStateID);
+            l.Hero.RegisterFightButton();
+            l.Host.Step(15);
         }
+        Assert.Equal(StateID.CharacterIdle, l.Hero.Fsm.CurrentStateID);
         Assert.Equal((false, 0), (web._alive, web._hitPoints));
         Assert.Null(web.Transform.Parent);
         Assert.True(l.StepUntil(() => web.IsDestroyed, 1f));

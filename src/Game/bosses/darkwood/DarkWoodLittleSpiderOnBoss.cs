@@ -41,6 +41,8 @@ public class DarkWoodLittleSpiderOnBoss : Script
 
     protected override void OnEnable()
     {
+        // a spider taken away while it hung (a checkpoint restore) comes down afresh
+        _currentlyIdle = false;
         if (Collider.IsAlive()) Collider!.Enabled = true;
         StartRoutine(Lowering());
     }

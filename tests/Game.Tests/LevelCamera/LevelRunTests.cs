@@ -39,6 +39,8 @@ public class LevelRunTests
         // this is about the view: hazards and enemies would send the hero back to its checkpoint on the way
         foreach (var hazard in World.FindAllWithTag(Assets.Scripts.Tags.DamageObject)) World.DestroyImmediate(hazard);
         foreach (var enemy in World.FindAllWithTag(Assets.Scripts.Tags.NPC)) World.DestroyImmediate(enemy);
+        // and a boss arena's entrance shakes the view on purpose
+        foreach (var zone in World.FindObjectsOfType<Assets.Scripts.NPC.ScorpionBossFightZone>()) World.DestroyImmediate(zone.Entity);
         // the backdrop places its layers at its start
         host.Tick();
 

@@ -26,6 +26,7 @@ public static class Levels
         BossArenas.Place(entities, chapter, level, layout);
         FlyerTemplates.Place(entities, chapter, level, layout);
         ShooterTemplates.Place(entities, chapter, level, layout);
+        LaterBossArenas1.Place(entities, chapter, level, layout);
         return SceneJson.Write(entities);
     }
 
@@ -60,6 +61,7 @@ public static class Levels
         EnemyTemplates.WriteAll(content);
         LaterEnemyTemplates.WriteTestScene(content);
         BossArenas.WriteAll(content);
+        LaterBossArenas1.WriteAll(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

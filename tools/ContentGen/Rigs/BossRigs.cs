@@ -360,7 +360,8 @@ public static class BossRigs
             .RotWave("leg_L1", 4, 1, 0).RotWave("leg_R1", -4, 1, 0.1f).RotWave("leg_L3", 3, 1, 0.3f).RotWave("leg_R3", -3, 1, 0.4f);
         Motion Reach(Motion x, int i, float hold)
         {
-            float dx = PlatformX(i) * 0.35f, tilt = -PlatformX(i) * 3;
+            // the jaws come down over the platform itself: the body shifts most of the way and leans the rest
+            float dx = PlatformX(i) * 0.8f, tilt = PlatformX(i) * 1.5f;
             var side = PlatformX(i) <= 0 ? "L" : "R";
             return x.Move("body", (0, 0, 0), (0.3f, dx * 0.5f, 0.5f), (0.42f, dx, -1.2f), (0.42f + hold, dx, -1.2f), (1, 0, 0))
                 .Rot("body", (0, 0), (0.3f, tilt * 0.5f), (0.42f, tilt), (0.42f + hold, tilt), (1, 0))

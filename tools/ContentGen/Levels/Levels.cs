@@ -23,6 +23,7 @@ public static class Levels
         SceneryEffects.Dress(entities, chapter, level, layout);
         Collectibles.Dress(entities, chapter, level, layout);
         BossArenas.Place(entities, chapter, level, layout);
+        LaterBossArenas2.Place(entities, chapter, level, layout);
         return SceneJson.Write(entities);
     }
 
@@ -55,6 +56,7 @@ public static class Levels
         EnemyTemplates.WriteAll(content);
         LaterEnemyTemplates.WriteTestScene(content);
         BossArenas.WriteAll(content);
+        LaterBossArenas2.WriteAll(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

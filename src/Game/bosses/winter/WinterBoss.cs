@@ -285,7 +285,8 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         float now = Time.GameTime;
-        if (!BossFrame.Counts(Vulnarable, _lastDamageTime, HitSpacing, now)) return;
+        // beaten, it takes no more hits whatever the flag says
+        if (!BossFrame.Counts(Vulnarable && _hitPoints > 0, _lastDamageTime, HitSpacing, now)) return;
         PlayOnce(HitTrack, WinterBossRig.Anim.Hit);
         BossFrame.Play(SoundEvent, WinterBossSounds.Hurt);
         _hitPoints -= damage;
@@ -445,7 +446,11 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     {
         if (!_activated) return;
         PutHeroOnPlatform();
-        SetTransition(_secondCheckpointReached ? Transition.FightState3 : _firstCheckpointReached ? Transition.FightState2 : Transition.FightState1);
+        var stage = _secondCheckpointReached ? Transition.FightState3 : _firstCheckpointReached ? Transition.FightState2 : Transition.FightState1;
+        // a snapshot taken on the hit that began a stage holds the flag before it was set: the boss is a stage
+        // further on, has no way back, and stays where it is (a normal restore, not an error)
+        if (fsm?.CurrentState.GetOutputState(stage) == StateID.NullStateID) return;
+        SetTransition(stage);
     }
 
     public IEnumerator PlayerToPlatform()

@@ -175,6 +175,10 @@ public class WinterBossTests
         var boss = f.Boss;
         int died = 0;
         boss.OnBossDiedDelegate += () => died++;
+        // the game's last level: its win is the end titles
+        var info = new Entity("Info").AddComponent<InfoLoadManager>();
+        (info.CurrentChapter, info.CurrentLevel) = (5, 10);
+        InfoLoadManager.Instance = info;
         boss.HitPoints = 1;
         f.Hit();
         Assert.Equal((1, 0f, false), (died, UIController.Instance.BossFill, boss.Vulnarable));
@@ -193,6 +197,7 @@ public class WinterBossTests
         Assert.True(boss.Entity.ActiveSelf);
         Assert.True(f.Level.StepUntil(() => UIController.Instance.CurrentState == InGameMenuStates.WinScreen, 1f));
         Assert.True(boss.Transform.Position.Y <= -25);
+        Assert.True(UIController.Instance.FinalTitles!.ActiveSelf);
         Assert.Equal(1, died);
         Assert.True(f.Platforms._slowy < 1);
     }

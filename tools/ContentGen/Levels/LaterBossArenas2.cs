@@ -85,7 +85,7 @@ public static class LaterBossArenas2
         int from = layout.ArenaFrom, to = layout.ArenaTo;
         var map = layout.Map;
         float floor = map.Surface(from + 2);
-        float firstX = to - 4.5f, secondX = from + 6.5f, thirdX = from + 21.5f;
+        float firstX = to - 4.5f, secondX = from + 6.5f, thirdX = from + 12.5f;
         var list = new List<JsonObject>();
         int dirtX = FlatSpot(map, to - 20, 3);
         list.Add(Entity("SlowingDirt arena", template: WorldObjects.Folder + WorldObjects.SlowingDirt, position: [dirtX + 1.5f, map.Surface(dirtX)]));
@@ -230,7 +230,7 @@ public static class LaterBossArenas2
         int from = layout.ArenaFrom, to = layout.ArenaTo;
         float floor = layout.Map.Surface(from + 4);
         float left = from + 4, right = to - 4 - PlatformWidth, top = floor + 12, bottom = floor + 1;
-        float bossX = from + 22, bossY = floor + 7.5f;
+        float bossX = from + 22, bossY = floor + 6f;
         var list = new List<JsonObject>();
         var platforms = new JsonArray();
         for (int i = 0; i < FallingPlatforms; i++)

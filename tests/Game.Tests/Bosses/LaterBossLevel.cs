@@ -62,5 +62,10 @@ sealed class LaterBossLevel : IDisposable
         return until();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        // a test may have made this the game's last level
+        InfoLoadManager.Instance = null!;
+    }
 }

@@ -127,13 +127,6 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
             AnimationSystem.AnimationStarted += HandleStartEvent;
         }
         _started = true;
-        StartRoutine(Levitation(1f));
-    }
-
-    // switched off by distance before its fight, it hovers again when it is back
-    protected override void OnEnable()
-    {
-        if (_started && _hitPoints > 0 && !IsRoutineRunning(nameof(Levitation))) StartRoutine(Levitation(1f));
     }
 
     protected override void OnDisable()
@@ -194,14 +187,18 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
         return new Vector2(a * 1.414f * c / d, a * 1.414f * c * s / d);
     }
 
-    IEnumerator Levitation(float a)
+    // the hover is a step of every frame's end rather than a routine: it runs all level long, and a frame-end
+    // wait costs an allocation each frame; switched off by distance before its fight, it hovers on when it is back
+    protected override void LateUpdate()
     {
-        while (Entity.ActiveInHierarchy && _hitPoints > 0)
-        {
-            var o = Lemniscate(a, Time.TimeSinceSceneLoad);
-            Transform.Position = _initialPosition + new Vector3(o.X, o.Y, 0);
-            yield return WaitEndOfFrame.Instance;
-        }
+        if (_started && _hitPoints > 0) Levitation(1f);
+    }
+
+    /// <summary>One frame of the hover: the head on its figure-eight about where it started.</summary>
+    void Levitation(float a)
+    {
+        var o = Lemniscate(a, Time.TimeSinceSceneLoad);
+        Transform.Position = _initialPosition + new Vector3(o.X, o.Y, 0);
     }
 
     // ---- the fight ----

@@ -111,7 +111,8 @@ public class SwampBossTests
         var boss = f.Boss;
         boss.HitPoints = before;
         f.Hit(dmg);
-        Assert.Equal(stage, ((IBossStatus)boss).Stage);
+        var r = RunReport.Build(f.Level.Host.Runtime)["boss"]!;
+        Assert.Equal(("SwampBoss", before - dmg, 12, stage), ((string)r["type"]!, (int)r["hitPoints"]!, (int)r["maxHitPoints"]!, (int)r["stage"]!));
         Assert.Equal(growls, f.Level.Sounds.Count(s => s == SwampBossSounds.Grow));
         Assert.Equal(stage switch { 1 => StateID.FightState1, 2 => StateID.FightState2, _ => StateID.FightState3 }, boss.CurrentStateID);
         var spot = stage switch { 1 => boss.FirstPosition, 2 => boss.SecondPosition, _ => boss.ThirdPosition };

@@ -479,12 +479,6 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
         SoundLoopEvent.Invoke(SwampBossSounds.Ready, false);
     }
 
-    internal IEnumerator IdleSound()
-    {
-        yield return WaitEndOfFrame.Instance;
-        SoundLoopEvent.Invoke(SwampBossSounds.Idle, true);
-    }
-
     // ---- restore ----
 
     /// <summary>After a checkpoint restore: attack timers from now, idle, parts off, bees gone, the boss at its stage's spot.</summary>

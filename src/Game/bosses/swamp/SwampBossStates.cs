@@ -1,4 +1,6 @@
+using System.Collections;
 using Assets.Scripts.FSM;
+using Engine.Timing;
 
 namespace Assets.Scripts.NPC;
 
@@ -16,7 +18,14 @@ public class SwampBossIdleState : FSMState
     public override void DoBeforeEntering()
     {
         _boss.PlayLoop(SwampBossRig.Anim.Idle);
-        _boss.StartRoutine(_boss.IdleSound());
+        _boss.StartRoutine(sound());
+    }
+
+    /// <summary>The idle hum, from the end of the frame the boss settles in; nothing switches it off.</summary>
+    IEnumerator sound()
+    {
+        yield return WaitEndOfFrame.Instance;
+        _boss.SoundLoopEvent.Invoke(SwampBossSounds.Idle, true);
     }
 
     public override void Reason() { }

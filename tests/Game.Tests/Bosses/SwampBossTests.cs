@@ -261,6 +261,18 @@ public class SwampBossTests
     }
 
     [Fact]
+    public void The_heros_sword_reaches_the_body_from_beside_it_between_attacks()
+    {
+        using var f = new Fight();
+        var boss = f.Boss;
+        f.Level.Put(new Vector2(boss.FirstPosition.X - 2.6f, Floor + 0.8f));
+        f.Level.Hero.Transform.LocalScale = Vector3.One; // facing it
+        long now = Time.FrameCount;
+        f.Level.Host.Input = new Engine.Controls.InputScript().Hold(now + 1, now + 2, Assets.Scripts.Buttons.Sword);
+        Assert.True(f.Level.StepUntil(() => boss.HitPoints < 12, 1f));
+    }
+
+    [Fact]
     public void Without_gas_attacks_it_logs_once_and_only_swings_its_chains()
     {
         using var f = new Fight();

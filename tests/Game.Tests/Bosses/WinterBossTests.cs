@@ -263,6 +263,26 @@ public class WinterBossTests
         Assert.Equal(x, WinterBossPlatformsFly.ComebackX(left, right, margin, u));
 
     [Fact]
+    public void From_the_high_ledge_a_jump_and_a_swing_reach_the_head_in_its_vulnerable_spell()
+    {
+        using var f = new Fight();
+        var boss = f.Boss;
+        // the one-way ledge left of the head's hover, its top 4 over the arena's floor (which lies 2 up)
+        // (the falling platforms out of the way: standing on one, the hero rides it down)
+        f.Platforms.Enabled = false;
+        foreach (var p in f.Platforms.PlatformTransforms) p!.Position = p.Position with { X = 60 };
+        f.Level.Put(new Vector2(boss._initialPosition.X - 2.5f, 7.2f), 15);
+        f.Level.Hero.Transform.LocalScale = Vector3.One;
+        Assert.Equal(StateID.CharacterIdle, f.Level.Hero.Fsm.CurrentStateID);
+        // a spell that has time left while the head swings to the ledge's side of its figure-eight
+        Assert.True(f.Level.StepUntil(() => boss.Vulnarable && Time.GameTime - boss.LastAttackTime < 1.2f
+            && boss.Transform.Position.X < boss._initialPosition.X - 0.3f, 40f));
+        long now = Time.FrameCount;
+        f.Level.Host.Input = new Engine.Controls.InputScript().Hold(now + 1, now + 4, Assets.Scripts.Buttons.Jump).Hold(now + 8, now + 9, Assets.Scripts.Buttons.Sword);
+        Assert.True(f.Level.StepUntil(() => boss.HitPoints < 10, 1f));
+    }
+
+    [Fact]
     public void Without_platforms_the_lasers_are_skipped_with_one_log_line()
     {
         using var f = new Fight();

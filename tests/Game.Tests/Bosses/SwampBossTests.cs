@@ -69,6 +69,10 @@ public class SwampBossTests
         Assert.Equal(1f, UIController.Instance.BossFill); // set up twice, still full
         Assert.Same(f.Trigger.StartedController, f.Trigger.IntroAnimator!.Controller);
         Assert.Same(f.Trigger.IntroAnimator.Transform, Engine.Rendering.Camera.Main!.Transform.Parent);
+        // a hit while it rises to its first spot counts
+        Assert.True(boss.IsInRoutineMovement);
+        boss.ApplyDamageWithDelay(1, 0);
+        Assert.Equal(11, boss.HitPoints);
         Assert.True(f.Level.StepUntil(() => boss.Transform.Position == boss.FirstPosition, 1f));
         f.Level.Host.StepSeconds(1.1f);
         Assert.False(f.Trigger.IntroAnimator.Enabled);

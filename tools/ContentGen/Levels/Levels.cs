@@ -27,6 +27,7 @@ public static class Levels
         FlyerTemplates.Place(entities, chapter, level, layout);
         ShooterTemplates.Place(entities, chapter, level, layout);
         LaterBossArenas1.Place(entities, chapter, level, layout);
+        LaterBossArenas2.Place(entities, chapter, level, layout);
         return SceneJson.Write(entities);
     }
 
@@ -62,6 +63,7 @@ public static class Levels
         LaterEnemyTemplates.WriteTestScene(content);
         BossArenas.WriteAll(content);
         LaterBossArenas1.WriteAll(content);
+        LaterBossArenas2.WriteAll(content);
         // the chapter folders hold levels only: drop any the table no longer names
         for (int c = 1; c <= Chapters; c++) JsonIndex.Prune(Path.Combine(content, "Scenes", $"Chapter{c}"), "*.json", written);
         return written.Count;

@@ -361,7 +361,11 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
             if (template != null)
             {
                 var from = BeesFrom.IsAlive() ? BeesFrom.Position : Transform.Position;
-                _bees.Add(Instantiate(template, from + new Vector3(0, 0, BeeDepth), Quaternion.Identity));
+                var bee = Instantiate(template, from + new Vector3(0, 0, BeeDepth), Quaternion.Identity);
+                // the boss's reset clears its bees: a checkpoint must not bring them back
+                var id = bee.GetComponent<ObjectIdentifier>();
+                if (id != null) id.dontSave = true;
+                _bees.Add(bee);
             }
             yield return new WaitSeconds(BeeSpread / k);
         }

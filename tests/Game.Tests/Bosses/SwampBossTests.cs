@@ -188,7 +188,7 @@ public class SwampBossTests
         Assert.All(bees, b => Assert.False(b.IsAlive()));
 
         using var g = new Fight();
-        g.Boss.BeeTemplate = "Prefabs/Bee";
+        g.Boss.BeeTemplate = "Prefabs/NoSuchBee";
         g.Boss.ReleaseBees(2);
         g.Level.Host.StepSeconds(1f);
         Assert.Empty(g.Boss._bees);

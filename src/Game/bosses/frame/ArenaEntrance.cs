@@ -11,18 +11,29 @@ namespace Assets.Scripts.NPC;
 /// </summary>
 public static class ArenaEntrance
 {
-    /// <summary>
-    /// True once, for the hero walking into the trigger's box: the box is switched off at once and removed at
-    /// the frame's end, so the arena can never open twice in a level load.
-    /// </summary>
+    /// <summary>True once, for the hero walking into the trigger's box: the box goes at once (see <see cref="RemoveBox"/>).</summary>
     public static bool Opens(Script trigger, Collider2D other)
+    {
+        if (!IsEntry(trigger, other)) return false;
+        RemoveBox(trigger);
+        return true;
+    }
+
+    /// <summary>The hero walking in, through a box that is still there.</summary>
+    public static bool IsEntry(Script trigger, Collider2D other)
     {
         if (!other.IsAlive() || !other.CompareTag(Tags.Player)) return false;
         var box = trigger.GetComponent<BoxCollider2D>();
-        if (box == null || !box.Enabled) return false;
+        return box != null && box.Enabled;
+    }
+
+    /// <summary>The box goes, so the arena never opens twice in a level load; off at once, as its removal waits for the frame's end.</summary>
+    public static void RemoveBox(Script trigger)
+    {
+        var box = trigger.GetComponent<BoxCollider2D>();
+        if (box == null) return;
         box.Enabled = false;
         Component.Destroy(box);
-        return true;
     }
 
     /// <summary>The main camera goes under the intro animator's object, keeping its place in the world.</summary>
@@ -56,5 +67,12 @@ public static class ArenaEntrance
     {
         var cam = Assets.Scripts.CameraScripts.CameraFollowSquare.Instance;
         if (cam.IsAlive()) cam.ShakeCamera(amount, duration, false, 0, zShake);
+    }
+
+    /// <summary>The hero stops rising or falling (the intro holds the hero where it entered).</summary>
+    public static void StopHeroFall()
+    {
+        var hero = Assets.Scripts.Character.FSMCharacterControl.Instance;
+        if (hero.IsAlive()) hero.Velocity = hero.Velocity with { Y = 0 };
     }
 }

@@ -33,14 +33,14 @@ public class SwampBossActivationTrigger : Script
 
     void OnTriggerEnter2D(Collider2D other)
     {
-        if (!BossArenaEntry.IsEntry(this, other)) return;
+        if (!ArenaEntrance.IsEntry(this, other)) return;
         Entries++;
         if (IntroAnimator.IsAlive() && StartedController != null) IntroAnimator!.Controller = StartedController;
-        BossArenaEntry.AttachCamera(IntroAnimator);
-        BossArenaEntry.Activate(ObjectsToActivate);
+        ArenaEntrance.AttachCamera(IntroAnimator);
+        ArenaEntrance.SwitchOn(ObjectsToActivate);
         BossFrame.BossMusic();
         if (IntroAnimator.IsAlive()) IntroAnimator!.Enabled = true;
-        BossArenaEntry.RemoveBox(this);
+        ArenaEntrance.RemoveBox(this);
         if (Boss.IsAlive())
         {
             Boss!.Entity.SetActive(true);
@@ -55,15 +55,15 @@ public class SwampBossActivationTrigger : Script
     IEnumerator Fight()
     {
         yield return WaitEndOfFrame.Instance;
-        BossArenaEntry.StopHeroFall();
+        ArenaEntrance.StopHeroFall();
         if (Boss.IsAlive()) BossFrame.ShowBar(Boss!);
-        BossArenaEntry.Play(IntroAnimator, AnimationToPlay);
+        ArenaEntrance.Play(IntroAnimator, AnimationToPlay);
     }
 
     IEnumerator Enabling()
     {
         yield return new WaitSeconds(EnableDelay);
-        BossArenaEntry.Enable(ComponentsToEnable);
+        ArenaEntrance.EnableAll(ComponentsToEnable);
     }
 
     IEnumerator AnimatorDisable()

@@ -25,13 +25,13 @@ public class WinterBossFightZone : Script
 
     void OnTriggerEnter2D(Collider2D other)
     {
-        if (!BossArenaEntry.IsEntry(this, other)) return;
+        if (!ArenaEntrance.IsEntry(this, other)) return;
         Entries++;
         BossFrame.BossMusic();
-        BossArenaEntry.AttachCamera(IntroAnimator);
+        ArenaEntrance.AttachCamera(IntroAnimator);
         if (IntroAnimator.IsAlive()) IntroAnimator!.Enabled = true;
-        BossArenaEntry.Play(IntroAnimator, AnimationToPlay);
-        BossArenaEntry.RemoveBox(this);
+        ArenaEntrance.Play(IntroAnimator, AnimationToPlay);
+        ArenaEntrance.RemoveBox(this);
         if (Boss.IsAlive()) Boss!.Entity.SetActive(true);
         else Log.Warning($"{Entity.Name}: no boss in this arena; nothing to fight");
         StartRoutine(Fight());
@@ -43,13 +43,13 @@ public class WinterBossFightZone : Script
     {
         yield return WaitEndOfFrame.Instance;
         if (Boss.IsAlive()) BossFrame.ShowBar(Boss!);
-        BossArenaEntry.Play(IntroAnimator, AnimationToPlay);
+        ArenaEntrance.Play(IntroAnimator, AnimationToPlay);
     }
 
     IEnumerator Enabling()
     {
         yield return new WaitSeconds(ActivationDelay);
-        BossArenaEntry.Enable(ComponentsToEnable);
+        ArenaEntrance.EnableAll(ComponentsToEnable);
     }
 
     // started after the enabling, so on the same frame the components come on first

@@ -382,6 +382,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var rb = c.FindRigidbody(includeUnregistered: false);
         if (c.Kept && TakeUpKept(c, rb)) return;
+        if (c is BoxCollider2D or CircleCollider2D && TryRefit(c, rb)) return;
         RebuildCount++;
         DestroyFixtures(c);
         Body body;
@@ -415,6 +416,38 @@ public sealed class PhysicsSystem : EngineSystem
         catch (Exception e) { Log.Error($"{c.Entity.Name}: cannot build {c.GetType().Name}: {e.Message}"); }
         if (rb != null) { rb.ApplyMass(); if (rb.BodyType != RigidbodyType2D.Static) body.Awake = true; }
         Pairs.Dirty(c);
+    }
+
+    /// <summary>
+    /// A box or circle given a new size or offset on the body it already rides: its fixtures take the new shape in
+    /// place (a beam growing every frame costs no new fixtures and no allocation). False leaves them for a full build.
+    /// </summary>
+    bool TryRefit(Collider2D c, Rigidbody2D? rb)
+    {
+        if (c.Fixtures.Count == 0 || c.SyncedLayer != c.Entity.Layer) return false;
+        var body = c.Fixtures[0].Body;
+        bool same = rb != null ? c.Body == rb && c.OwnBody == null && body == rb.AetherBody : c.Body == null && c.OwnBody != null && body == c.OwnBody;
+        if (!same || body == null) return false;
+        foreach (var f in c.Fixtures) if (f.IsSensor != c.IsTrigger || f.Body != body) return false;
+        var frame = rb?.Transform ?? c.Transform;
+        if (rb == null)
+        {
+            Mathx2.Frame(frame, out var p, out var a);
+            Place(body, p, a);
+        }
+        var m = ToBodyMatrix(c.Transform, frame);
+        var sink = _sink.ForRefit(this, c, body, m);
+        try { c.BuildShapes(sink); }
+        catch (Exception) { return false; }
+        if (!sink.RefitDone) return false;
+        ReshapeCount++;
+        c.Baked = m;
+        Keep(c, frame);
+        // the broad phase learns the new bounds
+        body.SetTransform(body.Position, body.Rotation);
+        if (rb != null) { rb.ApplyMass(); if (rb.BodyType != RigidbodyType2D.Static) body.Awake = true; }
+        Pairs.Dirty(c);
+        return true;
     }
 
     /// <summary>A collider back on: its kept fixtures serve again when it rides the same body in the same shape.</summary>

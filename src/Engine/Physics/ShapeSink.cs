@@ -31,6 +31,10 @@ internal sealed class ShapeSink
     PhysicsSystem? _system;
     float _radius;
 
+    // refit mode: the shapes are written into the collider's fixtures as they are, in order
+    bool _refit, _refitOk;
+    int _refitIndex;
+
     public static ShapeSink ForBounds(Matrix3x2 localToWorld)
     {
         var s = _boundsSink ??= new ShapeSink();
@@ -44,7 +48,50 @@ internal sealed class ShapeSink
         Reset(toBody, false);
         _system = system; _collider = c; _body = body;
         _radius = body.BodyType == BodyType.Dynamic ? nkast.Aether.Physics2D.Settings.PolygonRadius : 0f;
+        _refit = false;
         return this;
+    }
+
+    /// <summary>
+    /// Readies this sink to write a collider's new shapes into the fixtures it has (a beam growing, a box resized),
+    /// with no new fixtures. <see cref="RefitDone"/> says whether every shape found a fixture of its kind.
+    /// </summary>
+    internal ShapeSink ForRefit(PhysicsSystem system, Collider2D c, Body body, Matrix3x2 toBody)
+    {
+        ForBuild(system, c, body, toBody);
+        _refit = true; _refitOk = true; _refitIndex = 0;
+        return this;
+    }
+
+    internal bool RefitDone => _refitOk && _refitIndex == _collider!.Fixtures.Count;
+
+    Fixture? NextRefit()
+    {
+        if (!_refitOk || _refitIndex >= _collider!.Fixtures.Count) { _refitOk = false; return null; }
+        return _collider.Fixtures[_refitIndex++];
+    }
+
+    void RefitPolygon(ReadOnlySpan<Vector2> local)
+    {
+        if (NextRefit()?.Shape is not PolygonShape p || p.Vertices.Count != local.Length) { _refitOk = false; return; }
+        Span<AV> q = stackalloc AV[local.Length];
+        float area2 = 0;
+        for (int i = 0; i < local.Length; i++) { var t = Vector2.Transform(local[i], _m); q[i] = new AV(t.X, t.Y); }
+        for (int i = 0; i < q.Length; i++) { var a = q[i]; var b = q[(i + 1) % q.Length]; area2 += a.X * b.Y - b.X * a.Y; }
+        if (!float.IsFinite(area2) || MathF.Abs(area2) < 2e-8f) { _refitOk = false; return; } // the full build knows what to do with these
+        var v = p.Vertices;
+        int n = q.Length;
+        // the outline stays counter-clockwise, as the engine keeps it
+        for (int i = 0; i < n; i++) v[i] = area2 > 0 ? q[i] : q[n - 1 - i];
+        var normals = p.Normals;
+        for (int k = 0; k < n; k++)
+        {
+            var e = v[(k + 1) % n] - v[k];
+            var nk = new AV(e.Y, -e.X);
+            nk.Normalize();
+            normals[k] = nk;
+        }
+        p.Density = _collider!.Density; // works out the centroid and mass again
     }
 
     void Reset(Matrix3x2 m, bool bounds)
@@ -82,6 +129,7 @@ internal sealed class ShapeSink
         for (int i = 0; i < local.Length; i++) pts[i] = local[i] + offset;
         if (pts.Length <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && IsConvex(pts)) { ConvexPolygon(pts, layer); return; }
         if (_bounds) { foreach (var p in pts) Grow(Vector2.Transform(p, _m)); return; }
+        if (_refit) { _refitOk = false; return; }
         foreach (var piece in Decompose(pts)) ConvexPolygon(piece, layer);
     }
 
@@ -89,6 +137,7 @@ internal sealed class ShapeSink
     public void ConvexPolygon(ReadOnlySpan<Vector2> local, int layer)
     {
         if (_bounds) { foreach (var p in local) Grow(Vector2.Transform(p, _m)); return; }
+        if (_refit) { RefitPolygon(local); return; }
         var v = new Vertices(local.Length);
         foreach (var p in local) { var q = Vector2.Transform(p, _m); v.Add(new AV(q.X, q.Y)); }
         float area = v.GetSignedArea();
@@ -104,7 +153,13 @@ internal sealed class ShapeSink
         float r = MathF.Abs(radius) * _circleScale;
         if (_bounds) { Grow(c - new Vector2(r)); Grow(c + new Vector2(r)); return; }
         if (!float.IsFinite(r) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) { BadNumbers(); return; }
-        if (r < 1e-6f) return;
+        if (r < 1e-6f) { if (_refit) _refitOk = false; return; }
+        if (_refit)
+        {
+            if (NextRefit()?.Shape is CircleShape cs) { cs.Radius = r; cs.Position = new AV(c.X, c.Y); cs.Density = _collider!.Density; }
+            else _refitOk = false;
+            return;
+        }
         var shape = new CircleShape(r, _collider!.Density) { Position = new AV(c.X, c.Y) };
         AddFixture(shape, layer);
     }
@@ -112,6 +167,7 @@ internal sealed class ShapeSink
     /// <summary>An open line through the points.</summary>
     public void Chain(ReadOnlySpan<Vector2> local, Vector2 offset, int layer)
     {
+        if (_refit) { _refitOk = false; return; }
         var pts = new List<Vector2>(local.Length);
         foreach (var p in local)
         {

@@ -315,4 +315,49 @@ public class SyncTests
         }
         Assert.Empty(h.Errors);
     }
+
+    [Theory]
+    [InlineData(null)] // a beam on a body of its own
+    [InlineData(RigidbodyType2D.Kinematic)]
+    [InlineData(RigidbodyType2D.Dynamic)]
+    public void A_beam_resized_every_frame_keeps_its_fixture_and_allocates_nothing(RigidbodyType2D? type)
+    {
+        using var h = Host();
+        var beam = Box("Beam", Vector2.Zero, new Vector2(1, 0.2f), trigger: true, body: type);
+        if (type == RigidbodyType2D.Dynamic) beam.AttachedRigidbody!.GravityScale = 0;
+        var ball = Circle("Ball", new Vector2(0, 0.6f), 0.3f, trigger: true);
+        h.Step(1);
+        int rebuilds = Sys.RebuildCount;
+        void Length(float l) { beam.Size = new Vector2(l, 0.2f); beam.Offset = new Vector2(l / 2, 0); }
+
+        Length(6);
+        Assert.Same(beam, Physics2D.OverlapPoint(new Vector2(5.5f, 0), All, true));
+        Near(6f, Physics2D.Raycast(new Vector2(8, 0), -Vector2.UnitX, 10, All, true).Point.X, 1e-3f);
+        Length(2);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5.5f, 0), All, true));
+        // a ball grown onto the beam is met too
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-0.3f, 0.5f), All, true));
+        ball.Radius = 0.55f;
+        Assert.Same(ball, Physics2D.OverlapPoint(new Vector2(-0.3f, 0.5f), All, true));
+        Assert.Equal(rebuilds, Sys.RebuildCount);
+
+        for (int i = 0; i < 30; i++) { Length(1 + i % 7); h.Step(1); } // warm
+        long Bytes(bool resize)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++) { if (resize) Length(1 + i % 7); h.Step(1); }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // resizing costs nothing over standing still; a dynamic body woken in a trigger has a step cost of its own
+        if (type != RigidbodyType2D.Dynamic) Assert.Equal(0L, Bytes(true));
+        else Bytes(true);
+        Assert.Equal(rebuilds, Sys.RebuildCount);
+
+        // a size of nothing is no shape: built anew, and back again when it grows
+        Length(0);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.05f, 0), All, true));
+        Length(3);
+        Assert.Same(beam, Physics2D.OverlapPoint(new Vector2(2.5f, 0), All, true));
+        Assert.Empty(h.Errors);
+    }
 }

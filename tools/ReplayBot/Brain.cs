@@ -25,6 +25,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
     float _bestX = float.MinValue;
     bool _swingHeld, _jumpHeld, _useHeld, _hintHeld;
     long _frame;
+    int _blocked;
+    float _lastX;
 
     /// <summary>What the bot is dealing with now (a fight, a jump), by a name that stays the same from run to run.</summary>
     public string Encounter = "start";
@@ -88,9 +90,13 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (dir != 0)
         {
             h = dir;
-            if (grounded) jump |= NeedJumpFromGround(at, dir);
+            // pushed against something that does not give (a box at a wall, a step the map does not show): hop
+            _blocked = grounded && MathF.Abs(at.X - _lastX) < 0.02f ? _blocked + 1 : 0;
+            if (grounded) jump |= NeedJumpFromGround(at, dir) || _blocked > 8;
             else jump |= NeedDoubleJump(hero, at, dir);
         }
+        else _blocked = 0;
+        _lastX = at.X;
 
         if (state == StateID.CharacterClimb) { jump = false; }
 
@@ -287,8 +293,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
             float dist = edge + (k - 1);
             float next = Reachable(c, at.Y);
             float ground = Floor(c, at.Y + 0.3f);
-            // a pit or spikes ahead: jump from the edge
-            if (ground < 0 || ground < here - 2.5f)
+            // a pit or spikes ahead: jump from the edge (a drop to safe ground is walked off)
+            if (ground < 0)
                 return dist < 0.6f;
             // a step up that is no slope
             if (next > here + 0.6f && !(IsSlope(c) && next - here < 1.1f))

@@ -24,6 +24,12 @@ public static class Program
         else if (int.TryParse(what, out int c) && c is >= 1 and <= 5) levels.AddRange(Enumerable.Range(1, 10).Select(l => (c, l)));
         else { Console.Error.WriteLine($"'{what}': give a chapter (1-5) or a level such as 1-3"); return 2; }
 
+        if (args.Contains("--map"))
+        {
+            foreach (var (mc, ml) in levels) PrintMap(ContentGen.Levels.LevelLayouts.Build(mc, ml));
+            return 0;
+        }
+
         // a level played in its own process: nothing of one run's statics carries into the next
         if (args.Contains("--play"))
         {
@@ -50,6 +56,28 @@ public static class Program
             if (!ok) failed++;
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The level's ground as rows of characters with its objects marked, to see what the bot is up against.</summary>
+    static void PrintMap(ContentGen.Levels.LevelLayout layout)
+    {
+        var rows = layout.Map.Rows().Select(r => r.ToCharArray()).ToArray();
+        int h = rows.Length;
+        void Mark(float x, float y, char c) { int cx = (int)x, cy = h - 1 - (int)y; if (cy >= 0 && cy < h && cx >= 0 && cx < rows[0].Length) rows[cy][cx] = c; }
+        foreach (var s in layout.Spikes) for (int i = 0; i < s.Width; i++) Mark(s.X + i, s.Surface, '^');
+        foreach (var e in layout.Enemies) Mark(e.X, e.Surface, e.Large ? 'E' : 'e');
+        foreach (var o in layout.Objects) Mark(o.X, o.Y, o.Template.Split('/')[^1][0]);
+        foreach (var r in layout.Rails) { Mark(r.FromX, r.Surface, 'R'); Mark(r.ToX, r.Surface, 'R'); }
+        foreach (var l in layout.Lifts) { Mark(l.X, l.Bottom, 'U'); Mark(l.X, l.Top, 'U'); }
+        if (layout.FinishX >= 0) Mark(layout.FinishX, layout.Map.Surface(layout.FinishX), 'F');
+        Mark(layout.SpawnX, layout.Map.Surface(layout.SpawnX), '@');
+        var ruler = string.Concat(Enumerable.Range(0, rows[0].Length).Select(i => i % 10 == 0 ? (char)('0' + i / 10 % 10) : ' '));
+        for (int start = 0; start < rows[0].Length; start += 100)
+        {
+            int len = Math.Min(100, rows[0].Length - start);
+            Console.WriteLine(ruler.Substring(start, len));
+            foreach (var r in rows.Skip(8)) Console.WriteLine(new string(r, start, len));
+        }
     }
 
     const int MaxVariants = 12, MaxAttempts = 80;

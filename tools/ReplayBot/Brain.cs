@@ -23,9 +23,12 @@ public sealed class Brain(LevelLayout layout, bool trace)
     /// <summary>Frames since the hero last got further along the level.</summary>
     int _stalled;
     float _bestX = float.MinValue;
-    bool _swingHeld, _jumpHeld, _useHeld, _hintHeld;
+    bool _shootHeld, _swingHeld, _jumpHeld, _useHeld, _hintHeld;
     long _frame;
     int _blocked;
+    long _fightStart;
+    float _lastFoeDist = float.NaN;
+    bool _doubleJumped, _boarding;
     float _lastX;
 
     /// <summary>What the bot is dealing with now (a fight, a jump), by a name that stays the same from run to run.</summary>
@@ -33,6 +36,9 @@ public sealed class Brain(LevelLayout layout, bool trace)
     /// <summary>Which way to try each encounter (0 the first): a run that went wrong tries the encounter it failed in another way.</summary>
     public readonly Dictionary<string, int> Variants = new();
     int Variant(string key) => Variants.GetValueOrDefault(key);
+
+    /// <summary>Set by the fight when a thrown thing is to be jumped over this frame.</summary>
+    bool DodgeNow, _dodging;
 
     /// <summary>Why the bot stopped, when it did (null while it plays).</summary>
     public string? GaveUp;
@@ -59,7 +65,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         var state = hero.Fsm.CurrentStateID;
 
         float h = 0;
-        bool jump = false, swing = false, use = false;
+        bool jump = false, swing = false, use = false, shoot = false;
 
         // a tutorial hint freezes the game until its button is pressed: press it, as a player does
         if (HintButton() is { } hint)
@@ -75,16 +81,34 @@ public sealed class Brain(LevelLayout layout, bool trace)
         int dir = Math.Abs(dx) < 0.25f ? 0 : Math.Sign(dx);
 
         // a fight, or the sword for a soul box in reach
+        DodgeNow = false;
+        // a hop over a thrown thing comes down where it went up
+        if (_dodging && grounded && hero.Velocity.Y <= 0 && state != StateID.CharacterJump) _dodging = false;
+        if (_dodging)
+        {
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            return (0, 0, _buttons);
+        }
         if (Fight(hero, at) is { } fight)
         {
-            (h, swing) = fight;
+            (h, swing, shoot) = fight;
             dir = 0;
+            if (DodgeNow && grounded) { jump = true; _dodging = true; }
         }
         else if (UseTarget(at) is { } lever)
         {
             Encounter = "lever";
             if (MathF.Abs(lever.X - at.X) < 0.4f) { use = true; dir = 0; }
             else dir = Math.Sign(lever.X - at.X);
+        }
+
+        // a rail platform over a wide pit, a lift up a cliff: wait for it, step on, ride, step off
+        bool riding = false;
+        if (!swing && !use && Ride(hero, at, dir, grounded) is { } ride)
+        {
+            h = ride;
+            dir = 0;
+            riding = true;
         }
 
         if (dir != 0)
@@ -95,6 +119,37 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (grounded) jump |= NeedJumpFromGround(at, dir) || _blocked > 8;
             else jump |= NeedDoubleJump(hero, at, dir);
         }
+        if (grounded) _doubleJumped = false;
+        // in the air: steer (and double-jump) for where the flight comes down safely, the goal's way first
+        if (!grounded && state == StateID.CharacterJump)
+        {
+            int want = h != 0 ? Math.Sign(h) : dir;
+            var v0 = new Vector2(hero.Velocity.X, hero.Velocity.Y);
+            bool canDouble = !_doubleJumped;
+            (float h, bool dj)? pick = null;
+            foreach (var (oh, odj) in new[] { (want, false), (want, true), (0, false), (0, true), (-want, false), (-want, true) })
+            {
+                if (odj && !canDouble) continue;
+                if (!LandsSafe(at, v0, oh, odj, MathF.Sqrt(-2f * hero.JumpHeight * hero.Gravity))) continue;
+                // a double jump waits while it would still save the flight a frame later
+                if (odj && LandsSafe(Advance(at, v0, oh, out var v1), v1, oh, true, MathF.Sqrt(-2f * hero.JumpHeight * hero.Gravity)) && v0.Y > -8f) { pick = (oh, false); break; }
+                pick = (oh, odj);
+                break;
+            }
+            if (pick is { } pk)
+            {
+                h = pk.h;
+                if (pk.dj) jump = true;
+            }
+        }
+        if (jump && !grounded) _doubleJumped = true;
+        // on the ground, never a step over an edge into spikes without a jump
+        if (grounded && h != 0 && !jump && !riding)
+        {
+            int col = (int)MathF.Floor(at.X), next = col + Math.Sign(h);
+            float edge = h > 0 ? col + 1 - at.X : at.X - col;
+            if (Floor(next, at.Y + 0.3f) < 0 && edge < 0.45f) h = 0;
+        }
         else _blocked = 0;
         _lastX = at.X;
 
@@ -104,6 +159,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         Press(Buttons.Jump, jump, ref _jumpHeld);
         Press(Buttons.Sword, swing, ref _swingHeld);
         Press(Buttons.Use, use, ref _useHeld);
+        Press(Buttons.Shoot, shoot, ref _shootHeld);
 
         if (at.X > _bestX + 0.2f || swing || use) { _bestX = Math.Max(_bestX, at.X); _stalled = 0; }
         else if (++_stalled > 30 * 40) GaveUp = $"no progress for 40 s at ({at.X:0.0}, {at.Y:0.0}), going for {why}";
@@ -124,22 +180,24 @@ public sealed class Brain(LevelLayout layout, bool trace)
     /// nothing is close. An enemy that has started its swing is let swing at the air; the hero comes in when
     /// it is not swinging (or flinching from a hit) and strikes from within the sword's reach.
     /// </summary>
-    (float H, bool Swing)? Fight(FSMCharacterControl hero, Vector2 at)
+    (float H, bool Swing, bool Shoot)? Fight(FSMCharacterControl hero, Vector2 at)
     {
         int facing = FacingOf(hero);
         foreach (var box in World.FindObjectsOfType<CoinBox>())
         {
             if (!box.Entity.ActiveInHierarchy || box._instantiatedFromCode) continue;
-            var col = box.GetComponent<Collider2D>();
+            var col = box.GetComponentInChildren<Collider2D>();
             if (col == null || !col.Enabled) continue;
             var b = box.Transform.Position;
             float bd = b.X - at.X;
             if (MathF.Abs(bd) > 2.2f || MathF.Abs(b.Y - at.Y) > 1.2f) continue;
             Encounter = "box " + box.Entity.Name;
             int side = Math.Sign(bd);
-            if (side != facing) return (side, false);
-            if (MathF.Abs(bd) > 1.3f) return (side, false);
-            return (0, MathF.Abs(hero.Velocity.X) < 1.5f);
+            // standing in it: step back to swing at it
+            if (MathF.Abs(bd) < 0.7f) return (bd >= 0 ? -1 : 1, false, false);
+            if (side != facing) return (side, false, false);
+            if (MathF.Abs(bd) > 1.3f) return (side, false, false);
+            return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
         Assets.Scripts.NPC.NPC? foe = null;
         float best = 6f;
@@ -150,10 +208,12 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (npc == null || npc.HitPoints <= 0) continue;
             var p = e.Transform.Position;
             float d = MathF.Abs(p.X - at.X);
-            if (d < best && MathF.Abs(p.Y - 0.8f - at.Y) < 2f) { best = d; foe = npc; }
+            if (d < best && MathF.Abs(p.Y - 0.8f - at.Y) < 3f) { best = d; foe = npc; }
         }
         if (foe == null) return null;
-        Encounter = "foe " + foe.Entity.Name;
+        string key = "foe " + foe.Entity.Name;
+        if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
+        Encounter = key;
         int v = Variant(Encounter);
         var fp = foe.Entity.Transform.Position;
         float dx = fp.X - at.X, dist = MathF.Abs(dx);
@@ -162,25 +222,136 @@ public sealed class Brain(LevelLayout layout, bool trace)
         string anim = track?.AnimationName ?? "";
         float time = track?.TrackTime ?? 0;
         // the ways to try a fight: how late into the enemy's wind-up the hero still goes in, and from how far it swings
-        float commit = 0.12f + 0.06f * (v % 3);
+        bool small = foe.Type == Assets.Scripts.NPC.NPCtype.Small;
+        // a small one throws from anywhere near: backing off does not help, so it is pressed hard
+        float commit = small ? 0.3f + 0.05f * (v % 3) : 0.12f + 0.06f * (v % 3);
         float reach = 1.6f + 0.2f * (v / 3 % 3);
-        const float keepOff = 4f;
+        // later tries also hold back a moment before going in, so the enemy's round comes to another point
+        long hold = 8 * (v / 9);
+        float closing = float.IsNaN(_lastFoeDist) ? 0 : (_lastFoeDist - MathF.Abs(fp.X - at.X)) * 30f;
+        _lastFoeDist = MathF.Abs(fp.X - at.X);
+        // a small one walking in is met a little early
+        if (closing > 0.5f && foe.Type == Assets.Scripts.NPC.NPCtype.Small) reach += closing * 0.12f;
+        const float keepOff = 3.9f;
         bool swinging = anim.Contains("hit", StringComparison.Ordinal) || anim.Contains("attack", StringComparison.OrdinalIgnoreCase);
         bool flinching = anim.Contains("damage", StringComparison.Ordinal);
-        if (trace) Console.WriteLine($"   foe {anim} t={time:0.00} d={dx:0.00} hp={foe.HitPoints}");
-        if (swinging && !flinching && time > commit && !(dist <= reach + 0.2f && time < 0.25f))
+        if (trace)
         {
-            // out of its swing's way until it is over
-            if (dist < keepOff) return (-toward, false);
-            return (0, false);
+            var shells = World.FindObjectsOfType<Assets.Scripts.Character.PlayerShell>();
+            string sh = shells.Length > 0 ? $" shell ({shells[0].Transform.Position.X:0.0},{shells[0].Transform.Position.Y:0.0})" : "";
+            Console.WriteLine($"   foe {anim} t={time:0.00} d={dx:0.00} hp={foe.HitPoints} at ({fp.X:0.0},{fp.Y:0.0}){sh}");
+        }
+        // the small one throws from afar: shoot it from where the hero stands, facing it
+        if (foe.Type == Assets.Scripts.NPC.NPCtype.Small && ShootSmall && dist > 1.2f + 0.3f * (v % 3) && MathF.Abs(fp.Y - 0.6f - at.Y) < 1.2f)
+        {
+            if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
+            if (toward != facing) return (toward, false, false);
+            return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        }
+        if (small)
+        {
+            // a fork on its way: hop over it
+            foreach (var shell in World.FindObjectsOfType<Assets.Scripts.NPC.NPCShellHolder>())
+            {
+                var body = shell.GetComponent<Rigidbody2D>();
+                var sp = shell.Transform.Position;
+                float sdx = sp.X - at.X;
+                if (body == null || !shell.Harmful || MathF.Abs(sdx) > 3.5f || body.Velocity.X * sdx > -1f || MathF.Abs(sp.Y - at.Y) > 2.5f) continue;
+                DodgeNow = true;
+                return (0, false, false);
+            }
+            // late in the wind-up of a throw it is too late to get there first: stand, and hop the fork
+            if (swinging && time >= commit && time < 0.44f) return (0, false, false);
+        }
+        else if (swinging && !flinching)
+        {
+            // the large one's swing: struck first when the hero gets there before its wind-up ends, else it
+            // swings at the air (its flail reaches far) and the hero comes in as it ends
+            float eta = time + MathF.Max(0, dist - reach) / 7f + 0.14f + 0.03f * (v % 3);
+            bool first = eta < 0.4f;
+            if (!first && time < 0.86f) return (dist < keepOff ? -toward : 0, false, false);
         }
         // mid-swing the stick would dash the next swing forward: keep it still and chain only what reaches
-        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.2f);
-        if (toward != facing) return (toward, false);
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.2f, false);
+        if (_frame - _fightStart < hold) return (dist < 4f ? -toward : 0, false, false);
+        if (toward != facing) return (toward, false, false);
         // swing standing: a swing with the stick held dashes into the enemy's body
-        if (dist <= reach + 0.4f) return (0, dist <= reach + 0.2f && MathF.Abs(hero.Velocity.X) < 1.5f);
-        return (toward, false);
+        if (dist <= reach + 0.4f) return (0, dist <= reach + 0.2f && MathF.Abs(hero.Velocity.X) < 1.5f, false);
+        return (toward, false, false);
     }
+
+    /// <summary>
+    /// Riding: the input for the ride the hero's way crosses (null when none is near). The hero waits at the
+    /// standing place the ride starts from until the deck comes level beside it, walks on, stands while it carries
+    /// it and walks off at the far standing place.
+    /// </summary>
+    float? Ride(FSMCharacterControl hero, Vector2 at, int dir, bool grounded)
+    {
+        if (dir == 0) return null;
+        foreach (var (a, b) in layout.Rides)
+        {
+            var (from, to) = dir > 0 ? (a, b) : (b, a);
+            float fromX = from.X + 0.5f, toX = to.X + 0.5f;
+            bool between = dir > 0 ? at.X > fromX - 2.5f && at.X < toX - 0.2f : at.X < fromX + 2.5f && at.X > toX + 0.2f;
+            if (!between) continue;
+            var deck = Deck(new Vector2((fromX + toX) / 2, (from.H + to.H) / 2), MathF.Abs(toX - fromX) / 2 + 3);
+            if (deck is not { } d)
+            {
+                if (trace && _frame % 15 == 0) Console.WriteLine("   no deck");
+                float w0 = fromX + 0.1f * dir;
+                return grounded && MathF.Abs(w0 - at.X) > 0.2f ? MathF.Sign(w0 - at.X) : 0;
+            }
+            Encounter = $"ride {a.X}";
+            if (trace && (_frame % 15 == 0 || _frame > 285 && _frame < 320)) Console.WriteLine($"   deck top={d.Top:0.00} x={d.MinX:0.00}..{d.MaxX:0.00} from={fromX} {from.H} to={toX} {to.H}");
+            bool lift = MathF.Abs(to.H - from.H) > 0.5f;
+            bool onDeck = at.X > d.MinX - 0.1f && at.X < d.MaxX + 0.1f && MathF.Abs(at.Y - d.Top) < 0.35f;
+            if (onDeck)
+            {
+                _boarding = false;
+                // off at the far side: the deck has come level with it (a lift a little above)
+                bool arrived = lift ? d.Top >= to.H - 0.05f : MathF.Abs((dir > 0 ? d.MaxX : d.MinX) - (toX - 0.5f * dir)) < 0.6f;
+                if (arrived) return dir;
+                // stand on it: it carries the hero
+                return 0;
+            }
+            if (!grounded) return null;
+            // on the near side: at its edge, wait for the deck to come level beside
+            bool beside = lift
+                ? MathF.Abs(d.Top - from.H) < 0.15f
+                : MathF.Abs(d.Top - from.H) < 0.3f && (dir > 0 ? d.MinX < fromX + 0.9f : d.MaxX > fromX - 0.9f);
+            // once stepping on, keep going while the deck is still under the way on
+            if (beside || _boarding && (dir > 0 ? d.MinX < at.X + 1.2f : d.MaxX > at.X - 1.2f)) { _boarding = true; return dir; }
+            _boarding = false;
+            float wait = fromX + 0.1f * dir;
+            return MathF.Abs(wait - at.X) > 0.2f ? MathF.Sign(wait - at.X) : 0;
+        }
+        return null;
+    }
+
+    /// <summary>The deck of the moving platform nearest a point (a rail platform or a lift): its top and sides.</summary>
+    static (float Top, float MinX, float MaxX)? Deck(Vector2 near, float within)
+    {
+        (float, float, float)? best = null;
+        float bestD = within;
+        void Consider(Entity e)
+        {
+            if (!e.ActiveInHierarchy) return;
+            foreach (var c in e.GetComponentsInChildren<Collider2D>())
+            {
+                if (c.IsTrigger || !c.Enabled) continue;
+                var bounds = c.Bounds;
+                float dd = MathF.Abs((bounds.Min.X + bounds.Max.X) / 2 - near.X);
+                if (bounds.Max.X - bounds.Min.X < 1f) continue;
+                if (dd < bestD) { bestD = dd; best = (bounds.Max.Y, bounds.Min.X, bounds.Max.X); }
+            }
+        }
+        foreach (var w in World.FindObjectsOfType<Assets.Scripts.Rails.SplineWalker>()) Consider(w.Entity);
+        foreach (var l in World.FindObjectsOfType<Assets.Scripts.AdditionalObjects.Elevator>()) Consider(l.Entity);
+        return best;
+    }
+
+    /// <summary>Bullets fly over the small enemy's head on open ground, so the sword it is.</summary>
+    const bool ShootSmall = false;
 
     static string? HintButton()
     {
@@ -211,7 +382,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         {
             if (!e.ActiveInHierarchy) continue;
             var c = e.GetComponent<CoinSoul>();
-            if (c == null || c.WasCollected || c._toPlayer) continue;
+            if (c == null || c.WasCollected || c._toPlayer || c.BlockFlying) continue;
             var sp = e.Transform.Position;
             var s = new Vector2(sp.X, sp.Y);
             if (MathF.Abs(s.X - at.X) > 14 || s.Y - at.Y > 4) continue;
@@ -310,6 +481,51 @@ public sealed class Brain(LevelLayout layout, bool trace)
         for (float y = feet + 0.2f; y < feet + 1.6f; y += 0.5f)
             if (_map[x, (int)MathF.Floor(y)] == Cell.Solid) return true;
         return false;
+    }
+
+    const float Dt = 1f / 30f, Gravity = -25f, RunSpeed = 8f, AirDamping = 5f;
+
+    /// <summary>One frame of flight as the hero's mover makes it (steering h, gravity), ignoring walls.</summary>
+    static Vector2 Advance(Vector2 p, Vector2 v, float h, out Vector2 v1)
+    {
+        v1 = new Vector2(v.X + (RunSpeed * h - v.X) * Math.Min(1f, AirDamping * Dt), v.Y + Gravity * Dt);
+        return p + v1 * Dt;
+    }
+
+    /// <summary>Whether a flight from here, steered by h (and double-jumped now), comes down on ground that is not spikes.</summary>
+    bool LandsSafe(Vector2 p, Vector2 v, float h, bool doubleJump, float jumpSpeed)
+    {
+        if (doubleJump) v.Y = jumpSpeed;
+        for (int i = 0; i < 120; i++)
+        {
+            var next = Advance(p, v, h, out var v1);
+            int col = (int)MathF.Floor(next.X), row = (int)MathF.Floor(next.Y + 0.5f);
+            // a wall stops the flight sideways
+            if (_map[col, row] == Cell.Solid || col < 0 || col >= _map.Width) { next.X = p.X; v1.X = 0; col = (int)MathF.Floor(p.X); }
+            if (v1.Y <= 0)
+            {
+                float floor = Floor(col, p.Y);
+                if (next.Y <= MathF.Max(floor, 0.5f)) return floor >= 0 && !DeadlyNear(col, next.X);
+            }
+            p = next; v = v1;
+        }
+        return false;
+    }
+
+    /// <summary>Spikes under the hero's feet at x (its body is about half a cell wide).</summary>
+    bool DeadlyNear(int col, float x) =>
+        Floor(col, 99) < 0 || (x - col < 0.3f && Floor(col - 1, 99) < 0) || (col + 1 - x < 0.3f && Floor(col + 1, 99) < 0);
+
+    /// <summary>The column of safe ground nearest the hero's way, or int.MinValue.</summary>
+    int NearestSafe(int col, float feet, float vx)
+    {
+        int ahead = vx >= 0 ? 1 : -1;
+        for (int k = 0; k <= 6; k++)
+        {
+            if (Floor(col + ahead * k, feet + 0.5f) >= 0) return col + ahead * k;
+            if (Floor(col - ahead * k, feet + 0.5f) >= 0) return col - ahead * k;
+        }
+        return int.MinValue;
     }
 
     bool NeedDoubleJump(FSMCharacterControl hero, Vector2 at, int dir)

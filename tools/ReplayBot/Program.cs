@@ -80,7 +80,7 @@ public static class Program
         }
     }
 
-    const int MaxVariants = 12, MaxAttempts = 80;
+    const int MaxVariants = 27, MaxAttempts = 120;
 
     public static string ReplayPath(string root, int chapter, int level) =>
         Path.Combine(root, "content", "Replays", $"Chapter{chapter}", $"Level_{level}.json");

@@ -304,7 +304,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
             Encounter = $"ride {a.X}";
             if (trace && (_frame % 15 == 0 || _frame > 285 && _frame < 320)) Console.WriteLine($"   deck top={d.Top:0.00} x={d.MinX:0.00}..{d.MaxX:0.00} from={fromX} {from.H} to={toX} {to.H}");
             bool lift = MathF.Abs(to.H - from.H) > 0.5f;
-            bool onDeck = at.X > d.MinX - 0.1f && at.X < d.MaxX + 0.1f && MathF.Abs(at.Y - d.Top) < 0.35f;
+            // well on the deck (not with a foot still on the ground beside it)
+            bool onDeck = at.X > d.MinX + 0.7f && at.X < d.MaxX - 0.7f && MathF.Abs(at.Y - d.Top) < 0.35f;
             if (onDeck)
             {
                 _boarding = false;

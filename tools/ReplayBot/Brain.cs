@@ -225,7 +225,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
         bool small = foe.Type == Assets.Scripts.NPC.NPCtype.Small;
         // a small one throws from anywhere near: backing off does not help, so it is pressed hard
         float commit = small ? 0.3f + 0.05f * (v % 3) : 0.12f + 0.06f * (v % 3);
-        float reach = 1.6f + 0.2f * (v / 3 % 3);
+        // the sword reaches a small one's body from less far
+        float reach = (small ? 1.2f : 1.6f) + (small ? 0.15f : 0.2f) * (v / 3 % 3);
         // later tries also hold back a moment before going in, so the enemy's round comes to another point
         long hold = 8 * (v / 9);
         float closing = float.IsNaN(_lastFoeDist) ? 0 : (_lastFoeDist - MathF.Abs(fp.X - at.X)) * 30f;

@@ -29,6 +29,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
     long _fightStart;
     float _lastFoeDist = float.NaN;
     bool _doubleJumped, _boarding;
+    int _exiting = int.MinValue;
     float _lastX;
 
     /// <summary>What the bot is dealing with now (a fight, a jump), by a name that stays the same from run to run.</summary>
@@ -102,13 +103,16 @@ public sealed class Brain(LevelLayout layout, bool trace)
             else dir = Math.Sign(lever.X - at.X);
         }
 
-        // a rail platform over a wide pit, a lift up a cliff: wait for it, step on, ride, step off
+        // a rail platform over a wide pit, a lift up a cliff: wait for it, step on, ride, step off (a fight
+        // waits while the hero is on it)
         bool riding = false;
-        if (!swing && !use && Ride(hero, at, dir, grounded) is { } ride)
+        int rideDir = Math.Sign(layout.FinishX >= 0 ? layout.FinishX + 0.5f - at.X : (layout.ArenaFrom + layout.ArenaTo) / 2f - at.X);
+        if (!use && Ride(hero, at, rideDir, grounded) is { } ride)
         {
             h = ride;
             dir = 0;
             riding = true;
+            shoot = false;
         }
 
         if (dir != 0)
@@ -305,6 +309,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
             Encounter = $"ride {a.X}";
             if (trace && (_frame % 15 == 0 || _frame > 285 && _frame < 320)) Console.WriteLine($"   deck top={d.Top:0.00} x={d.MinX:0.00}..{d.MaxX:0.00} from={fromX} {from.H} to={toX} {to.H}");
             bool lift = MathF.Abs(to.H - from.H) > 0.5f;
+            // stepping off at the far side goes on until the hero is off the deck
+            if (_exiting == a.X && (dir > 0 ? at.X < d.MaxX + 0.4f : at.X > d.MinX - 0.4f)) return dir;
             // well on the deck (not with a foot still on the ground beside it)
             bool onDeck = at.X > d.MinX + 0.7f && at.X < d.MaxX - 0.7f && MathF.Abs(at.Y - d.Top) < 0.35f;
             if (onDeck)
@@ -312,7 +318,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
                 _boarding = false;
                 // off at the far side: the deck has come level with it (a lift a little above)
                 bool arrived = lift ? d.Top >= to.H - 0.05f : MathF.Abs((dir > 0 ? d.MaxX : d.MinX) - (toX - 0.5f * dir)) < 0.6f;
-                if (arrived) return dir;
+                if (arrived) { _exiting = a.X; return dir; }
                 // stand on it: it carries the hero
                 return 0;
             }

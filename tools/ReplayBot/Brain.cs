@@ -39,7 +39,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
     int Variant(string key) => Variants.GetValueOrDefault(key);
 
     /// <summary>Set by the fight when a thrown thing is to be jumped over this frame.</summary>
-    bool DodgeNow, _dodging;
+    bool DodgeNow, _dodging, HopOff;
 
     /// <summary>Why the bot stopped, when it did (null while it plays).</summary>
     public string? GaveUp;
@@ -107,8 +107,10 @@ public sealed class Brain(LevelLayout layout, bool trace)
         // waits while the hero is on it)
         bool riding = false;
         int rideDir = Math.Sign(layout.FinishX >= 0 ? layout.FinishX + 0.5f - at.X : (layout.ArenaFrom + layout.ArenaTo) / 2f - at.X);
+        HopOff = false;
         if (!use && Ride(hero, at, rideDir, grounded) is { } ride)
         {
+            if (HopOff) jump = true;
             h = ride;
             dir = 0;
             riding = true;
@@ -317,8 +319,15 @@ public sealed class Brain(LevelLayout layout, bool trace)
             {
                 _boarding = false;
                 // off at the far side: the deck has come level with it (a lift a little above)
-                bool arrived = lift ? d.Top >= to.H - 0.05f : MathF.Abs((dir > 0 ? d.MaxX : d.MinX) - (toX - 0.5f * dir)) < 0.6f;
-                if (arrived) { _exiting = a.X; return dir; }
+                float gap = MathF.Abs((dir > 0 ? d.MaxX : d.MinX) - (toX - 0.5f * dir));
+                bool arrived = lift ? d.Top >= to.H - 0.05f : gap < 0.8f;
+                if (arrived)
+                {
+                    // a deck that stops a little short is left with a hop
+                    if (!lift && gap > 0.25f && grounded) HopOff = true;
+                    _exiting = a.X;
+                    return dir;
+                }
                 // stand on it: it carries the hero
                 return 0;
             }

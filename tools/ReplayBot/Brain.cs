@@ -30,6 +30,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
     float _lastFoeDist = float.NaN;
     bool _doubleJumped, _boarding;
     int _exiting = int.MinValue;
+    long _dodgeFrame;
     float _lastX;
 
     /// <summary>What the bot is dealing with now (a fight, a jump), by a name that stays the same from run to run.</summary>
@@ -84,7 +85,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
         // a hop over a thrown thing comes down where it went up
-        if (_dodging && grounded && hero.Velocity.Y <= 0 && state != StateID.CharacterJump) _dodging = false;
+        if (_dodging && (grounded && hero.Velocity.Y <= 0 && state != StateID.CharacterJump || frame - _dodgeFrame > 45)) _dodging = false;
         if (_dodging)
         {
             Press(Buttons.Jump, false, ref _jumpHeld);
@@ -94,7 +95,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         {
             (h, swing, shoot) = fight;
             dir = 0;
-            if (DodgeNow && grounded) { jump = true; _dodging = true; }
+            if (DodgeNow && grounded) { jump = true; _dodging = true; _dodgeFrame = frame; }
         }
         else if (UseTarget(at) is { } lever)
         {

@@ -236,8 +236,9 @@ public sealed class Brain(LevelLayout layout, bool trace)
         float reach = (small ? 1.2f : 1.6f) + (small ? 0.15f : 0.2f) * (v / 3 % 3);
         // later tries also hold back a moment before going in, so the enemy's round comes to another point
         long hold = 8 * (v / 9);
-        float closing = float.IsNaN(_lastFoeDist) ? 0 : (_lastFoeDist - MathF.Abs(fp.X - at.X)) * 30f;
-        _lastFoeDist = MathF.Abs(fp.X - at.X);
+        // how fast the enemy itself comes at the hero (the hero's own run does not count)
+        float closing = float.IsNaN(_lastFoeDist) ? 0 : (_lastFoeDist - fp.X) * 30f * Math.Sign(fp.X - at.X);
+        _lastFoeDist = fp.X;
         // a small one walking in is met a little early
         if (closing > 0.5f && foe.Type == Assets.Scripts.NPC.NPCtype.Small) reach += closing * 0.12f;
         const float keepOff = 3.9f;
@@ -280,7 +281,9 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (!first && time < 0.86f) return (dist < keepOff ? -toward : 0, false, false);
         }
         // mid-swing the stick would dash the next swing forward: keep it still and chain only what reaches
-        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.2f, false);
+        // a press during a swing chains another: only while the enemy is still in reach, flinching, for a small one
+        // (it gets up throwing); a large one is let go and met again
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, !small && dist <= reach + 0.2f, false);
         if (_frame - _fightStart < hold) return (dist < 4f ? -toward : 0, false, false);
         if (toward != facing) return (toward, false, false);
         // swing standing: a swing with the stick held dashes into the enemy's body

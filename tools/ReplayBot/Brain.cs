@@ -96,6 +96,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
             (h, swing, shoot) = fight;
             dir = 0;
             if (DodgeNow && grounded) { jump = true; _dodging = true; _dodgeFrame = frame; }
+            // the way to it crosses a pit or a step: jump it as on the way anywhere
+            else if (h != 0 && grounded && !swing && NeedJumpFromGround(at, Math.Sign(h))) jump = true;
         }
         else if (UseTarget(at) is { } lever)
         {
@@ -198,7 +200,11 @@ public sealed class Brain(LevelLayout layout, bool trace)
             var b = box.Transform.Position;
             float bd = b.X - at.X;
             if (MathF.Abs(bd) > 2.2f || MathF.Abs(b.Y - at.Y) > 1.2f) continue;
-            Encounter = "box " + box.Entity.Name;
+            string boxKey = "box " + box.Entity.Name;
+            if (boxKey != Encounter) _fightStart = _frame;
+            Encounter = boxKey;
+            // later tries wait a moment before the box, so what moves around it comes to another point
+            if (_frame - _fightStart < 10 * Variant(boxKey)) return (0, false, false);
             int side = Math.Sign(bd);
             // standing in it: step back to swing at it
             if (MathF.Abs(bd) < 0.7f) return (bd >= 0 ? -1 : 1, false, false);

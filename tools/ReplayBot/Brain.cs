@@ -162,7 +162,9 @@ public sealed class Brain(LevelLayout layout, bool trace)
         else _blocked = 0;
         _lastX = at.X;
 
-        if (state == StateID.CharacterClimb) { jump = false; }
+        // a press while climbing is kept and swings the moment the climb ends, wherever the enemy is by then
+        if (state == StateID.CharacterClimb) jump = false;
+        if (state is StateID.CharacterClimb or StateID.CharacterLiana) { swing = false; shoot = false; }
 
         // buttons count on the press: held ones are let go for a frame before the next press
         Press(Buttons.Jump, jump, ref _jumpHeld);

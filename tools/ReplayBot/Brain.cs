@@ -225,6 +225,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
             float d = MathF.Abs(p.X - at.X);
             if (d < best && MathF.Abs(p.Y - 0.8f - at.Y) < 3f) { best = d; foe = npc; }
         }
+        foreach (var boss in World.FindObjectsOfType<Assets.Scripts.NPC.Village_Boss_NPC>())
+            if (boss.HitPoints > 0 && boss.IsActive && MathF.Abs(boss.Transform.Position.X - at.X) < 16) return BossFight(hero, at, boss);
         if (foe == null) return null;
         string key = "foe " + foe.Entity.Name;
         if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
@@ -379,6 +381,41 @@ public sealed class Brain(LevelLayout layout, bool trace)
         return best;
     }
 
+    /// <summary>
+    /// The village boss: kept at a distance while it shoots and charges (its shells and its charge hopped over),
+    /// struck from close while it reloads.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? BossFight(FSMCharacterControl hero, Vector2 at, Assets.Scripts.NPC.Village_Boss_NPC boss)
+    {
+        Encounter = "boss";
+        int v = Variant(Encounter);
+        var bp = boss.Transform.Position;
+        float dx = bp.X - at.X, dist = MathF.Abs(dx);
+        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        // its shells fly at where the hero stood: out of the way of any coming down near
+        foreach (var shell in World.FindObjectsOfType<Assets.Scripts.NPC.CornShellFollow>())
+        {
+            if (!shell.Entity.ActiveInHierarchy) continue;
+            var t = shell.TargetVector;
+            float off = at.X - t.X;
+            if (MathF.Abs(off) > 1.8f + 0.3f * (v % 3)) continue;
+            int away = off == 0 ? -toward : Math.Sign(off);
+            if (at.X + away * 2 < layout.ArenaFrom + 1 || at.X + away * 2 > layout.ArenaTo) away = -away;
+            return (away, false, false);
+        }
+        if ((boss.Ramming || boss.CurrentlyOnRade) && dist < 4.5f + 0.5f * (v / 3 % 3)) { DodgeNow = true; return (-toward, false, false); }
+        if (boss.Vulnarable)
+        {
+            if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist < 3.2f, false);
+            if (toward != facing) return (toward, false, false);
+            return dist > 2.6f ? (toward, false, false) : (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
+        }
+        // keep off while it shoots, not pinned to a wall
+        float keep = 6f + (v / 9);
+        if (dist < keep && at.X - toward * 2 > layout.ArenaFrom + 1 && at.X - toward * 2 < layout.ArenaTo - 1) return (-toward, false, false);
+        return (0, false, false);
+    }
+
     /// <summary>Bullets fly over the small enemy's head on open ground, so the sword it is.</summary>
     const bool ShootSmall = false;
 
@@ -419,6 +456,13 @@ public sealed class Brain(LevelLayout layout, bool trace)
         }
         if (soul is { } so && so.X < at.X + 3) return (so.X, "soul");
         if (NearestFoe(at) is { } foe && MathF.Abs(foe.X - at.X) < 8) return (foe.X, "foe");
+        if (layout.FinishX < 0)
+        {
+            // a boss arena: the boss's death ends it
+            foreach (var b in World.FindObjectsOfType<Assets.Scripts.NPC.Village_Boss_NPC>())
+                if (b.HitPoints > 0) return (b.Transform.Position.X, "boss");
+            return ((layout.ArenaFrom + layout.ArenaTo) / 2f, "arena");
+        }
         return (layout.FinishX + 0.5f, "finish");
     }
 

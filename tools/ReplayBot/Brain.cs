@@ -91,6 +91,14 @@ public sealed class Brain(LevelLayout layout, bool trace)
             Press(Buttons.Jump, false, ref _jumpHeld);
             return (0, 0, _buttons);
         }
+        // anything thrown or shot flying at the hero along the ground (an arrow trap's arrows): hop over it
+        if (grounded && Incoming(at))
+        {
+            _dodging = true;
+            _dodgeFrame = frame;
+            Press(Buttons.Jump, true, ref _jumpHeld);
+            return (0, 0, _buttons);
+        }
         if (Fight(hero, at) is { } fight)
         {
             (h, swing, shoot) = fight;
@@ -414,6 +422,20 @@ public sealed class Brain(LevelLayout layout, bool trace)
         float keep = 6f + (v / 9);
         if (dist < keep && at.X - toward * 2 > layout.ArenaFrom + 1 && at.X - toward * 2 < layout.ArenaTo - 1) return (-toward, false, false);
         return (0, false, false);
+    }
+
+    static bool Incoming(Vector2 at)
+    {
+        foreach (var e in World.FindAllWithTag(Tags.DamageObject))
+        {
+            if (!e.ActiveInHierarchy) continue;
+            var body = e.GetComponent<Rigidbody2D>();
+            if (body == null) continue;
+            var p = e.Transform.Position;
+            float dx = p.X - at.X;
+            if (MathF.Abs(dx) < 3.5f && MathF.Abs(p.Y - at.Y - 0.6f) < 1.2f && body.Velocity.X * dx < -2f * MathF.Abs(dx) / 3.5f - 1f) return true;
+        }
+        return false;
     }
 
     /// <summary>Bullets fly over the small enemy's head on open ground, so the sword it is.</summary>

@@ -47,6 +47,9 @@ public static class Launcher
         return null;
     }
 
+    /// <summary>The random seed of the runs that must play the same every time.</summary>
+    public const int ReplaySeed = 5;
+
     static Runtime MakeRuntime(LaunchOptions o, IRenderBackend? renderer, IInputDevice? input, IAudioBackend? audio)
     {
         StartJitProfile(o.DataDir ?? PrefsStore.DefaultDataDir());
@@ -59,6 +62,9 @@ public static class Launcher
             InputDevice = input,
             Audio = audio,
             LogFile = Path.Combine(o.DataDir ?? PrefsStore.DefaultDataDir(), "game.log"),
+            // a run that must play the same every time draws the same random numbers too (a replay's swings and
+            // enemy choices come out as they did when it was recorded)
+            RandomSeed = o.Headless || o.FixedFrameTime ? ReplaySeed : null,
         });
         if (o.InputFile != null)
         {
@@ -139,6 +145,22 @@ public static class Launcher
         while (rt.Clock.FrameCount < limit && !rt.QuitRequested) rt.Tick(FixedFrame(rt));
         return Finish(rt, o, started: true);
     }
+
+    /// <summary>
+    /// A headless run stepped from outside (the replay bot): booted exactly as --headless boots, each
+    /// <see cref="Step"/> one fixed frame, <see cref="End"/> the same summary, report and exit code. Null when it could not start.
+    /// </summary>
+    public static Runtime? StartHeadless(LaunchOptions o)
+    {
+        var rt = MakeRuntime(o, null, null, null);
+        if (Start(rt, o)) return rt;
+        Finish(rt, o, started: false);
+        return null;
+    }
+
+    public static void Step(Runtime rt) => rt.Tick(FixedFrame(rt));
+
+    public static int End(Runtime rt, LaunchOptions o) => Finish(rt, o, started: true);
 
     /// <summary>Runs frames until the level asked for is the active scene; false (and a log line) if it never comes.</summary>
     static bool TickUntilLevel(Runtime rt, int chapter, int level)

@@ -57,6 +57,9 @@ public class CharacterFightingState : FSMState
 
     public override void Reason()
     {
+        // a swing whose animation something else replaced (a ledge climb ending on the same frame) would never
+        // report its end: the combo ends with it rather than leaving the hero frozen mid-swing
+        if (_character.CurrentAnimationName(HeroRig.Tracks.Body)?.Contains(HeroRig.Marks.Hit) != true) _demandedTransition = true;
         if (_demandedTransition) _character.SetTransition(Transition.CharacterIdle);
     }
 

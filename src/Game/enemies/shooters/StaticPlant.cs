@@ -16,7 +16,7 @@ namespace Assets.Scripts.NPC;
 /// mouth ("Shoot left", "Shoot right" of its double-speed attack), all pushed the way it faces. Takes hits like
 /// any enemy, goes back to shooting, and leaves souls when killed. Runs once per physics step.
 /// </summary>
-public class StaticPlant : NPC, IEnemyStatus
+public class StaticPlant : NPC, IEnemyStatus, ITurret
 {
     public const string ShootLeftEventName = StaticPlantRig.Events.ShootLeft;
     public const string ShootRightEventName = StaticPlantRig.Events.ShootRight;
@@ -70,6 +70,23 @@ public class StaticPlant : NPC, IEnemyStatus
     }
 
     internal EnemyLife Life => _life;
+
+    NPC ITurret.Npc => this;
+    bool ITurret.MayShoot { get => CanShoot; set => CanShoot = value; }
+    float ITurret.ShotPause => Pause;
+    int ITurret.LastHit => LastDmg;
+    void ITurret.StartShot()
+    {
+        PlayAnimation(StaticPlantRig.Anim.Attack, false);
+        PlaySound(StaticPlantSounds.Attack);
+    }
+    void ITurret.Rest() => PlayAnimation(StaticPlantRig.Anim.Idle, true);
+    void ITurret.Flinch()
+    {
+        PlaySound(StaticPlantSounds.Damage);
+        PlayAnimation(StaticPlantRig.Anim.Damage, false);
+    }
+    void ITurret.Die() => Death();
 
     protected override void Awake()
     {
@@ -134,11 +151,11 @@ public class StaticPlant : NPC, IEnemyStatus
 
     public void MakeFSM()
     {
-        var fight = new StaticPlantFightState(this);
+        var fight = new TurretFightState(this);
         fight.AddTransition(Transition.TakingDmg, StateID.Dmg);
         fight.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
 
-        var dmg = new StaticPlantDamagedState(this);
+        var dmg = new TurretDamagedState(this);
         dmg.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
         dmg.AddTransition(Transition.TakingDmg, StateID.Dmg);
 

@@ -14,7 +14,7 @@ namespace Assets.Scripts.NPC;
 /// the beam shining between the rig's "laser_on" and "laser_off" and cut off by the map. Takes hits like any
 /// enemy (without a flash); at death its pieces drop as bodies and it fades. Runs once per physics step.
 /// </summary>
-public class WinterCrystal : NPC, IEnemyStatus
+public class WinterCrystal : NPC, IEnemyStatus, ITurret
 {
     public const string AttackEndEventName = WinterCrystalRig.Events.LaserOff;
     public const string AttackStartEventName = WinterCrystalRig.Events.LaserOn;
@@ -69,6 +69,23 @@ public class WinterCrystal : NPC, IEnemyStatus
     }
 
     internal EnemyLife Life => _life;
+
+    NPC ITurret.Npc => this;
+    bool ITurret.MayShoot { get => CanShoot; set => CanShoot = value; }
+    float ITurret.ShotPause => PauseBetweenShots;
+    int ITurret.LastHit => LastDmg;
+    void ITurret.StartShot()
+    {
+        PlaySound(WinterCrystalSounds.Attack);
+        PlayAnimation(WinterCrystalRig.Anim.Attack, false);
+    }
+    void ITurret.Rest() => PlayAnimation(WinterCrystalRig.Anim.Idle, true);
+    void ITurret.Flinch()
+    {
+        PlaySound(WinterCrystalSounds.Damage);
+        PlayAnimation(WinterCrystalRig.Anim.Hit, false);
+    }
+    void ITurret.Die() => Death();
     /// <summary>Mirrored crystals (negative x scale) shoot the other way.</summary>
     public bool Mirrored => Me().LocalScale.X < 0f;
     internal Transform Me() => Transform.IsAlive() ? Transform! : base.Transform;
@@ -153,11 +170,11 @@ public class WinterCrystal : NPC, IEnemyStatus
 
     public void MakeFSM()
     {
-        var fight = new WinterCrystalFightState(this);
+        var fight = new TurretFightState(this);
         fight.AddTransition(Transition.TakingDmg, StateID.Dmg);
         fight.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
 
-        var dmg = new WinterCrystalDamagedState(this);
+        var dmg = new TurretDamagedState(this);
         dmg.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
         dmg.AddTransition(Transition.TakingDmg, StateID.Dmg);
 

@@ -98,25 +98,9 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
     /// <summary>In the dark third stage the lights rig mirrors the body.</summary>
     public bool InDarkStage => fsm?.CurrentStateID == StateID.FightState3;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {

@@ -105,25 +105,9 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     /// <summary>Times <see cref="OnBossDiedDelegate"/> was due (raised when someone listens).</summary>
     public int DeathsRaised => _diedRaised;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {

@@ -80,25 +80,9 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
     public int DeathsRaised => _diedRaised;
     public bool Dying => _dying;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {

@@ -59,15 +59,7 @@ public class BugShooter : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
 

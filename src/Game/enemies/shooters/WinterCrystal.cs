@@ -58,15 +58,7 @@ public class WinterCrystal : NPC, IEnemyStatus, ITurret
     StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
 

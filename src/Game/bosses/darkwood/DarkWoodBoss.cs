@@ -136,22 +136,8 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
 
     protected override void OnDisable() => DarknessMaterial?.SetFloat(AlphaProperty, 1f);
 
-    void MakeFSM()
-    {
-        var idle = new DarkWoodBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new DarkWoodBossFirstFightState(this);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new DarkWoodBossSecondFightState(this);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new DarkWoodBossThirdFightState(this);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new DarkWoodBossIdleState(this), new DarkWoodBossFirstFightState(this), new DarkWoodBossSecondFightState(this), new DarkWoodBossThirdFightState(this));
 
     protected override void Update()
     {

@@ -146,22 +146,8 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
         AnimationSystem.AnimationStarted -= HandleStartEvent;
     }
 
-    void MakeFSM()
-    {
-        var idle = new SwampBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new SwampBossFirstFightState(this);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new SwampBossSecondFightState(this);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new SwampBossThirdFightState(this);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new SwampBossIdleState(this), new SwampBossFirstFightState(this), new SwampBossSecondFightState(this), new SwampBossThirdFightState(this));
 
     protected override void Update()
     {

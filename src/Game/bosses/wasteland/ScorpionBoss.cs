@@ -117,22 +117,8 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
         AnimationSystem.AnimationStarted -= HandleStartEvent;
     }
 
-    void MakeFSM()
-    {
-        var idle = new ScorpionBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new ScorpionBossFightState1(this);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new ScorpionBossFightState2(this);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new ScorpionBossFightState3(this);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new ScorpionBossIdleState(this), new ScorpionBossFightState1(this), new ScorpionBossFightState2(this), new ScorpionBossFightState3(this));
 
     protected override void Update()
     {

@@ -128,25 +128,8 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
         AnimationSystem.AnimationStarted -= HandleStartEvent;
     }
 
-    void MakeFSM()
-    {
-        var idle = new WinterBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new WinterBossFightState1(this);
-        first.AddTransition(Transition.FightState1, StateID.FightState1);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new WinterBossFightState2(this);
-        second.AddTransition(Transition.FightState2, StateID.FightState2);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new WinterBossFightState3(this);
-        third.AddTransition(Transition.FightState3, StateID.FightState3);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new WinterBossIdleState(this), new WinterBossFightState1(this), new WinterBossFightState2(this), new WinterBossFightState3(this), reenter: true);
 
     protected override void Update()
     {

@@ -116,9 +116,7 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
         SetTransition(Transition.Idle);
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationEvent += HandleAnimationEvent;
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+            RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, null);
             SlotsForBlink.Clear();
             foreach (var name in BlinkSlots)
                 if (AnimationSystem.FindSlot(name) is { } s) SlotsForBlink.Add(s);
@@ -129,9 +127,7 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
     protected override void OnDestroy()
     {
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDisable() => DarknessMaterial?.SetFloat(AlphaProperty, 1f);

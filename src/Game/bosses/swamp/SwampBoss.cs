@@ -130,20 +130,14 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
         MakeFSM();
         SetTransition(Transition.Idle);
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent += HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
-        AnimationSystem.AnimationStarted += HandleStartEvent;
+        RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     protected override void OnDestroy()
     {
         BossMaterial?.SetColor(BlackProperty, Color.Black);
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     void MakeFSM() =>

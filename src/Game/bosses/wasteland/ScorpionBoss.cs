@@ -95,10 +95,7 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
         MakeFSM();
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationEvent += HandleAnimationEvent;
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
-            AnimationSystem.AnimationStarted += HandleStartEvent;
+            RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
         }
         else Log.Warning($"{Entity.Name}: no rig; the scorpion cannot fight");
         SetTransition(Transition.Idle);
@@ -111,10 +108,7 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
     {
         BossFrame.Tint(BossMaterials, AnimationSystem, Color.White);
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     void MakeFSM() =>

@@ -105,10 +105,7 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
         SetEyeBones(BoneFollowerMode.Follow);
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationEvent += HandleAnimationEvent;
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
-            AnimationSystem.AnimationStarted += HandleStartEvent;
+            RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
         }
         _started = true;
     }
@@ -122,10 +119,7 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     protected override void OnDestroy()
     {
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     void MakeFSM() =>

@@ -74,19 +74,13 @@ public class BugShooter : NPC, IEnemyStatus
     {
         _renderer = AnimationSystem;
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationEvent += HandleEvent;
-        AnimationSystem.AnimationStarted += HandleStartEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+        RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDestroy()
     {
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     public void OcculsionActivation()
@@ -234,8 +228,6 @@ public class BugShooter : NPC, IEnemyStatus
     {
         if (e.Name == ShootEventName) Shoot();
     }
-
-    void HandleStartEvent(TrackEntry entry) { }
 
     void HandleCompleteEvent(TrackEntry entry)
     {

@@ -90,19 +90,13 @@ public class StaticPlant : NPC, IEnemyStatus, ITurret
     {
         _renderer = AnimationSystem;
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationEvent += HandleEvent;
-        AnimationSystem.AnimationStarted += HandleStartEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+        RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     protected override void OnDestroy()
     {
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     public void OcculsionActivation()

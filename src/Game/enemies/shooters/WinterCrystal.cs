@@ -110,17 +110,13 @@ public class WinterCrystal : NPC, IEnemyStatus, ITurret
             if (LaserObject.IsAlive()) LaserObject!.Transform.LocalPosition += Vector3.UnitX;
         }
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationEvent += HandleEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+        RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDestroy()
     {
         if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     public void OcculsionActivation()

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Assets.Scripts;
 using Assets.Scripts.Audio;
 using Assets.Scripts.NPC;
+using static ContentGen.Levels.SceneRefs;
 
 namespace ContentGen.Levels;
 
@@ -20,32 +21,13 @@ public static class BossArenas
     public const float BossHalfHeight = 1.5f;
     public const int VillageBossHitPoints = 15;
 
-    static string T<TType>() => typeof(TType).FullName!;
-    static JsonObject Ref(string id, string? component = null)
-    {
-        var r = new JsonObject { ["ref"] = id };
-        if (component != null) r["component"] = component;
-        return r;
-    }
-
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (VillageBoss, SceneJson.Write([BossTemplate()]));
         yield return (CornShell, SceneJson.Write([ShellTemplate()]));
     }
 
-    public static int WriteAll(string content)
-    {
-        int n = 0;
-        foreach (var (path, text) in All())
-        {
-            var file = Path.Combine(content, EnemyTemplates.File(path));
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, text);
-            n++;
-        }
-        return n;
-    }
+    public static int WriteAll(string content) => EnemyTemplates.WriteTemplates(content, All());
 
     /// <summary>Adds the fight to chapter 1's boss level; other levels are left as they are.</summary>
     public static void Place(List<JsonObject> entities, int chapter, int level, LevelLayout layout)

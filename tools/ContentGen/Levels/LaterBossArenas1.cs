@@ -5,6 +5,7 @@ using Assets.Scripts.Audio;
 using Assets.Scripts.NPC;
 using Engine.Animation;
 using static ContentGen.Levels.LevelScene;
+using static ContentGen.Levels.SceneRefs;
 
 namespace ContentGen.Levels;
 
@@ -31,14 +32,6 @@ public static class LaterBossArenas1
     public static readonly float[] BeamTurns = [35, 25, 15];
     public const float BeamLength = 30;
 
-    static string T<TType>() => typeof(TType).FullName!;
-    static JsonObject Ref(string id, string? component = null)
-    {
-        var r = new JsonObject { ["ref"] = id };
-        if (component != null) r["component"] = component;
-        return r;
-    }
-
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (Scorpion, SceneJson.Write([ScorpionTemplate()]));
@@ -49,14 +42,7 @@ public static class LaterBossArenas1
 
     public static int WriteAll(string content)
     {
-        int n = 0;
-        foreach (var (path, text) in All())
-        {
-            var file = Path.Combine(content, EnemyTemplates.File(path));
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, text);
-            n++;
-        }
+        int n = EnemyTemplates.WriteTemplates(content, All());
         var a = PlatformAnimator();
         File.WriteAllText(Path.Combine(content, "Animators", a.Name + ".json"), a.ToJson() + "\n");
         return n + 1;

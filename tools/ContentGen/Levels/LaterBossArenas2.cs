@@ -6,6 +6,7 @@ using Assets.Scripts.Audio;
 using Assets.Scripts.NPC;
 using Engine.Animation;
 using static ContentGen.Levels.LevelScene;
+using static ContentGen.Levels.SceneRefs;
 
 namespace ContentGen.Levels;
 
@@ -28,14 +29,6 @@ public static class LaterBossArenas2
     public const float PlatformWidth = 6.5f, PlatformTop = 1f;
     public const int FallingPlatforms = 4;
 
-    static string T<TType>() => typeof(TType).FullName!;
-    static JsonObject Ref(string id, string? component = null)
-    {
-        var r = new JsonObject { ["ref"] = id };
-        if (component != null) r["component"] = component;
-        return r;
-    }
-
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (SwampBossTemplate, SceneJson.Write([SwampTemplate()]));
@@ -44,14 +37,7 @@ public static class LaterBossArenas2
 
     public static int WriteAll(string content)
     {
-        int n = 0;
-        foreach (var (path, text) in All())
-        {
-            var file = Path.Combine(content, EnemyTemplates.File(path));
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, text);
-            n++;
-        }
+        int n = EnemyTemplates.WriteTemplates(content, All());
         foreach (var a in Animators())
         {
             File.WriteAllText(Path.Combine(content, "Animators", a.Name + ".json"), a.ToJson() + "\n");

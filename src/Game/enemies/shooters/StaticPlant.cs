@@ -135,20 +135,7 @@ public class StaticPlant : NPC, IEnemyStatus, ITurret
         fsm.CurrentState.Act();
     }
 
-    public void MakeFSM()
-    {
-        var fight = new TurretFightState(this);
-        fight.AddTransition(Transition.TakingDmg, StateID.Dmg);
-        fight.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
-
-        var dmg = new TurretDamagedState(this);
-        dmg.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
-        dmg.AddTransition(Transition.TakingDmg, StateID.Dmg);
-
-        fsm = new FSMSystem();
-        fsm.AddState(fight);
-        fsm.AddState(dmg);
-    }
+    public void MakeFSM() => fsm = TurretMachine.Make(this);
 
     public override void SetTransition(Transition t) => fsm?.PerformTransition(t);
 

@@ -21,6 +21,26 @@ public interface ITurret
     void Die();
 }
 
+/// <summary>The turrets' machine: fighting, and flinching from each landed hit back to fighting.</summary>
+public static class TurretMachine
+{
+    public static FSMSystem Make(ITurret turret)
+    {
+        var fight = new TurretFightState(turret);
+        fight.AddTransition(Transition.TakingDmg, StateID.Dmg);
+        fight.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
+
+        var dmg = new TurretDamagedState(turret);
+        dmg.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
+        dmg.AddTransition(Transition.TakingDmg, StateID.Dmg);
+
+        var fsm = new FSMSystem();
+        fsm.AddState(fight);
+        fsm.AddState(dmg);
+        return fsm;
+    }
+}
+
 /// <summary>Idles between shots; a shot starts once the turret may shoot and its pause has run out.</summary>
 public sealed class TurretFightState : FSMState
 {

@@ -197,9 +197,7 @@ public class Mosquito : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (fsm == null || !IsActive) return;
-        float now = Time.GameTime;
-        if (now - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = now;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }

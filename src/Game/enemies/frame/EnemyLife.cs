@@ -70,6 +70,18 @@ public sealed class EnemyLife
 
     // ---- damage entry ----
 
+    /// <summary>
+    /// The hit spacing: true (and <paramref name="lastHitTime"/> moved to now) when at least
+    /// <paramref name="spacing"/> seconds of game time passed since the last hit let through.
+    /// </summary>
+    public static bool Spaced(ref float lastHitTime, float spacing)
+    {
+        float now = Time.GameTime;
+        if (now - lastHitTime < spacing) return false;
+        lastHitTime = now;
+        return true;
+    }
+
     /// <summary>Runs <paramref name="apply"/> after <paramref name="delay"/> seconds of game time; each call has its own routine.</summary>
     public void DamageAfter(float delay, Action apply)
     {

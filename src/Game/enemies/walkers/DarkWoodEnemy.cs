@@ -217,8 +217,7 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (fsm == null || !IsActive || _hitPoints <= 0) return;
-        if (Time.GameTime - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = Time.GameTime;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }

@@ -17,7 +17,7 @@ public class SwampBossTests
 
     sealed class Fight : IDisposable
     {
-        public readonly LaterBossLevel Level = new(2);
+        public readonly BossLevel Level = new(2);
         public readonly SwampBoss Boss;
         public readonly SwampBossActivationTrigger Trigger;
 

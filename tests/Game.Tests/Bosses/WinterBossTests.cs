@@ -15,7 +15,7 @@ public class WinterBossTests
 
     sealed class Fight : IDisposable
     {
-        public readonly LaterBossLevel Level = new(5);
+        public readonly BossLevel Level = new(5);
         public readonly WinterBoss Boss;
         public readonly WinterBossFightZone Zone;
         public readonly WinterBossPlatformsFly Platforms;

@@ -63,13 +63,17 @@ sealed class BossLevel : IDisposable
     }
 
     /// <summary>Something other than the hero walking through the trigger.</summary>
-    public void Stranger(string zone)
+    public Entity Stranger(string zone) => Stranger(Zone(zone).Position);
+
+    /// <summary>Something other than the hero standing at <paramref name="at"/> for three frames; it stays there.</summary>
+    public Entity Stranger(Vector3 at)
     {
         var stranger = Entity.Create("Stranger");
-        stranger.Transform.Position = Zone(zone).Position;
+        stranger.Transform.Position = at;
         stranger.AddComponent<BoxCollider2D>().IsTrigger = true;
         stranger.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         Host.Step(3);
+        return stranger;
     }
 
     /// <summary>Steps until <paramref name="until"/> holds, at most <paramref name="seconds"/> of game time.</summary>

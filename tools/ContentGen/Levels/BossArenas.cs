@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Assets.Scripts;
 using Assets.Scripts.Audio;
 using Assets.Scripts.NPC;
+using static ContentGen.Levels.LevelScene;
 using static ContentGen.Levels.SceneRefs;
 
 namespace ContentGen.Levels;
@@ -176,7 +177,7 @@ public static class BossArenas
                 boss,
                 // in the checkpoints, so a restore brings the fight back to its snapshot and tells the boss
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = VillageBoss },
-                SoundTable(typeof(Village_Boss_NPCSounds), Village_Boss_NPCSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(Village_Boss_NPCSounds), Village_Boss_NPCSounds.Folder)),
             ["children"] = new JsonArray(skeleton, splash, hitBox),
         };
     }
@@ -195,34 +196,7 @@ public static class BossArenas
             ["name"] = "Burst", ["id"] = "burst", ["active"] = false,
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = T<VillageBossShellHelper>() },
-                SoundTable(typeof(VillageBossShellHelperSounds), VillageBossShellHelperSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(VillageBossShellHelperSounds), VillageBossShellHelperSounds.Folder)),
         }),
     };
-
-    static JsonObject SoundTable(Type sounds, string folder)
-    {
-        var names = new List<string>();
-        foreach (var f in sounds.GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.Name == "Folder") continue;
-            if (f.IsLiteral && f.GetRawConstantValue() is string s) names.Add(s);
-            else if (f.GetValue(null) is SoundFamily fam) names.AddRange(fam.Names);
-        }
-        names.Sort(StringComparer.Ordinal);
-        var keys = new JsonArray();
-        var values = new JsonArray();
-        foreach (var n in names) { keys.Add(n); values.Add($"Sounds/{folder}/{n}"); }
-        return new JsonObject
-        {
-            ["type"] = T<SoundHelperObject>(),
-            ["StringToAudioClipDictionary"] = new JsonObject { ["keys"] = keys, ["values"] = values },
-        };
-    }
-
-    static JsonArray Vec(params float[] v)
-    {
-        var a = new JsonArray();
-        foreach (var x in v) a.Add(JsonValue.Create(Math.Round((double)x, 3)));
-        return a;
-    }
 }

@@ -146,7 +146,7 @@ public static class LaterBossArenas1
             ["components"] = new JsonArray(
                 boss,
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = Scorpion },
-                SoundTable(typeof(ScorpionBossSounds), ScorpionBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(ScorpionBossSounds), ScorpionBossSounds.Folder)),
             // the body and head, and the claws in front; touching them hurts only while the claws strike
             ["children"] = new JsonArray(skeleton, Part("Body hit box", [-0.6f, 1.6f, 0], [4.6f, 2.6f]), Part("Claws hit box", [-4.0f, 1.4f, 0], [1.8f, 1.8f])),
         };
@@ -388,7 +388,7 @@ public static class LaterBossArenas1
             ["components"] = new JsonArray(
                 boss,
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = Spider },
-                SoundTable(typeof(DarkWoodBossSounds), DarkWoodBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(DarkWoodBossSounds), DarkWoodBossSounds.Folder)),
             ["children"] = new JsonArray(skeleton, lights),
         };
     }
@@ -426,7 +426,7 @@ public static class LaterBossArenas1
                     ["type"] = T<DarkWoodLittleSpiderOnBoss>(), ["AnimationSystem"] = Ref("spider", "Rig"), ["Collider"] = Ref("body", "CircleCollider2D"),
                     ["ColliderTransform"] = Ref("body", "Transform"), ["TentHolderTransform"] = Ref("spider", "Transform"), ["TargetTransform"] = Ref("end", "Transform"),
                 },
-                SoundTable(typeof(DarkWoodLittleSpiderOnBossSounds), DarkWoodLittleSpiderOnBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(DarkWoodLittleSpiderOnBossSounds), DarkWoodLittleSpiderOnBossSounds.Folder)),
             ["children"] = new JsonArray(collider, bottom),
         };
     }
@@ -445,24 +445,4 @@ public static class LaterBossArenas1
         ],
         Layers = [new AnimatorLayerData { States = [new AnimatorStateData { Name = DarkWoodBossPlatformAnimator.States.PlatformLevitation, Clip = "levitation" }] }],
     };
-
-    static JsonObject SoundTable(Type sounds, string folder)
-    {
-        var names = new List<string>();
-        foreach (var f in sounds.GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.Name == "Folder") continue;
-            if (f.IsLiteral && f.GetRawConstantValue() is string s) names.Add(s);
-            else if (f.GetValue(null) is SoundFamily fam) names.AddRange(fam.Names);
-        }
-        names.Sort(StringComparer.Ordinal);
-        var keys = new JsonArray();
-        var values = new JsonArray();
-        foreach (var n in names) { keys.Add(n); values.Add($"Sounds/{folder}/{n}"); }
-        return new JsonObject
-        {
-            ["type"] = T<SoundHelperObject>(),
-            ["StringToAudioClipDictionary"] = new JsonObject { ["keys"] = keys, ["values"] = values },
-        };
-    }
 }

@@ -126,7 +126,6 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 

@@ -129,14 +129,12 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
                 if (p.IsAlive()) p.Damage = _damage;
         MakeFSM();
         SetTransition(Transition.Idle);
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     protected override void OnDestroy()
     {
         BossMaterial?.SetColor(BlackProperty, Color.Black);
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 

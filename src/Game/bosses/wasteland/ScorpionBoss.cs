@@ -107,7 +107,6 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
     protected override void OnDestroy()
     {
         BossFrame.Tint(BossMaterials, AnimationSystem, Color.White);
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 

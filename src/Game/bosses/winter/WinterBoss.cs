@@ -118,7 +118,6 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 

@@ -73,13 +73,11 @@ public class BugShooter : NPC, IEnemyStatus
     protected override void Start()
     {
         _renderer = AnimationSystem;
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 

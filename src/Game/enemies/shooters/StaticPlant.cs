@@ -89,13 +89,11 @@ public class StaticPlant : NPC, IEnemyStatus, ITurret
     protected override void Start()
     {
         _renderer = AnimationSystem;
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 

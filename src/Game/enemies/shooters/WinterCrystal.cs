@@ -109,13 +109,11 @@ public class WinterCrystal : NPC, IEnemyStatus, ITurret
             }
             if (LaserObject.IsAlive()) LaserObject!.Transform.LocalPosition += Vector3.UnitX;
         }
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
         RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 

@@ -122,7 +122,7 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     }
 
     void MakeFSM() =>
-        fsm = BossFrame.StageMachine(new WinterBossIdleState(this), new WinterBossFightState1(this), new WinterBossFightState2(this), new WinterBossFightState3(this), reenter: true);
+        fsm = BossFrame.StageMachine(new WinterBossIdleState(this), new WinterBossFightState(this, 1), new WinterBossFightState(this, 2), new WinterBossFightState(this, 3), reenter: true);
 
     protected override void Update()
     {

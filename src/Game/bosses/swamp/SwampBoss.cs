@@ -139,7 +139,7 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     }
 
     void MakeFSM() =>
-        fsm = BossFrame.StageMachine(new SwampBossIdleState(this), new SwampBossFirstFightState(this), new SwampBossSecondFightState(this), new SwampBossThirdFightState(this));
+        fsm = BossFrame.StageMachine(new SwampBossIdleState(this), new SwampBossFightState(this, 1), new SwampBossFightState(this, 2), new SwampBossFightState(this, 3));
 
     protected override void Update()
     {

@@ -148,10 +148,7 @@ public class BugShooter : NPC, IEnemyStatus
 
     void ApplyDmg()
     {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        _lastDamageTime = Time.GameTime;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
+        if (_life.Land(this, fsm, IsActive, _hitPoints)) _lastDamageTime = Time.GameTime;
     }
 
     /// <summary>It cannot be pushed.</summary>

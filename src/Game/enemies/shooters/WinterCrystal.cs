@@ -167,11 +167,7 @@ public class WinterCrystal : NPC, IEnemyStatus, ITurret
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive, _hitPoints, flash: false);
 
     /// <summary>It cannot be pushed.</summary>
     public override void MoveFromPlayerRunHit(Vector3 velocity) { }

@@ -77,15 +77,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => Fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
     /// <summary>Whether the current state is the chase.</summary>

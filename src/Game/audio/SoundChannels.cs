@@ -16,6 +16,14 @@ public class SoundAdditionalEvent : SceneEvent<string, bool, int, int>
     public new void AddListener(Action<string, bool, int, int> call) { base.AddListener(call); ListenersCount++; }
     public new void RemoveListener(Action<string, bool, int, int> call) { base.RemoveListener(call); ListenersCount--; }
 
+    /// <summary>The owner's channel: made on first use, offered the owner's object on every use.</summary>
+    public static SoundAdditionalEvent Reach(ref SoundAdditionalEvent? channel, Entity owner)
+    {
+        channel ??= new SoundAdditionalEvent();
+        channel.Initialize(owner);
+        return channel;
+    }
+
     public void Initialize(Entity initializer)
     {
         if (SoundChannel.Bound(PersistentCount, ListenersCount, _lastInited)) return;
@@ -33,6 +41,14 @@ public class SoundLoopAdditionalEvent : SceneEvent<string, bool>
 
     public new void AddListener(Action<string, bool> call) { base.AddListener(call); ListenersCount++; }
     public new void RemoveListener(Action<string, bool> call) { base.RemoveListener(call); ListenersCount--; }
+
+    /// <summary>The owner's channel: made on first use, offered the owner's object on every use.</summary>
+    public static SoundLoopAdditionalEvent Reach(ref SoundLoopAdditionalEvent? channel, Entity owner)
+    {
+        channel ??= new SoundLoopAdditionalEvent();
+        channel.Initialize(owner);
+        return channel;
+    }
 
     public void Initialize(Entity initializer)
     {

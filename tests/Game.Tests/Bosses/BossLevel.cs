@@ -12,11 +12,13 @@ namespace Game.Tests.Bosses;
 
 /// <summary>
 /// A later chapter's boss level as the game loads it, with the hero, the interface, the checkpoints and the
-/// arena the generator placed. <see cref="Enter"/> walks the hero into the entrance trigger.
+/// arena the generator placed. <see cref="Enter(string)"/> walks the hero into the entrance trigger; every
+/// sound a channel given to <see cref="Listen"/> is asked for is kept.
 /// </summary>
 sealed class BossLevel : IDisposable
 {
     public readonly TestHost Host = new(null, typeof(FSMCharacterControl).Assembly);
+    public readonly List<string> Sounds = new();
 
     public BossLevel(int chapter)
     {
@@ -33,7 +35,24 @@ sealed class BossLevel : IDisposable
 
     public T Boss<T>() where T : NPC => World.FindObjectsOfType<T>(includeInactive: true).Single();
 
+    public T Only<T>() where T : Component => World.FindObjectsOfType<T>(includeInactive: true).Single();
+
     public Transform Zone(string name) => Host.Find(name)!.Transform;
+
+    /// <summary>Puts the hero (standing still) at <paramref name="at"/> and lets the physics see it.</summary>
+    public void Put(Vector2 at, int frames = 2)
+    {
+        Hero.Transform.SetParent(null, true);
+        Hero.Transform.Position = new Vector3(at, 0);
+        Hero.Velocity = Vector3.Zero;
+        Host.Step(frames);
+    }
+
+    /// <summary>Walks the hero into the arena's entrance trigger (standing on the floor below it).</summary>
+    public void Enter(Component trigger, float floor) => Put(new Vector2(trigger.Transform.Position.X, floor + 0.8f));
+
+    /// <summary>Keeps every one-shot sound <paramref name="channel"/> is asked for.</summary>
+    public void Listen(Assets.Scripts.Audio.SoundAdditionalEvent channel) => channel.AddListener((clip, _, _, _) => Sounds.Add(clip));
 
     /// <summary>Puts the hero into the entrance trigger and lets the frame's physics see it.</summary>
     public void Enter(string zone)
@@ -44,13 +63,17 @@ sealed class BossLevel : IDisposable
     }
 
     /// <summary>Something other than the hero walking through the trigger.</summary>
-    public void Stranger(string zone)
+    public Entity Stranger(string zone) => Stranger(Zone(zone).Position);
+
+    /// <summary>Something other than the hero standing at <paramref name="at"/> for three frames; it stays there.</summary>
+    public Entity Stranger(Vector3 at)
     {
         var stranger = Entity.Create("Stranger");
-        stranger.Transform.Position = Zone(zone).Position;
+        stranger.Transform.Position = at;
         stranger.AddComponent<BoxCollider2D>().IsTrigger = true;
         stranger.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         Host.Step(3);
+        return stranger;
     }
 
     /// <summary>Steps until <paramref name="until"/> holds, at most <paramref name="seconds"/> of game time.</summary>
@@ -72,5 +95,10 @@ sealed class BossLevel : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        // a test may have made this the game's last level
+        InfoLoadManager.Instance = null!;
+    }
 }

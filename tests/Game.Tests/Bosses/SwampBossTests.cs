@@ -17,7 +17,7 @@ public class SwampBossTests
 
     sealed class Fight : IDisposable
     {
-        public readonly LaterBossLevel Level = new(2);
+        public readonly BossLevel Level = new(2);
         public readonly SwampBoss Boss;
         public readonly SwampBossActivationTrigger Trigger;
 
@@ -50,11 +50,7 @@ public class SwampBossTests
     {
         using var f = new Fight(enter: false);
         var boss = f.Boss;
-        var stranger = new Entity("Stranger");
-        stranger.Transform.Position = f.Trigger.Transform.Position;
-        stranger.AddComponent<BoxCollider2D>().IsTrigger = true;
-        stranger.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-        f.Level.Host.Step(3);
+        var stranger = f.Level.Stranger(f.Trigger.Transform.Position);
         Assert.Equal((0, false), (f.Trigger.Entries, boss._activated));
         World.Destroy(stranger);
 

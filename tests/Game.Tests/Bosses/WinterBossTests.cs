@@ -15,7 +15,7 @@ public class WinterBossTests
 
     sealed class Fight : IDisposable
     {
-        public readonly LaterBossLevel Level = new(5);
+        public readonly BossLevel Level = new(5);
         public readonly WinterBoss Boss;
         public readonly WinterBossFightZone Zone;
         public readonly WinterBossPlatformsFly Platforms;
@@ -51,11 +51,7 @@ public class WinterBossTests
     {
         using var f = new Fight(enter: false);
         var boss = f.Boss;
-        var stranger = new Entity("Stranger");
-        stranger.Transform.Position = f.Zone.Transform.Position;
-        stranger.AddComponent<BoxCollider2D>().IsTrigger = true;
-        stranger.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-        f.Level.Host.Step(3);
+        var stranger = f.Level.Stranger(f.Zone.Transform.Position);
         Assert.Equal(0, f.Zone.Entries);
         World.Destroy(stranger);
 

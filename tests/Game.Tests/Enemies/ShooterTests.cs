@@ -268,6 +268,8 @@ public class ShooterTests
         plant.ApplyDamageWithDelay(1, 0f);
         f.Host.Step();
         Assert.Equal(StaticPlantRig.Anim.Damage, plant.CurrentAnimation);
+        // the plant flashes white; the crystal takes its hits unflashed
+        Assert.True(plant.AnimationSystem.Material.GetColor(EnemyLife.BlackProperty).R > 0.5f);
         Assert.Equal(1f, plant.AnimationSystem.TimeScale);
         Assert.True(plant.CanShoot);
         f.Host.StepSeconds(1f);
@@ -343,6 +345,7 @@ public class ShooterTests
         f.Host.Step();
         Assert.False(crystal.LaserShown);
         Assert.Equal(WinterCrystalRig.Anim.Hit, crystal.CurrentAnimation);
+        Assert.Equal(0f, crystal.AnimationSystem!.Material.GetColor(EnemyLife.BlackProperty).R);
         // a second hit 0.3 s on is not counted
         f.Host.StepSeconds(0.3f);
         crystal.ApplyDamageWithDelay(1, 0f);

@@ -3,6 +3,8 @@ using System.Text.Json.Nodes;
 using Assets.Scripts;
 using Assets.Scripts.Audio;
 using Assets.Scripts.NPC;
+using static ContentGen.Levels.LevelScene;
+using static ContentGen.Levels.SceneRefs;
 
 namespace ContentGen.Levels;
 
@@ -20,32 +22,13 @@ public static class BossArenas
     public const float BossHalfHeight = 1.5f;
     public const int VillageBossHitPoints = 15;
 
-    static string T<TType>() => typeof(TType).FullName!;
-    static JsonObject Ref(string id, string? component = null)
-    {
-        var r = new JsonObject { ["ref"] = id };
-        if (component != null) r["component"] = component;
-        return r;
-    }
-
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (VillageBoss, SceneJson.Write([BossTemplate()]));
         yield return (CornShell, SceneJson.Write([ShellTemplate()]));
     }
 
-    public static int WriteAll(string content)
-    {
-        int n = 0;
-        foreach (var (path, text) in All())
-        {
-            var file = Path.Combine(content, EnemyTemplates.File(path));
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, text);
-            n++;
-        }
-        return n;
-    }
+    public static int WriteAll(string content) => EnemyTemplates.WriteTemplates(content, All());
 
     /// <summary>Adds the fight to chapter 1's boss level; other levels are left as they are.</summary>
     public static void Place(List<JsonObject> entities, int chapter, int level, LevelLayout layout)
@@ -194,7 +177,7 @@ public static class BossArenas
                 boss,
                 // in the checkpoints, so a restore brings the fight back to its snapshot and tells the boss
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = VillageBoss },
-                SoundTable(typeof(Village_Boss_NPCSounds), Village_Boss_NPCSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(Village_Boss_NPCSounds), Village_Boss_NPCSounds.Folder)),
             ["children"] = new JsonArray(skeleton, splash, hitBox),
         };
     }
@@ -213,34 +196,7 @@ public static class BossArenas
             ["name"] = "Burst", ["id"] = "burst", ["active"] = false,
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = T<VillageBossShellHelper>() },
-                SoundTable(typeof(VillageBossShellHelperSounds), VillageBossShellHelperSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(VillageBossShellHelperSounds), VillageBossShellHelperSounds.Folder)),
         }),
     };
-
-    static JsonObject SoundTable(Type sounds, string folder)
-    {
-        var names = new List<string>();
-        foreach (var f in sounds.GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.Name == "Folder") continue;
-            if (f.IsLiteral && f.GetRawConstantValue() is string s) names.Add(s);
-            else if (f.GetValue(null) is SoundFamily fam) names.AddRange(fam.Names);
-        }
-        names.Sort(StringComparer.Ordinal);
-        var keys = new JsonArray();
-        var values = new JsonArray();
-        foreach (var n in names) { keys.Add(n); values.Add($"Sounds/{folder}/{n}"); }
-        return new JsonObject
-        {
-            ["type"] = T<SoundHelperObject>(),
-            ["StringToAudioClipDictionary"] = new JsonObject { ["keys"] = keys, ["values"] = values },
-        };
-    }
-
-    static JsonArray Vec(params float[] v)
-    {
-        var a = new JsonArray();
-        foreach (var x in v) a.Add(JsonValue.Create(Math.Round((double)x, 3)));
-        return a;
-    }
 }

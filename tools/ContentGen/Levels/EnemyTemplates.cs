@@ -35,10 +35,13 @@ public static class EnemyTemplates
     /// <summary>Where a template's file lives under content/.</summary>
     public static string File(string path) => Path.Combine("Resources", path + ".json");
 
-    public static int WriteAll(string content)
+    public static int WriteAll(string content) => WriteTemplates(content, All());
+
+    /// <summary>Writes each template to its file under <paramref name="content"/>; how many were written.</summary>
+    public static int WriteTemplates(string content, IEnumerable<(string Path, string Text)> templates)
     {
         int n = 0;
-        foreach (var (path, text) in All())
+        foreach (var (path, text) in templates)
         {
             var file = Path.Combine(content, File(path));
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);

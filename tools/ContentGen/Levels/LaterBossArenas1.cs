@@ -5,6 +5,7 @@ using Assets.Scripts.Audio;
 using Assets.Scripts.NPC;
 using Engine.Animation;
 using static ContentGen.Levels.LevelScene;
+using static ContentGen.Levels.SceneRefs;
 
 namespace ContentGen.Levels;
 
@@ -31,14 +32,6 @@ public static class LaterBossArenas1
     public static readonly float[] BeamTurns = [35, 25, 15];
     public const float BeamLength = 30;
 
-    static string T<TType>() => typeof(TType).FullName!;
-    static JsonObject Ref(string id, string? component = null)
-    {
-        var r = new JsonObject { ["ref"] = id };
-        if (component != null) r["component"] = component;
-        return r;
-    }
-
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (Scorpion, SceneJson.Write([ScorpionTemplate()]));
@@ -49,14 +42,7 @@ public static class LaterBossArenas1
 
     public static int WriteAll(string content)
     {
-        int n = 0;
-        foreach (var (path, text) in All())
-        {
-            var file = Path.Combine(content, EnemyTemplates.File(path));
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, text);
-            n++;
-        }
+        int n = EnemyTemplates.WriteTemplates(content, All());
         var a = PlatformAnimator();
         File.WriteAllText(Path.Combine(content, "Animators", a.Name + ".json"), a.ToJson() + "\n");
         return n + 1;
@@ -160,7 +146,7 @@ public static class LaterBossArenas1
             ["components"] = new JsonArray(
                 boss,
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = Scorpion },
-                SoundTable(typeof(ScorpionBossSounds), ScorpionBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(ScorpionBossSounds), ScorpionBossSounds.Folder)),
             // the body and head, and the claws in front; touching them hurts only while the claws strike
             ["children"] = new JsonArray(skeleton, Part("Body hit box", [-0.6f, 1.6f, 0], [4.6f, 2.6f]), Part("Claws hit box", [-4.0f, 1.4f, 0], [1.8f, 1.8f])),
         };
@@ -402,7 +388,7 @@ public static class LaterBossArenas1
             ["components"] = new JsonArray(
                 boss,
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = Spider },
-                SoundTable(typeof(DarkWoodBossSounds), DarkWoodBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(DarkWoodBossSounds), DarkWoodBossSounds.Folder)),
             ["children"] = new JsonArray(skeleton, lights),
         };
     }
@@ -440,7 +426,7 @@ public static class LaterBossArenas1
                     ["type"] = T<DarkWoodLittleSpiderOnBoss>(), ["AnimationSystem"] = Ref("spider", "Rig"), ["Collider"] = Ref("body", "CircleCollider2D"),
                     ["ColliderTransform"] = Ref("body", "Transform"), ["TentHolderTransform"] = Ref("spider", "Transform"), ["TargetTransform"] = Ref("end", "Transform"),
                 },
-                SoundTable(typeof(DarkWoodLittleSpiderOnBossSounds), DarkWoodLittleSpiderOnBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(DarkWoodLittleSpiderOnBossSounds), DarkWoodLittleSpiderOnBossSounds.Folder)),
             ["children"] = new JsonArray(collider, bottom),
         };
     }
@@ -459,24 +445,4 @@ public static class LaterBossArenas1
         ],
         Layers = [new AnimatorLayerData { States = [new AnimatorStateData { Name = DarkWoodBossPlatformAnimator.States.PlatformLevitation, Clip = "levitation" }] }],
     };
-
-    static JsonObject SoundTable(Type sounds, string folder)
-    {
-        var names = new List<string>();
-        foreach (var f in sounds.GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.Name == "Folder") continue;
-            if (f.IsLiteral && f.GetRawConstantValue() is string s) names.Add(s);
-            else if (f.GetValue(null) is SoundFamily fam) names.AddRange(fam.Names);
-        }
-        names.Sort(StringComparer.Ordinal);
-        var keys = new JsonArray();
-        var values = new JsonArray();
-        foreach (var n in names) { keys.Add(n); values.Add($"Sounds/{folder}/{n}"); }
-        return new JsonObject
-        {
-            ["type"] = T<SoundHelperObject>(),
-            ["StringToAudioClipDictionary"] = new JsonObject { ["keys"] = keys, ["values"] = values },
-        };
-    }
 }

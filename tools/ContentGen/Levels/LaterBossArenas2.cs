@@ -6,6 +6,7 @@ using Assets.Scripts.Audio;
 using Assets.Scripts.NPC;
 using Engine.Animation;
 using static ContentGen.Levels.LevelScene;
+using static ContentGen.Levels.SceneRefs;
 
 namespace ContentGen.Levels;
 
@@ -28,14 +29,6 @@ public static class LaterBossArenas2
     public const float PlatformWidth = 6.5f, PlatformTop = 1f;
     public const int FallingPlatforms = 4;
 
-    static string T<TType>() => typeof(TType).FullName!;
-    static JsonObject Ref(string id, string? component = null)
-    {
-        var r = new JsonObject { ["ref"] = id };
-        if (component != null) r["component"] = component;
-        return r;
-    }
-
     public static IEnumerable<(string Path, string Text)> All()
     {
         yield return (SwampBossTemplate, SceneJson.Write([SwampTemplate()]));
@@ -44,14 +37,7 @@ public static class LaterBossArenas2
 
     public static int WriteAll(string content)
     {
-        int n = 0;
-        foreach (var (path, text) in All())
-        {
-            var file = Path.Combine(content, EnemyTemplates.File(path));
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, text);
-            n++;
-        }
+        int n = EnemyTemplates.WriteTemplates(content, All());
         foreach (var a in Animators())
         {
             File.WriteAllText(Path.Combine(content, "Animators", a.Name + ".json"), a.ToJson() + "\n");
@@ -211,7 +197,7 @@ public static class LaterBossArenas2
             ["components"] = new JsonArray(
                 boss,
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = SwampBossTemplate },
-                SoundTable(typeof(SwampBossSounds), SwampBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(SwampBossSounds), SwampBossSounds.Folder)),
             ["children"] = new JsonArray(
                 skeleton, gas, body,
                 new JsonObject { ["name"] = "Body point", ["id"] = "body point", ["position"] = Vec(0, SwampBodyPoint) },
@@ -358,7 +344,7 @@ public static class LaterBossArenas2
             ["components"] = new JsonArray(
                 boss,
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = WinterBossTemplate },
-                SoundTable(typeof(WinterBossSounds), WinterBossSounds.Folder)),
+                EnemyTemplates.SoundTable(typeof(WinterBossSounds), WinterBossSounds.Folder)),
             ["children"] = new JsonArray(skeleton, head, lookTarget),
         };
     }
@@ -406,25 +392,5 @@ public static class LaterBossArenas2
         winter.Layers[0].States.Insert(0, new AnimatorStateData { Name = IdleState, Clip = "still" });
         winter.Layers[0].DefaultState = IdleState;
         return [One(SwampIdleController, bubble, IdleState), One(SwampIntroController, burst, IntroState), winter];
-    }
-
-    static JsonObject SoundTable(Type sounds, string folder)
-    {
-        var names = new List<string>();
-        foreach (var f in sounds.GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (f.Name == "Folder") continue;
-            if (f.IsLiteral && f.GetRawConstantValue() is string s) names.Add(s);
-            else if (f.GetValue(null) is SoundFamily fam) names.AddRange(fam.Names);
-        }
-        names.Sort(StringComparer.Ordinal);
-        var keys = new JsonArray();
-        var values = new JsonArray();
-        foreach (var n in names) { keys.Add(n); values.Add($"Sounds/{folder}/{n}"); }
-        return new JsonObject
-        {
-            ["type"] = T<SoundHelperObject>(),
-            ["StringToAudioClipDictionary"] = new JsonObject { ["keys"] = keys, ["values"] = values },
-        };
     }
 }

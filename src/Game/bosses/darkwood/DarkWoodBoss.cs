@@ -98,25 +98,9 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
     /// <summary>In the dark third stage the lights rig mirrors the body.</summary>
     public bool InDarkStage => fsm?.CurrentStateID == StateID.FightState3;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {
@@ -132,9 +116,7 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
         SetTransition(Transition.Idle);
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationEvent += HandleAnimationEvent;
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+            RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, null);
             SlotsForBlink.Clear();
             foreach (var name in BlinkSlots)
                 if (AnimationSystem.FindSlot(name) is { } s) SlotsForBlink.Add(s);
@@ -144,30 +126,13 @@ public class DarkWoodBoss : NPC, IBossStatus, IBossActivation
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDisable() => DarknessMaterial?.SetFloat(AlphaProperty, 1f);
 
-    void MakeFSM()
-    {
-        var idle = new DarkWoodBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new DarkWoodBossFirstFightState(this);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new DarkWoodBossSecondFightState(this);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new DarkWoodBossThirdFightState(this);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new DarkWoodBossIdleState(this), new DarkWoodBossFirstFightState(this), new DarkWoodBossSecondFightState(this), new DarkWoodBossThirdFightState(this));
 
     protected override void Update()
     {

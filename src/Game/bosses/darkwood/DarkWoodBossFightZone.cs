@@ -35,15 +35,7 @@ public class DarkWoodBossFightZone : Script
 
     [Flow.DontSaveField] public int Entries;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     /// <summary>The camera size for a hero <paramref name="d"/> units from the zoom centre; null beyond the circle.</summary>
     public static float? ZoomFor(float d) => d < ZoomRadius ? ZoomBase + Mathx.Lerp(0, ZoomExtra, 1 - d / ZoomRadius) : null;

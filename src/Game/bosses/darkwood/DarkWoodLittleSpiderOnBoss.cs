@@ -29,15 +29,7 @@ public class DarkWoodLittleSpiderOnBoss : Script
     SoundAdditionalEvent? _soundEvent;
     [NonSerialized, Flow.DontSaveField] bool _listening;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     protected override void OnEnable()
     {

@@ -81,6 +81,27 @@ public static class BossFrame
         }
     }
 
+    /// <summary>
+    /// The stage bosses' machine: idle, then the three fight stages, each leading only to the next. With
+    /// <paramref name="reenter"/> a stage may also be entered again from itself (a fresh start of that stage).
+    /// </summary>
+    public static FSMSystem StageMachine(FSMState idle, FSMState first, FSMState second, FSMState third, bool reenter = false)
+    {
+        idle.AddTransition(Transition.Idle, StateID.Idle);
+        idle.AddTransition(Transition.FightState1, StateID.FightState1);
+        if (reenter) first.AddTransition(Transition.FightState1, StateID.FightState1);
+        first.AddTransition(Transition.FightState2, StateID.FightState2);
+        if (reenter) second.AddTransition(Transition.FightState2, StateID.FightState2);
+        second.AddTransition(Transition.FightState3, StateID.FightState3);
+        if (reenter) third.AddTransition(Transition.FightState3, StateID.FightState3);
+        var fsm = new FSMSystem();
+        fsm.AddState(idle);
+        fsm.AddState(first);
+        fsm.AddState(second);
+        fsm.AddState(third);
+        return fsm;
+    }
+
     /// <summary>A one-shot of a sound family, a random variant of its range.</summary>
     public static void Play(SoundAdditionalEvent sound, SoundFamily family) => sound.Invoke(family.Stem, true, family.From, family.To);
 

@@ -10,15 +10,7 @@ public class BossStageHelper : Script
 {
     SoundAdditionalEvent? _soundEvent;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     protected override void OnEnable() => StartRoutine(StageSound());
 

@@ -105,25 +105,9 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     /// <summary>Times <see cref="OnBossDiedDelegate"/> was due (raised when someone listens).</summary>
     public int DeathsRaised => _diedRaised;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {
@@ -145,39 +129,17 @@ public class SwampBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
                 if (p.IsAlive()) p.Damage = _damage;
         MakeFSM();
         SetTransition(Transition.Idle);
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent += HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
-        AnimationSystem.AnimationStarted += HandleStartEvent;
+        RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     protected override void OnDestroy()
     {
         BossMaterial?.SetColor(BlackProperty, Color.Black);
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
-    void MakeFSM()
-    {
-        var idle = new SwampBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new SwampBossFirstFightState(this);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new SwampBossSecondFightState(this);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new SwampBossThirdFightState(this);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new SwampBossIdleState(this), new SwampBossFightState(this, 1), new SwampBossFightState(this, 2), new SwampBossFightState(this, 3));
 
     protected override void Update()
     {

@@ -32,48 +32,28 @@ public class SwampBossIdleState : FSMState
     public override void Act() { }
 }
 
-/// <summary>The first stage: a chain only for a hero level with the body, otherwise gas.</summary>
-public class SwampBossFirstFightState : FSMState
+/// <summary>
+/// A fight stage (1 to 3). The first: a chain only for a hero level with the body, otherwise gas; it starts
+/// in the idle loop. The second: chains at any height, gas between them; the last as the second, from the
+/// boss's last spot.
+/// </summary>
+public class SwampBossFightState : FSMState
 {
     readonly SwampBoss _boss;
+    readonly bool _first;
 
-    public SwampBossFirstFightState(SwampBoss boss)
+    public SwampBossFightState(SwampBoss boss, int stage)
     {
         _boss = boss;
-        stateID = StateID.FightState1;
+        _first = stage == 1;
+        stateID = stage switch { 1 => StateID.FightState1, 2 => StateID.FightState2, _ => StateID.FightState3 };
     }
 
-    public override void DoBeforeEntering() => _boss.PlayLoop(SwampBossRig.Anim.Idle);
-    public override void Reason() { }
-    public override void Act() => _boss.ChooseAttack(heightTest: true);
-}
-
-/// <summary>The second stage: chains at any height, gas between them.</summary>
-public class SwampBossSecondFightState : FSMState
-{
-    readonly SwampBoss _boss;
-
-    public SwampBossSecondFightState(SwampBoss boss)
+    public override void DoBeforeEntering()
     {
-        _boss = boss;
-        stateID = StateID.FightState2;
+        if (_first) _boss.PlayLoop(SwampBossRig.Anim.Idle);
     }
 
     public override void Reason() { }
-    public override void Act() => _boss.ChooseAttack(heightTest: false);
-}
-
-/// <summary>The last stage: as the second, from the boss's last spot.</summary>
-public class SwampBossThirdFightState : FSMState
-{
-    readonly SwampBoss _boss;
-
-    public SwampBossThirdFightState(SwampBoss boss)
-    {
-        _boss = boss;
-        stateID = StateID.FightState3;
-    }
-
-    public override void Reason() { }
-    public override void Act() => _boss.ChooseAttack(heightTest: false);
+    public override void Act() => _boss.ChooseAttack(heightTest: _first);
 }

@@ -80,25 +80,9 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
     public int DeathsRaised => _diedRaised;
     public bool Dying => _dying;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {
@@ -111,10 +95,7 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
         MakeFSM();
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationEvent += HandleAnimationEvent;
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
-            AnimationSystem.AnimationStarted += HandleStartEvent;
+            RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
         }
         else Log.Warning($"{Entity.Name}: no rig; the scorpion cannot fight");
         SetTransition(Transition.Idle);
@@ -126,29 +107,11 @@ public class ScorpionBoss : NPC, IBossStatus, IBossActivation
     protected override void OnDestroy()
     {
         BossFrame.Tint(BossMaterials, AnimationSystem, Color.White);
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
-    void MakeFSM()
-    {
-        var idle = new ScorpionBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new ScorpionBossFightState1(this);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new ScorpionBossFightState2(this);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new ScorpionBossFightState3(this);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new ScorpionBossIdleState(this), new ScorpionBossFightState1(this), new ScorpionBossFightState2(this), new ScorpionBossFightState3(this));
 
     protected override void Update()
     {

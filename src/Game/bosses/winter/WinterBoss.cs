@@ -87,25 +87,9 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
     public StateID? CurrentStateID => fsm?.CurrentStateID;
     public int DeathsRaised => _diedRaised;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake() => Transform = base.Transform;
 
@@ -121,10 +105,7 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
         SetEyeBones(BoneFollowerMode.Follow);
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationEvent += HandleAnimationEvent;
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
-            AnimationSystem.AnimationStarted += HandleStartEvent;
+            RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
         }
         _started = true;
     }
@@ -137,32 +118,11 @@ public class WinterBoss : NPC, IBossStatus, IBossActivation, IEnemyStatus
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
-    void MakeFSM()
-    {
-        var idle = new WinterBossIdleState(this);
-        idle.AddTransition(Transition.Idle, StateID.Idle);
-        idle.AddTransition(Transition.FightState1, StateID.FightState1);
-        var first = new WinterBossFightState1(this);
-        first.AddTransition(Transition.FightState1, StateID.FightState1);
-        first.AddTransition(Transition.FightState2, StateID.FightState2);
-        var second = new WinterBossFightState2(this);
-        second.AddTransition(Transition.FightState2, StateID.FightState2);
-        second.AddTransition(Transition.FightState3, StateID.FightState3);
-        var third = new WinterBossFightState3(this);
-        third.AddTransition(Transition.FightState3, StateID.FightState3);
-        fsm = new FSMSystem();
-        fsm.AddState(idle);
-        fsm.AddState(first);
-        fsm.AddState(second);
-        fsm.AddState(third);
-    }
+    void MakeFSM() =>
+        fsm = BossFrame.StageMachine(new WinterBossIdleState(this), new WinterBossFightState(this, 1), new WinterBossFightState(this, 2), new WinterBossFightState(this, 3), reenter: true);
 
     protected override void Update()
     {

@@ -18,50 +18,26 @@ public class WinterBossIdleState : FSMState
     public override void Act() { }
 }
 
-/// <summary>Stage 1: glare and lasers in turn, the platforms at the speed of stage 1.</summary>
-public class WinterBossFightState1 : FSMState
+/// <summary>A fight stage (1 to 3): glare and lasers in turn, the platforms at that stage's speed.</summary>
+public class WinterBossFightState : FSMState
 {
     readonly WinterBoss _boss;
+    readonly int _stage;
 
-    public WinterBossFightState1(WinterBoss boss)
+    public WinterBossFightState(WinterBoss boss, int stage)
     {
         _boss = boss;
-        stateID = StateID.FightState1;
+        _stage = stage;
+        stateID = stage switch { 1 => StateID.FightState1, 2 => StateID.FightState2, _ => StateID.FightState3 };
     }
 
-    public override void DoBeforeEntering() => _boss.EnterStage(_boss.PlatfromsSpeedState1);
-    public override void Reason() { }
-    public override void Act() => _boss.StartAttack();
-}
-
-/// <summary>Stage 2: glare and lasers in turn, the platforms at the speed of stage 2.</summary>
-public class WinterBossFightState2 : FSMState
-{
-    readonly WinterBoss _boss;
-
-    public WinterBossFightState2(WinterBoss boss)
+    // the speeds are read on entering: a level may tune them after the boss was built
+    public override void DoBeforeEntering() => _boss.EnterStage(_stage switch
     {
-        _boss = boss;
-        stateID = StateID.FightState2;
-    }
-
-    public override void DoBeforeEntering() => _boss.EnterStage(_boss.PlatfromsSpeedState2);
-    public override void Reason() { }
-    public override void Act() => _boss.StartAttack();
-}
-
-/// <summary>Stage 3: glare and lasers in turn, the platforms at the speed of stage 3.</summary>
-public class WinterBossFightState3 : FSMState
-{
-    readonly WinterBoss _boss;
-
-    public WinterBossFightState3(WinterBoss boss)
-    {
-        _boss = boss;
-        stateID = StateID.FightState3;
-    }
-
-    public override void DoBeforeEntering() => _boss.EnterStage(_boss.PlatfromsSpeedState3);
+        1 => _boss.PlatfromsSpeedState1,
+        2 => _boss.PlatfromsSpeedState2,
+        _ => _boss.PlatfromsSpeedState3,
+    });
     public override void Reason() { }
     public override void Act() => _boss.StartAttack();
 }

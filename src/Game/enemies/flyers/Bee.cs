@@ -60,25 +60,9 @@ public class Bee : NPC, IEnemyStatus
 
     internal FlyerCourse Course => _course;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {

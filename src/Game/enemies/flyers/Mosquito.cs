@@ -82,25 +82,9 @@ public class Mosquito : NPC, IEnemyStatus
 
     internal FlyerCourse Course => _course;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
-    public SoundLoopAdditionalEvent SoundLoopEvent
-    {
-        get
-        {
-            _soundLoopEvent ??= new SoundLoopAdditionalEvent();
-            _soundLoopEvent.Initialize(Entity);
-            return _soundLoopEvent;
-        }
-    }
+    public SoundLoopAdditionalEvent SoundLoopEvent => SoundLoopAdditionalEvent.Reach(ref _soundLoopEvent, Entity);
 
     protected override void Awake()
     {
@@ -213,9 +197,7 @@ public class Mosquito : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (fsm == null || !IsActive) return;
-        float now = Time.GameTime;
-        if (now - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = now;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }

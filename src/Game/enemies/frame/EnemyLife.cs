@@ -70,6 +70,18 @@ public sealed class EnemyLife
 
     // ---- damage entry ----
 
+    /// <summary>
+    /// The hit spacing: true (and <paramref name="lastHitTime"/> moved to now) when at least
+    /// <paramref name="spacing"/> seconds of game time passed since the last hit let through.
+    /// </summary>
+    public static bool Spaced(ref float lastHitTime, float spacing)
+    {
+        float now = Time.GameTime;
+        if (now - lastHitTime < spacing) return false;
+        lastHitTime = now;
+        return true;
+    }
+
     /// <summary>Runs <paramref name="apply"/> after <paramref name="delay"/> seconds of game time; each call has its own routine.</summary>
     public void DamageAfter(float delay, Action apply)
     {
@@ -98,13 +110,15 @@ public sealed class EnemyLife
 
     /// <summary>
     /// A delayed hit arriving: it lands only on an awake (<paramref name="awake"/>), living enemy whose state takes
-    /// hits; then the enemy turns to its damage state and flashes.
+    /// hits; then the enemy turns to its damage state and flashes (unless <paramref name="flash"/> is false).
+    /// True when it landed.
     /// </summary>
-    public void Land(NPC npc, FSMSystem? fsm, bool awake, int hitPoints)
+    public bool Land(NPC npc, FSMSystem? fsm, bool awake, int hitPoints, bool flash = true)
     {
-        if (fsm == null || !awake || hitPoints <= 0 || !Accepts(fsm)) return;
+        if (fsm == null || !awake || hitPoints <= 0 || !Accepts(fsm)) return false;
         npc.SetTransition(Transition.TakingDmg);
-        Flash();
+        if (flash) Flash();
+        return true;
     }
 
     // ---- hit flash ----

@@ -59,15 +59,7 @@ public class BugShooter : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
 
@@ -81,20 +73,12 @@ public class BugShooter : NPC, IEnemyStatus
     protected override void Start()
     {
         _renderer = AnimationSystem;
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationEvent += HandleEvent;
-        AnimationSystem.AnimationStarted += HandleStartEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+        RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     public void OcculsionActivation()
@@ -157,18 +141,14 @@ public class BugShooter : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (fsm == null || !IsActive || _hitPoints <= 0) return;
-        if (Time.GameTime - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = Time.GameTime;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }
 
     void ApplyDmg()
     {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        _lastDamageTime = Time.GameTime;
-        SetTransition(Transition.TakingDmg);
-        _life.Flash();
+        if (_life.Land(this, fsm, IsActive, _hitPoints)) _lastDamageTime = Time.GameTime;
     }
 
     /// <summary>It cannot be pushed.</summary>
@@ -242,8 +222,6 @@ public class BugShooter : NPC, IEnemyStatus
     {
         if (e.Name == ShootEventName) Shoot();
     }
-
-    void HandleStartEvent(TrackEntry entry) { }
 
     void HandleCompleteEvent(TrackEntry entry)
     {

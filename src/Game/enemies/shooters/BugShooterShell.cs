@@ -30,15 +30,7 @@ public class BugShooterShell : Script
     SoundAdditionalEvent? _soundEvent;
     bool _burst;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     /// <summary>The launch velocity, or null (and why) when the numbers give no throw.</summary>
     public static Vector2? Throw(Vector2 launch, Vector3 to, float facing, float g, float rise, out string? why)

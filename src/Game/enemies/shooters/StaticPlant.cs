@@ -16,7 +16,7 @@ namespace Assets.Scripts.NPC;
 /// mouth ("Shoot left", "Shoot right" of its double-speed attack), all pushed the way it faces. Takes hits like
 /// any enemy, goes back to shooting, and leaves souls when killed. Runs once per physics step.
 /// </summary>
-public class StaticPlant : NPC, IEnemyStatus
+public class StaticPlant : NPC, IEnemyStatus, ITurret
 {
     public const string ShootLeftEventName = StaticPlantRig.Events.ShootLeft;
     public const string ShootRightEventName = StaticPlantRig.Events.ShootRight;
@@ -59,17 +59,26 @@ public class StaticPlant : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
+
+    NPC ITurret.Npc => this;
+    bool ITurret.MayShoot { get => CanShoot; set => CanShoot = value; }
+    float ITurret.ShotPause => Pause;
+    int ITurret.LastHit => LastDmg;
+    void ITurret.StartShot()
+    {
+        PlayAnimation(StaticPlantRig.Anim.Attack, false);
+        PlaySound(StaticPlantSounds.Attack);
+    }
+    void ITurret.Rest() => PlayAnimation(StaticPlantRig.Anim.Idle, true);
+    void ITurret.Flinch()
+    {
+        PlaySound(StaticPlantSounds.Damage);
+        PlayAnimation(StaticPlantRig.Anim.Damage, false);
+    }
+    void ITurret.Die() => Death();
 
     protected override void Awake()
     {
@@ -80,20 +89,12 @@ public class StaticPlant : NPC, IEnemyStatus
     protected override void Start()
     {
         _renderer = AnimationSystem;
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationEvent += HandleEvent;
-        AnimationSystem.AnimationStarted += HandleStartEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+        RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     public void OcculsionActivation()
@@ -132,20 +133,7 @@ public class StaticPlant : NPC, IEnemyStatus
         fsm.CurrentState.Act();
     }
 
-    public void MakeFSM()
-    {
-        var fight = new StaticPlantFightState(this);
-        fight.AddTransition(Transition.TakingDmg, StateID.Dmg);
-        fight.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
-
-        var dmg = new StaticPlantDamagedState(this);
-        dmg.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
-        dmg.AddTransition(Transition.TakingDmg, StateID.Dmg);
-
-        fsm = new FSMSystem();
-        fsm.AddState(fight);
-        fsm.AddState(dmg);
-    }
+    public void MakeFSM() => fsm = TurretMachine.Make(this);
 
     public override void SetTransition(Transition t) => fsm?.PerformTransition(t);
 
@@ -153,8 +141,7 @@ public class StaticPlant : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (fsm == null || !IsActive || _hitPoints <= 0) return;
-        if (Time.GameTime - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = Time.GameTime;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }

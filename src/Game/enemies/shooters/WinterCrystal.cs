@@ -14,7 +14,7 @@ namespace Assets.Scripts.NPC;
 /// the beam shining between the rig's "laser_on" and "laser_off" and cut off by the map. Takes hits like any
 /// enemy (without a flash); at death its pieces drop as bodies and it fades. Runs once per physics step.
 /// </summary>
-public class WinterCrystal : NPC, IEnemyStatus
+public class WinterCrystal : NPC, IEnemyStatus, ITurret
 {
     public const string AttackEndEventName = WinterCrystalRig.Events.LaserOff;
     public const string AttackStartEventName = WinterCrystalRig.Events.LaserOn;
@@ -58,17 +58,26 @@ public class WinterCrystal : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
+
+    NPC ITurret.Npc => this;
+    bool ITurret.MayShoot { get => CanShoot; set => CanShoot = value; }
+    float ITurret.ShotPause => PauseBetweenShots;
+    int ITurret.LastHit => LastDmg;
+    void ITurret.StartShot()
+    {
+        PlaySound(WinterCrystalSounds.Attack);
+        PlayAnimation(WinterCrystalRig.Anim.Attack, false);
+    }
+    void ITurret.Rest() => PlayAnimation(WinterCrystalRig.Anim.Idle, true);
+    void ITurret.Flinch()
+    {
+        PlaySound(WinterCrystalSounds.Damage);
+        PlayAnimation(WinterCrystalRig.Anim.Hit, false);
+    }
+    void ITurret.Die() => Death();
     /// <summary>Mirrored crystals (negative x scale) shoot the other way.</summary>
     public bool Mirrored => Me().LocalScale.X < 0f;
     internal Transform Me() => Transform.IsAlive() ? Transform! : base.Transform;
@@ -100,18 +109,12 @@ public class WinterCrystal : NPC, IEnemyStatus
             }
             if (LaserObject.IsAlive()) LaserObject!.Transform.LocalPosition += Vector3.UnitX;
         }
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-        AnimationSystem.AnimationEvent += HandleEvent;
-        AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+        RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     public void OcculsionActivation()
@@ -151,20 +154,7 @@ public class WinterCrystal : NPC, IEnemyStatus
         fsm.CurrentState.Act();
     }
 
-    public void MakeFSM()
-    {
-        var fight = new WinterCrystalFightState(this);
-        fight.AddTransition(Transition.TakingDmg, StateID.Dmg);
-        fight.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
-
-        var dmg = new WinterCrystalDamagedState(this);
-        dmg.AddTransition(Transition.SawPlayer, StateID.ChasingPlayer);
-        dmg.AddTransition(Transition.TakingDmg, StateID.Dmg);
-
-        fsm = new FSMSystem();
-        fsm.AddState(fight);
-        fsm.AddState(dmg);
-    }
+    public void MakeFSM() => fsm = TurretMachine.Make(this);
 
     public override void SetTransition(Transition t) => fsm?.PerformTransition(t);
 
@@ -172,17 +162,12 @@ public class WinterCrystal : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (fsm == null || !IsActive || _hitPoints <= 0) return;
-        if (Time.GameTime - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = Time.GameTime;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }
 
-    void ApplyDmg()
-    {
-        if (fsm == null || !IsActive || _hitPoints <= 0 || !EnemyLife.Accepts(fsm)) return;
-        SetTransition(Transition.TakingDmg);
-    }
+    void ApplyDmg() => _life.Land(this, fsm, IsActive, _hitPoints, flash: false);
 
     /// <summary>It cannot be pushed.</summary>
     public override void MoveFromPlayerRunHit(Vector3 velocity) { }

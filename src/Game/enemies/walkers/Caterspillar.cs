@@ -72,15 +72,7 @@ public class Caterspillar : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
 
@@ -101,20 +93,13 @@ public class Caterspillar : NPC, IEnemyStatus
         if (!Controller.IsAlive()) Controller = GetComponent<CharacterController2D>();
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationEvent += HandleEvent;
-            AnimationSystem.AnimationStarted += HandleStartEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+            RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     public void OcculsionActivation()

@@ -82,15 +82,7 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal int MapMask => _mapMask;
 
@@ -108,20 +100,13 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
         Walker.SetDamage(DamageParts, _damage);
         if (AnimationSystem.IsAlive())
         {
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationEvent += HandleEvent;
-            AnimationSystem.AnimationStarted += HandleStartEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
+            RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, HandleStartEvent);
     }
 
     public void OcculsionActivation()
@@ -217,8 +202,7 @@ public class DarkWoodEnemy : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (fsm == null || !IsActive || _hitPoints <= 0) return;
-        if (Time.GameTime - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = Time.GameTime;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }

@@ -77,15 +77,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     StateID? IEnemyStatus.CurrentState => Fsm?.CurrentStateID;
     bool IEnemyStatus.Active => IsActive;
 
-    public SoundAdditionalEvent SoundEvent
-    {
-        get
-        {
-            _soundEvent ??= new SoundAdditionalEvent();
-            _soundEvent.Initialize(Entity);
-            return _soundEvent;
-        }
-    }
+    public SoundAdditionalEvent SoundEvent => SoundAdditionalEvent.Reach(ref _soundEvent, Entity);
 
     internal EnemyLife Life => _life;
     /// <summary>Whether the current state is the chase.</summary>
@@ -228,8 +220,7 @@ public class Wasteland_Golem_Large : NPC, IEnemyStatus
     public override void ApplyDamageWithDelay(int damage, float delay)
     {
         if (Fsm == null || !IsActive || _hitPoints <= 0) return;
-        if (Time.GameTime - _lastDmgTime < HitThrottle) return;
-        _lastDmgTime = Time.GameTime;
+        if (!EnemyLife.Spaced(ref _lastDmgTime, HitThrottle)) return;
         LastDmg = damage;
         _life.DamageAfter(delay, ApplyDmg);
     }

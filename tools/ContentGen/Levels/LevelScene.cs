@@ -130,7 +130,7 @@ public static class LevelScene
 
     /// <summary>
     /// A village field for trying the enemies: a large one patrolling a walled stretch of floor ahead of the hero,
-    /// then a small one past a step, with room to run from both.
+    /// then a small one past a step, a mosquito and a group of bees, and past low walls the shooters.
     /// </summary>
     public static List<JsonObject> BuildEnemiesTest()
     {
@@ -141,7 +141,7 @@ public static class LevelScene
         var layout = new LevelLayout { Map = map, SpawnX = 4 };
         layout.Enemies.Add(new EnemySpot(14, ground, true));
         layout.Enemies.Add(new EnemySpot(48, ground, false));
-        var list = Build(1, 1, EnemiesTestScene, layout, "Enemies test: a large walker, then a small fork thrower");
+        var list = Build(1, 1, EnemiesTestScene, layout, "Enemies test: walkers, a mosquito, bees, then the shooters past the walls");
         // the enemies are heard: the audio object comes first, as in the game's first scene
         list.Insert(0, Entity("AudioManager", template: "Prefabs/AudioManager"));
         FlyerTemplates.AddToEnemiesTest(list, ground);

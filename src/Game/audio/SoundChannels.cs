@@ -27,6 +27,8 @@ public class SoundAdditionalEvent : SceneEvent<string, bool, int, int>
     public void Initialize(Entity initializer)
     {
         if (SoundChannel.Bound(PersistentCount, ListenersCount, _lastInited)) return;
+        // a channel that outlived its owner's object (a box brought back by a checkpoint) lets the old player go
+        if (ListenersCount > 0) { RemoveAllListeners(); ListenersCount = 0; }
         var player = SoundChannel.PlayerOf(initializer, ref _lastInited, nameof(SoundAdditionalEvent));
         if (player != null) AddListener(player.OnSoundEvent);
     }
@@ -54,6 +56,7 @@ public class SoundLoopAdditionalEvent : SceneEvent<string, bool>
     {
         if (initializer == null) return;
         if (SoundChannel.Bound(PersistentCount, ListenersCount, _lastInited)) return;
+        if (ListenersCount > 0) { RemoveAllListeners(); ListenersCount = 0; }
         var player = SoundChannel.PlayerOf(initializer, ref _lastInited, nameof(SoundLoopAdditionalEvent));
         if (player != null) AddListener(player.OnSoundLoopEvent);
     }
@@ -72,6 +75,7 @@ public class SoundSpeedEvent : SceneEvent<string, float>
     public void Initialize(Entity initializer)
     {
         if (SoundChannel.Bound(PersistentCount, ListenersCount, _lastInited)) return;
+        if (ListenersCount > 0) { RemoveAllListeners(); ListenersCount = 0; }
         var player = SoundChannel.PlayerOf(initializer, ref _lastInited, nameof(SoundSpeedEvent));
         if (player != null) AddListener(player.OnSoundSpeedChanged);
     }
@@ -90,6 +94,7 @@ public class SoundStopAdditionalEvent : SceneEvent<string>
     public void Initialize(Entity initializer)
     {
         if (SoundChannel.Bound(PersistentCount, ListenersCount, _lastInited)) return;
+        if (ListenersCount > 0) { RemoveAllListeners(); ListenersCount = 0; }
         var player = SoundChannel.PlayerOf(initializer, ref _lastInited, nameof(SoundStopAdditionalEvent));
         if (player != null) AddListener(player.OnSoundStopEvent);
     }

@@ -246,6 +246,23 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void A_channel_whose_owner_is_gone_binds_the_new_owners_player_only()
+    {
+        // a checkpoint brings an object back with the channel it had, still bound to the old object's player
+        using var rig = new SoundRig();
+        var old = rig.Host.Create("Old box");
+        old.AddComponent<SoundHelperObject>().StringToAudioClipDictionary = rig.Player.StringToAudioClipDictionary;
+        var channel = new SoundAdditionalEvent();
+        channel.Initialize(old);
+        World.DestroyImmediate(old);
+        channel.Initialize(rig.Owner);
+        channel.Invoke(SoundRig.A, false, 0, 0);
+        Assert.Equal(1, channel.ListenersCount);
+        Assert.Single(rig.Plays);
+        Assert.Empty(rig.Host.Errors);
+    }
+
+    [Fact]
     public void The_sound_helper_script_sets_its_children_free_at_its_first_frame()
     {
         using var host = new TestHost(null, GameAssembly.Get());

@@ -44,4 +44,31 @@ public class FlyerSnapshotTests
         Assert.NotEqual(at, b2.Transform.Position);
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void A_restore_makes_the_village_enemies_killed_after_the_snapshot_anew()
+    {
+        FSMCharacterControl.Instance = null!;
+        CameraFollowSquare.Instance = null!;
+        Assets.Scripts.Audio.AudioManager.ResetStatics();
+        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+        Assert.True(host.LoadScene("Enemies"));
+        World.DestroyImmediate(host.Find("OptimizationManager"));
+        host.Step(3);
+        var large = World.FindObjectsOfType<Village_Large_NPC>().Single();
+        var small = World.FindObjectsOfType<Village_Small_NPC>().Single();
+        string largeName = large.Entity.Name, smallName = small.Entity.Name;
+        foreach (var e in new NPC[] { large, small }) e.SendMessage(ActivationHelper.Message);
+        host.Step();
+        foreach (var e in new NPC[] { large, small }) { e.HitPoints = 1; e.ApplyDamageWithDelay(1, 0f); }
+        host.StepSeconds(4f);
+        Assert.Null(host.Find(largeName));
+        Assert.Null(host.Find(smallName));
+
+        SaveLoadMenu.Instance.LoadGame(false);
+        host.Step(2);
+        Assert.True(host.Find(largeName)?.GetComponent<Village_Large_NPC>() is { IS_ALIVE: true, HitPoints: > 0 }, "the large one is back");
+        Assert.True(host.Find(smallName)?.GetComponent<Village_Small_NPC>() is { IS_ALIVE: true, HitPoints: > 0 }, "the small one is back");
+        Assert.Empty(host.Errors);
+    }
 }

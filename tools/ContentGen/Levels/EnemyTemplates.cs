@@ -24,12 +24,19 @@ public static class EnemyTemplates
     /// <summary>Each template's resource path and the text of its file.</summary>
     public static IEnumerable<(string Path, string Text)> All()
     {
-        yield return (Large, SceneJson.Write([LargeEnemy()]));
-        yield return (Small, SceneJson.Write([SmallEnemy()]));
+        yield return (Large, SceneJson.Write([Saved(LargeEnemy(), Large)]));
+        yield return (Small, SceneJson.Write([Saved(SmallEnemy(), Small)]));
         yield return (Fork, SceneJson.Write([ForkTemplate()]));
         foreach (var t in LaterEnemyTemplates.All()) yield return t;
         foreach (var t in FlyerTemplates.All()) yield return t;
         foreach (var t in ShooterTemplates.All()) yield return t;
+    }
+
+    /// <summary>The checkpoint keeps the enemy and, when it was killed after the snapshot, makes it anew from its template.</summary>
+    internal static JsonObject Saved(JsonObject root, string template)
+    {
+        ((JsonArray)root["components"]!).Add(new JsonObject { ["type"] = typeof(Assets.Scripts.Flow.ObjectIdentifier).FullName, ["prefabName"] = template });
+        return root;
     }
 
     /// <summary>Where a template's file lives under content/.</summary>

@@ -26,16 +26,10 @@ public static class FlyerTemplates
 
     public static IEnumerable<(string Path, string Text)> All()
     {
-        yield return (BeeTemplate, SceneJson.Write([Saved(BeeBody(), BeeTemplate)]));
-        yield return (MosquitoTemplate, SceneJson.Write([Saved(MosquitoBody(), MosquitoTemplate)]));
+        yield return (BeeTemplate, SceneJson.Write([EnemyTemplates.Saved(BeeBody(), BeeTemplate)]));
+        yield return (MosquitoTemplate, SceneJson.Write([EnemyTemplates.Saved(MosquitoBody(), MosquitoTemplate)]));
     }
 
-    /// <summary>The checkpoint keeps the flyer and, when it was killed after the snapshot, makes it anew from its template.</summary>
-    static JsonObject Saved(JsonObject root, string template)
-    {
-        ((JsonArray)root["components"]!).Add(new JsonObject { ["type"] = "Assets.Scripts.Flow.ObjectIdentifier", ["prefabName"] = template });
-        return root;
-    }
 
     // the root box is the one the bee switches off at death; the hit part beside it is what the sword and the hero meet
     static JsonObject BeeBody() => new()

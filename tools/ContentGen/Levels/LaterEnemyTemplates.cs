@@ -31,19 +31,13 @@ public static class LaterEnemyTemplates
 
     public static IEnumerable<(string Path, string Text)> All()
     {
-        yield return (Bear, SceneJson.Write([Saved(BearTemplate(), Bear)]));
-        yield return (Golem, SceneJson.Write([Saved(GolemTemplate(), Golem)]));
-        yield return (Caterpillar, SceneJson.Write([Saved(CaterpillarTemplate(), Caterpillar)]));
-        yield return (DarkWood, SceneJson.Write([Saved(DarkWoodTemplate(), DarkWood)]));
+        yield return (Bear, SceneJson.Write([EnemyTemplates.Saved(BearTemplate(), Bear)]));
+        yield return (Golem, SceneJson.Write([EnemyTemplates.Saved(GolemTemplate(), Golem)]));
+        yield return (Caterpillar, SceneJson.Write([EnemyTemplates.Saved(CaterpillarTemplate(), Caterpillar)]));
+        yield return (DarkWood, SceneJson.Write([EnemyTemplates.Saved(DarkWoodTemplate(), DarkWood)]));
         yield return (TeleportEffect, SceneJson.Write([TeleportEffectTemplate()]));
     }
 
-    /// <summary>The checkpoint keeps the enemy and, when it was killed after the snapshot, makes it anew from its template.</summary>
-    static JsonObject Saved(JsonObject root, string template)
-    {
-        ((JsonArray)root["components"]!).Add(new JsonObject { ["type"] = "Assets.Scripts.Flow.ObjectIdentifier", ["prefabName"] = template });
-        return root;
-    }
 
     static JsonObject BearTemplate() => EnemyTemplates.WalkerBody(nameof(WinterBear), WinterBearRig.Name, WinterBearRig.Anim.Idle,
         typeof(WinterBearSounds), WinterBearSounds.Folder, size: (1.8f, 2 * BearHalfHeight), hitPoints: 4,

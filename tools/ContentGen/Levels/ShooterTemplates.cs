@@ -32,19 +32,13 @@ public static class ShooterTemplates
 
     public static IEnumerable<(string Path, string Text)> All()
     {
-        yield return (Shooter, SceneJson.Write([Saved(ShooterTemplate(), Shooter)]));
+        yield return (Shooter, SceneJson.Write([EnemyTemplates.Saved(ShooterTemplate(), Shooter)]));
         yield return (ShooterShell, SceneJson.Write([ShooterShellTemplate()]));
-        yield return (Plant, SceneJson.Write([Saved(PlantTemplate(), Plant)]));
+        yield return (Plant, SceneJson.Write([EnemyTemplates.Saved(PlantTemplate(), Plant)]));
         yield return (PlantShell, SceneJson.Write([PlantShellTemplate()]));
-        yield return (Crystal, SceneJson.Write([Saved(CrystalTemplate(), Crystal)]));
+        yield return (Crystal, SceneJson.Write([EnemyTemplates.Saved(CrystalTemplate(), Crystal)]));
     }
 
-    /// <summary>The checkpoint keeps the enemy and, when it was killed after the snapshot, makes it anew from its template.</summary>
-    static JsonObject Saved(JsonObject root, string template)
-    {
-        ((JsonArray)root["components"]!).Add(new JsonObject { ["type"] = "Assets.Scripts.Flow.ObjectIdentifier", ["prefabName"] = template });
-        return root;
-    }
 
     /// <summary>
     /// A rooted enemy: a trigger box on its own object (switched off at death), its rig with the wake-up beside it,

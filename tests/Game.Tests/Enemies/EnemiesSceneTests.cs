@@ -57,8 +57,8 @@ public class EnemiesSceneTests
         Assert.Equal(3, livesAtFirstHit);
         Assert.Equal(2, s.Hero.Lives);
         Assert.Equal(heroX, (int)s.Hero.Transform.Position.X);
-        // and the weapon is armed only while a strike lands: off again once the swing is over
-        s.Host.StepSeconds(3f);
+        // the lost life brings the checkpoint back, the enemy with it: it comes again and strikes again
+        s.Host.StepSeconds(8f);
         Assert.True(s.Hero.Lives < 2, "the strikes go on while the hero stays in reach");
         Assert.Empty(s.Host.Errors);
     }

@@ -87,7 +87,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
         // a hop over a thrown thing comes down where it went up
-        if (_dodging && (grounded && hero.Velocity.Y <= 0 && state != StateID.CharacterJump || frame - _dodgeFrame > 45)) _dodging = false;
+        if (_dodging && (grounded && hero.Velocity.Y < 0.5f && state != StateID.CharacterJump && frame - _dodgeFrame > 3 || frame - _dodgeFrame > 45)) _dodging = false;
         if (_dodging)
         {
             if (trace && frame % 15 == 0) Console.WriteLine($"{frame}: in a dodge at ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} vy={hero.Velocity.Y:0.0}");
@@ -312,7 +312,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (_frame - _fightStart < hold) return (dist < 4f ? -toward : 0, false, false);
         if (toward != facing) return (toward, false, false);
         // swing standing: a swing with the stick held dashes into the enemy's body
-        if (dist <= reach + 0.4f) return (0, dist <= reach + 0.2f && MathF.Abs(hero.Velocity.X) < 1.5f, false);
+        // (a small one is stepped up to: it does not come closer)
+        if (dist <= reach + (small ? 0.2f : 0.4f)) return (0, dist <= reach + 0.2f && MathF.Abs(hero.Velocity.X) < 1.5f, false);
         return (toward, false, false);
     }
 

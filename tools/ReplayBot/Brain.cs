@@ -112,7 +112,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             dir = 0;
             if (DodgeNow && grounded) { jump = true; _dodging = true; _dodgeFrame = frame; _hopAt = SmallAhead(at, FacingOf(hero)); if (_hopAt != 0) h = Math.Sign(_hopAt - at.X); }
             // the way to it crosses a pit or a step: jump it as on the way anywhere
-            else if (h != 0 && grounded && !swing && NeedJumpFromGround(at, Math.Sign(h))) jump = true;
+            else if (h != 0 && grounded && !swing && (NeedJumpFromGround(at, Math.Sign(h)) || PlateAhead(at, Math.Sign(h)))) jump = true;
         }
         else if (UseTarget(at) is { } lever)
         {
@@ -140,7 +140,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             h = dir;
             // pushed against something that does not give (a box at a wall, a step the map does not show): hop
             _blocked = grounded && MathF.Abs(at.X - _lastX) < 0.02f ? _blocked + 1 : 0;
-            if (grounded) jump |= NeedJumpFromGround(at, dir) || _blocked > 8;
+            if (grounded) jump |= NeedJumpFromGround(at, dir) || _blocked > 8 || PlateAhead(at, dir);
             else jump |= NeedDoubleJump(hero, at, dir);
         }
         if (grounded) _doubleJumped = false;
@@ -190,7 +190,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (at.X > _bestX + 0.2f || swing || use) { _bestX = Math.Max(_bestX, at.X); _stalled = 0; }
         else if (++_stalled > 30 * 40) GaveUp = $"no progress for 40 s at ({at.X:0.0}, {at.Y:0.0}), going for {why}";
 
-        if (trace && (frame % 15 == 0 || Encounter.StartsWith("foe")))
+        if (trace && (frame % 15 == 0 || Encounter.StartsWith("foe") || TraceFrom > 0 && frame >= TraceFrom && frame < TraceFrom + 40))
             Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) v=({hero.Velocity.X:0.0},{hero.Velocity.Y:0.0}) {state} g={grounded} goal={goal:0.0} {why} h={h} [{string.Join(",", _buttons)}]");
         return (h, 0, _buttons);
     }
@@ -454,6 +454,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
     }
 
     static bool TraceIncoming;
+    /// <summary>Every frame is traced from this one on for a while (REPLAYBOT_TRACE_FROM), to see a spot that goes wrong.</summary>
+    static readonly long TraceFrom = long.TryParse(Environment.GetEnvironmentVariable("REPLAYBOT_TRACE_FROM"), out var f) ? f : 0;
     static bool Incoming(Vector2 at)
     {
         foreach (var e in World.FindAllWithTag(Tags.DamageObject))
@@ -468,6 +470,23 @@ public sealed class Brain(LevelLayout layout, bool trace)
                 if (TraceIncoming) Console.WriteLine($"   incoming {e.Name} at ({p.X:0.00},{p.Y:0.00}) v={body.Velocity}");
                 return true;
             }
+        }
+        return false;
+    }
+
+    /// <summary>An arrow trap's pressure plate just ahead on the hero's ground: jumped over, as a player does, not stepped on.</summary>
+    bool PlateAhead(Vector2 at, int dir)
+    {
+        foreach (var trap in World.FindObjectsOfType<ArrowTrap>())
+        {
+            if (!trap.Entity.ActiveInHierarchy || trap.GetComponentInChildren<Collider2D>() is not { } c) continue;
+            var b = c.Bounds;
+            float ahead = dir > 0 ? b.Min.X - at.X : at.X - b.Max.X;
+            if (ahead > 0.2f && ahead < 1.1f && MathF.Abs(b.Min.Y - at.Y) < 0.4f) return true;
+            // on a ledge above it: a step off would come down on it, so the jump goes from the edge
+            int col = (int)MathF.Floor(at.X);
+            float edge = dir > 0 ? col + 1 - at.X : at.X - col;
+            if (b.Min.Y < at.Y - 0.5f && ahead > 0f && ahead < 3f && (edge < 0.9f && Floor(col + dir, at.Y + 0.3f) < at.Y - 0.5f || Floor(col + 2 * dir, at.Y + 0.3f) < at.Y - 0.5f)) return true;
         }
         return false;
     }

@@ -60,6 +60,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
     public (float H, float V, IReadOnlyCollection<string> Buttons) Decide(FSMCharacterControl hero, long frame)
     {
         _frame = frame;
+        TraceIncoming = trace;
         _buttons.Clear();
         var p = hero.Transform.Position;
         var at = new Vector2(p.X, p.Y - HeroHalfHeight);
@@ -75,6 +76,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             bool held = _hintHeld;
             Press(hint, true, ref held);
             _hintHeld = held;
+            if (trace && frame % 30 == 0) Console.WriteLine($"{frame}: hint up, pressing {hint} ({at.X:0.00},{at.Y:0.00}) {state} timescale {Engine.Timing.Time.TimeScale}");
             return (0, 0, _buttons);
         }
 
@@ -85,27 +87,32 @@ public sealed class Brain(LevelLayout layout, bool trace)
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
         // a hop over a thrown thing comes down where it went up
-        if (_dodging && (grounded && hero.Velocity.Y <= 0 && state != StateID.CharacterJump || frame - _dodgeFrame > 45)) _dodging = false;
+        if (_dodging && (grounded && hero.Velocity.Y < 0.5f && state != StateID.CharacterJump && frame - _dodgeFrame > 3 || frame - _dodgeFrame > 45)) _dodging = false;
         if (_dodging)
         {
+            if (trace && frame % 15 == 0) Console.WriteLine($"{frame}: in a dodge at ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} vy={hero.Velocity.Y:0.0}");
             Press(Buttons.Jump, false, ref _jumpHeld);
-            return (0, 0, _buttons);
+            // a small one throws again as soon as the hero is down: the hop carries the hero on toward it, to come
+            // down within the sword's reach (hopping on the spot only waits for the next fork)
+            return (_hopAt != 0 ? HopToward(at) : 0, 0, _buttons);
         }
         // anything thrown or shot flying at the hero along the ground (an arrow trap's arrows): hop over it
         if (grounded && Incoming(at))
         {
+            if (trace) Console.WriteLine($"{frame}: dodging at ({at.X:0.00},{at.Y:0.00}) {state}");
             _dodging = true;
             _dodgeFrame = frame;
+            _hopAt = SmallAhead(at, FacingOf(hero));
             Press(Buttons.Jump, true, ref _jumpHeld);
-            return (0, 0, _buttons);
+            return (_hopAt != 0 ? HopToward(at) : 0, 0, _buttons);
         }
         if (Fight(hero, at) is { } fight)
         {
             (h, swing, shoot) = fight;
             dir = 0;
-            if (DodgeNow && grounded) { jump = true; _dodging = true; _dodgeFrame = frame; }
+            if (DodgeNow && grounded) { jump = true; _dodging = true; _dodgeFrame = frame; _hopAt = SmallAhead(at, FacingOf(hero)); if (_hopAt != 0) h = Math.Sign(_hopAt - at.X); }
             // the way to it crosses a pit or a step: jump it as on the way anywhere
-            else if (h != 0 && grounded && !swing && NeedJumpFromGround(at, Math.Sign(h))) jump = true;
+            else if (h != 0 && grounded && !swing && (NeedJumpFromGround(at, Math.Sign(h)) || PlateAhead(at, Math.Sign(h)))) jump = true;
         }
         else if (UseTarget(at) is { } lever)
         {
@@ -133,7 +140,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             h = dir;
             // pushed against something that does not give (a box at a wall, a step the map does not show): hop
             _blocked = grounded && MathF.Abs(at.X - _lastX) < 0.02f ? _blocked + 1 : 0;
-            if (grounded) jump |= NeedJumpFromGround(at, dir) || _blocked > 8;
+            if (grounded) jump |= NeedJumpFromGround(at, dir) || _blocked > 8 || PlateAhead(at, dir);
             else jump |= NeedDoubleJump(hero, at, dir);
         }
         if (grounded) _doubleJumped = false;
@@ -183,7 +190,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (at.X > _bestX + 0.2f || swing || use) { _bestX = Math.Max(_bestX, at.X); _stalled = 0; }
         else if (++_stalled > 30 * 40) GaveUp = $"no progress for 40 s at ({at.X:0.0}, {at.Y:0.0}), going for {why}";
 
-        if (trace && (frame % 15 == 0 || Encounter.StartsWith("foe")))
+        if (trace && (frame % 15 == 0 || Encounter.StartsWith("foe") || TraceFrom > 0 && frame >= TraceFrom && frame < TraceFrom + 40))
             Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) v=({hero.Velocity.X:0.0},{hero.Velocity.Y:0.0}) {state} g={grounded} goal={goal:0.0} {why} h={h} [{string.Join(",", _buttons)}]");
         return (h, 0, _buttons);
     }
@@ -305,7 +312,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (_frame - _fightStart < hold) return (dist < 4f ? -toward : 0, false, false);
         if (toward != facing) return (toward, false, false);
         // swing standing: a swing with the stick held dashes into the enemy's body
-        if (dist <= reach + 0.4f) return (0, dist <= reach + 0.2f && MathF.Abs(hero.Velocity.X) < 1.5f, false);
+        // (a small one is stepped up to: it does not come closer)
+        if (dist <= reach + (small ? 0.2f : 0.4f)) return (0, dist <= reach + 0.2f && MathF.Abs(hero.Velocity.X) < 1.5f, false);
         return (toward, false, false);
     }
 
@@ -400,30 +408,54 @@ public sealed class Brain(LevelLayout layout, bool trace)
         var bp = boss.Transform.Position;
         float dx = bp.X - at.X, dist = MathF.Abs(dx);
         int toward = Math.Sign(dx), facing = FacingOf(hero);
-        // its shells fly at where the hero stood: out of the way of any coming down near
+        if (trace)
+        {
+            Console.WriteLine($"   boss at ({bp.X:0.0},{bp.Y:0.0}) {boss.CurrentStateID} ram={boss.Ramming} rade={boss.CurrentlyOnRade} vul={boss.Vulnarable} hp={boss.HitPoints}");
+            foreach (var sh in World.FindObjectsOfType<Assets.Scripts.NPC.CornShellFollow>())
+                Console.WriteLine($"   shell at ({sh.Transform.Position.X:0.0},{sh.Transform.Position.Y:0.0}) to ({sh.TargetVector.X:0.0},{sh.TargetVector.Y:0.0}) active={sh.Entity.ActiveInHierarchy}");
+            foreach (var d in World.FindAllWithTag(Tags.DamageObject))
+                if (d.ActiveInHierarchy && MathF.Abs(d.Transform.Position.X - at.X) < 4) Console.WriteLine($"   damage {d.Name} at ({d.Transform.Position.X:0.0},{d.Transform.Position.Y:0.0})");
+        }
+        // a volley flies along one line, from the turret through where the hero stood at its first shot and on:
+        // the hero steps back until the line goes into the ground before it (pinned at the wall, it hops)
         foreach (var shell in World.FindObjectsOfType<Assets.Scripts.NPC.CornShellFollow>())
         {
-            if (!shell.Entity.ActiveInHierarchy) continue;
-            var t = shell.TargetVector;
-            float off = at.X - t.X;
-            if (MathF.Abs(off) > 1.8f + 0.3f * (v % 3)) continue;
-            int away = off == 0 ? -toward : Math.Sign(off);
-            if (at.X + away * 2 < layout.ArenaFrom + 1 || at.X + away * 2 > layout.ArenaTo) away = -away;
+            if (!shell.Entity.ActiveInHierarchy || !shell.GetComponent<Collider2D>().IsAlive() || !shell.GetComponent<Collider2D>()!.Enabled) continue;
+            var sp = shell.Transform.Position;
+            var line = shell.TargetVector - sp;
+            if (MathF.Abs(line.X) < 0.01f || MathF.Sign(line.X) != MathF.Sign(at.X - sp.X)) continue;
+            float yAt = sp.Y + line.Y / line.X * (at.X - sp.X);
+            if (yAt < at.Y - 0.6f - 0.2f * (v % 3) || yAt > at.Y + 2.3f) continue;
+            int away = MathF.Sign(line.X);
+            if (at.X + away * 1.5f < layout.ArenaFrom + 0.5f || at.X + away * 1.5f > layout.ArenaTo - 0.5f)
+            {
+                if (MathF.Abs(sp.X - at.X) < 2.2f) DodgeNow = true;
+                return (0, false, false);
+            }
             return (away, false, false);
         }
         if ((boss.Ramming || boss.CurrentlyOnRade) && dist < 4.5f + 0.5f * (v / 3 % 3)) { DodgeNow = true; return (-toward, false, false); }
+        // its reload ends in a ram of whoever is close: away before then
+        var act = boss.AnimationSystem?.GetCurrent(Assets.Scripts.NPC.Village_Boss_NPCRig.Tracks.Actions);
+        bool reloadEnding = act != null && act.AnimationName == Assets.Scripts.NPC.Village_Boss_NPCRig.Anim.Reload && act.TrackTime > 1.8f - 0.15f * (v % 3);
+        if (boss.Vulnarable && reloadEnding)
+            return hero.Fsm.CurrentStateID == StateID.CharacterFight ? (0, false, false) : (dist < 6f && at.X - toward * 1.5f > layout.ArenaFrom + 0.5f && at.X - toward * 1.5f < layout.ArenaTo - 0.5f ? -toward : 0, false, false);
         if (boss.Vulnarable)
         {
             if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist < 3.2f, false);
             if (toward != facing) return (toward, false, false);
             return dist > 2.6f ? (toward, false, false) : (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
-        // keep off while it shoots, not pinned to a wall
-        float keep = 6f + (v / 9);
-        if (dist < keep && at.X - toward * 2 > layout.ArenaFrom + 1 && at.X - toward * 2 < layout.ArenaTo - 1) return (-toward, false, false);
+        // wait for its volley just out of reach of its ram, so the volley's line comes down steeply past the hero
+        float keep = 5.6f + 0.3f * (v / 9 % 3);
+        if (dist < keep - 0.3f && at.X - toward * 2 > layout.ArenaFrom + 1 && at.X - toward * 2 < layout.ArenaTo - 1) return (-toward, false, false);
+        if (dist > keep + 0.3f) return (toward, false, false);
         return (0, false, false);
     }
 
+    static bool TraceIncoming;
+    /// <summary>Every frame is traced from this one on for a while (REPLAYBOT_TRACE_FROM), to see a spot that goes wrong.</summary>
+    static readonly long TraceFrom = long.TryParse(Environment.GetEnvironmentVariable("REPLAYBOT_TRACE_FROM"), out var f) ? f : 0;
     static bool Incoming(Vector2 at)
     {
         foreach (var e in World.FindAllWithTag(Tags.DamageObject))
@@ -433,9 +465,62 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (body == null) continue;
             var p = e.Transform.Position;
             float dx = p.X - at.X;
-            if (MathF.Abs(dx) < 3.5f && MathF.Abs(p.Y - at.Y - 0.6f) < 1.2f && body.Velocity.X * dx < -2f * MathF.Abs(dx) / 3.5f - 1f) return true;
+            if (MathF.Abs(dx) < 3.5f && MathF.Abs(p.Y - at.Y - 0.6f) < 1.2f && body.Velocity.X * dx < -2f * MathF.Abs(dx) / 3.5f - 1f)
+            {
+                if (TraceIncoming) Console.WriteLine($"   incoming {e.Name} at ({p.X:0.00},{p.Y:0.00}) v={body.Velocity}");
+                return true;
+            }
         }
         return false;
+    }
+
+    /// <summary>An arrow trap's pressure plate just ahead on the hero's ground: jumped over, as a player does, not stepped on.</summary>
+    bool PlateAhead(Vector2 at, int dir)
+    {
+        foreach (var trap in World.FindObjectsOfType<ArrowTrap>())
+        {
+            if (!trap.Entity.ActiveInHierarchy || trap.GetComponentInChildren<Collider2D>() is not { } c) continue;
+            var b = c.Bounds;
+            float ahead = dir > 0 ? b.Min.X - at.X : at.X - b.Max.X;
+            if (ahead > 0.2f && ahead < 1.1f && MathF.Abs(b.Min.Y - at.Y) < 0.4f) return true;
+            // on a ledge above it: a step off would come down on it, so the jump goes from the edge
+            int col = (int)MathF.Floor(at.X);
+            float edge = dir > 0 ? col + 1 - at.X : at.X - col;
+            if (b.Min.Y < at.Y - 0.5f && ahead > 0f && ahead < 3f && (edge < 0.9f && Floor(col + dir, at.Y + 0.3f) < at.Y - 0.5f || Floor(col + 2 * dir, at.Y + 0.3f) < at.Y - 0.5f)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where a hop over a fork is aimed: beside the small one that threw it, 0 for a hop on the spot.</summary>
+    float _hopAt;
+
+    /// <summary>Steering for a hop toward <see cref="_hopAt"/>: on until the sword reaches, then straight down.</summary>
+    float HopToward(Vector2 at)
+    {
+        float d = _hopAt - at.X;
+        return MathF.Abs(d) > 0.3f ? Math.Sign(d) : 0;
+    }
+
+    /// <summary>The spot a sword's reach short of a live small enemy the way the hero faces, on about the hero's ground and
+    /// with no pit or spikes on the way; 0 for none.</summary>
+    float SmallAhead(Vector2 at, int facing)
+    {
+        float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+        foreach (var e in World.FindAllWithTag(Tags.NPC))
+        {
+            if (!e.ActiveInHierarchy) continue;
+            var npc = e.GetComponent<Assets.Scripts.NPC.NPC>();
+            if (npc == null || npc.HitPoints <= 0 || npc.Type != Assets.Scripts.NPC.NPCtype.Small) continue;
+            var p = e.Transform.Position;
+            float dx = (p.X - at.X) * facing;
+            if (dx < 1.6f || dx > 6f + 0.5f * (Variant(Encounter) % 3) || MathF.Abs(p.Y - 0.6f - floor) > 0.5f) continue;
+            float spot = p.X - facing * 1.2f;
+            bool clear = true;
+            for (float x = at.X; x * facing < spot * facing; x += facing * 0.5f)
+                if (MathF.Abs(Floor((int)MathF.Floor(x), floor + 0.1f) - floor) > 0.3f) { clear = false; break; }
+            if (clear) return spot;
+        }
+        return 0;
     }
 
     /// <summary>Bullets fly over the small enemy's head on open ground, so the sword it is.</summary>

@@ -49,6 +49,8 @@ public sealed class Play(int chapter, int level, bool trace, Dictionary<string, 
                     var (h, v, buttons) = brain.Decide(hero, next);
                     recorder.Set(next, h, v, buttons);
                 }
+                else if (trace && next % 30 == 0)
+                    Console.WriteLine($"{next}: no input: scene {rt.Scenes.Active.Path}, hero {(hero.IsAlive() ? hero.Fsm?.CurrentStateID.ToString() : "gone")}");
                 Launcher.Step(rt);
                 string? screen = UIController.Instance.IsAlive() ? UIController.Instance.ScreenName : null;
                 if (screen == "WinScreen") { outcome = "won"; break; }

@@ -15,7 +15,7 @@ namespace ReplayBot;
 /// ledges apart. It plays as a player does: runs, jumps and double-jumps, grabs ledges, swings the sword
 /// and pulls levers; it never moves the hero itself.
 /// </summary>
-public sealed class Brain(LevelLayout layout, bool trace)
+public sealed partial class Brain(LevelLayout layout, bool trace)
 {
     readonly Terrain _map = layout.Map;
     readonly HashSet<int> _deadly = DeadlyColumns(layout);
@@ -88,8 +88,11 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (_dodging && (grounded && hero.Velocity.Y <= 0 && state != StateID.CharacterJump || frame - _dodgeFrame > 45)) _dodging = false;
         if (_dodging)
         {
+            // a press on the frame the run stops is lost: pressed again while the hero still stands
+            if (DodgeLost(grounded, state)) { Press(Buttons.Jump, true, ref _jumpHeld); return (0, 0, _buttons); }
             Press(Buttons.Jump, false, ref _jumpHeld);
-            return (0, 0, _buttons);
+            Press(Buttons.Sword, HopSwing(hero, at), ref _swingHeld);
+            return (DodgeDrift(at), 0, _buttons);
         }
         // anything thrown or shot flying at the hero along the ground (an arrow trap's arrows): hop over it
         if (grounded && Incoming(at))
@@ -97,7 +100,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             _dodging = true;
             _dodgeFrame = frame;
             Press(Buttons.Jump, true, ref _jumpHeld);
-            return (0, 0, _buttons);
+            return (DodgeDrift(at), 0, _buttons);
         }
         if (Fight(hero, at) is { } fight)
         {
@@ -106,6 +109,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (DodgeNow && grounded) { jump = true; _dodging = true; _dodgeFrame = frame; }
             // the way to it crosses a pit or a step: jump it as on the way anywhere
             else if (h != 0 && grounded && !swing && NeedJumpFromGround(at, Math.Sign(h))) jump = true;
+            if (_flyerJump && grounded) jump = true;
         }
         else if (UseTarget(at) is { } lever)
         {
@@ -183,7 +187,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (at.X > _bestX + 0.2f || swing || use) { _bestX = Math.Max(_bestX, at.X); _stalled = 0; }
         else if (++_stalled > 30 * 40) GaveUp = $"no progress for 40 s at ({at.X:0.0}, {at.Y:0.0}), going for {why}";
 
-        if (trace && (frame % 15 == 0 || Encounter.StartsWith("foe")))
+        if (trace) TraceShells(at);
+        if (trace && (frame % TraceEvery == 0 || Encounter.StartsWith("foe")))
             Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) v=({hero.Velocity.X:0.0},{hero.Velocity.Y:0.0}) {state} g={grounded} goal={goal:0.0} {why} h={h} [{string.Join(",", _buttons)}]");
         return (h, 0, _buttons);
     }
@@ -222,6 +227,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
+        if (FlyerFight(hero, at) is { } flyer) return flyer;
         Assets.Scripts.NPC.NPC? foe = null;
         float best = 6f;
         foreach (var e in World.FindAllWithTag(Tags.NPC))
@@ -236,6 +242,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         foreach (var boss in World.FindObjectsOfType<Assets.Scripts.NPC.Village_Boss_NPC>())
             if (boss.HitPoints > 0 && boss.IsActive && MathF.Abs(boss.Transform.Position.X - at.X) < 16) return BossFight(hero, at, boss);
         if (foe == null) return null;
+        if (foe is Assets.Scripts.NPC.StaticPlant plant) return PlantFight(hero, at, plant);
         string key = "foe " + foe.Entity.Name;
         if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
         Encounter = key;
@@ -433,6 +440,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (body == null) continue;
             var p = e.Transform.Position;
             float dx = p.X - at.X;
+            if (!HopNowFor(e, dx)) continue;
             if (MathF.Abs(dx) < 3.5f && MathF.Abs(p.Y - at.Y - 0.6f) < 1.2f && body.Velocity.X * dx < -2f * MathF.Abs(dx) / 3.5f - 1f) return true;
         }
         return false;

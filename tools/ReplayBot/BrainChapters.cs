@@ -54,6 +54,9 @@ public sealed partial class Brain
         // how long the pause still runs (a hit's flinch restarts it)
         float left = hurt ? StaticPlant.Pause + 0.3f : idle ? StaticPlant.Pause - time : 0;
         float eta = MathF.Max(0, dist - reach) / 8f + 0.25f + 0.1f * (v % 3);
+        // its shells go the way opposite its x scale: from behind it, it is struck at leisure
+        bool behind = Math.Sign(-dx) == Math.Sign(plant.Transform.LocalScale.X);
+        if (behind) left = 99;
         if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.3f && left > 0.2f, false);
         if (left > eta + 0.45f || dist <= reach + 0.3f && left > 0.35f)
         {
@@ -100,16 +103,19 @@ public sealed partial class Brain
         float heroVx = FSMCharacterControl.Instance.IsAlive() ? FSMCharacterControl.Instance.Velocity.X : 0;
         // how fast shell and hero close in on each other
         float closing = -(body?.Velocity.X ?? 0) * Math.Sign(dx) + heroVx * Math.Sign(dx);
-        return closing > 0.5f && MathF.Abs(dx) / closing < PlantHopLead;
+        // the shells fly at head height: the hop needs a moment to lift the body above them
+        return closing > 0.5f && (MathF.Abs(dx) - 0.6f) / closing < PlantHopLead;
     }
 
-    /// <summary>Seconds before the first shell arrives that the hop goes up.</summary>
-    const float PlantHopLead = 0.2f;
+    /// <summary>Seconds before the first shell reaches the hero that the hop goes up.</summary>
+    const float PlantHopLead = 0.24f;
 
     /// <summary>A hop over something thrown meets a flyer on its way down: the blade goes out at it in the air.</summary>
     bool HopSwing(FSMCharacterControl hero, Vector2 at)
     {
-        if (hero.Controller.isGrounded || NearestFlyer(at, 4f) is not { } f) return false;
+        var near = NearestFlyer(at, 4f);
+        if (trace) Console.WriteLine($"{_frame}: hop ({at.X:0.00},{at.Y:0.00}) g={hero.Controller.isGrounded} {hero.Fsm.CurrentStateID} flyer {(near is { } n ? $"rel ({n.At.X - at.X:0.00},{n.At.Y - at.Y:0.00})" : "none")}");
+        if (hero.Controller.isGrounded || near is not { } f) return false;
         var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
         return MathF.Sign(rel.X) == FacingOf(hero) && MathF.Abs(rel.X) < 2.8f && rel.Y > -1.3f && rel.Y < 1.3f;
     }

@@ -3,6 +3,7 @@ using Assets.Scripts;
 using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Assets.Scripts.NPC;
+using Assets.Scripts.AdditionalObjects;
 using Engine.Core;
 
 namespace ReplayBot;
@@ -128,6 +129,61 @@ public sealed partial class Brain
             var v = sh.GetComponent<Engine.Physics.Rigidbody2D>()?.Velocity ?? default;
             Console.WriteLine($"   shell {sh.Entity.Name} rel ({p.X - at.X:0.00},{p.Y - at.Y:0.00}) v=({v.X:0.0},{v.Y:0.0}) harmful={sh.Harmful}");
         }
+    }
+
+    /// <summary>
+    /// Lianas up a wall too high to jump: the hero runs at the liana and jumps onto it, climbs it (the stick
+    /// toward its side), and at the top leaves it with the jump it gives there; null when no liana is in play.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? Climb(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
+    {
+        int way = Math.Sign(layout.FinishX >= 0 ? layout.FinishX + 0.5f - at.X : (layout.ArenaFrom + layout.ArenaTo) / 2f - at.X);
+        if (state == StateID.CharacterLiana && hero.LianaToHandle is { } held && held.BoxCollider is { } hb)
+        {
+            Encounter = "liana " + held.Entity.Name;
+            bool top = hero.Transform.Position.Y > hb.Bounds.YMax - 0.05f;
+            // at the top with no jump given: off toward the way on
+            if (top && !held.JumpOnTop)
+            {
+                bool j = !_jumpHeld;
+                Press(Buttons.Jump, j, ref _jumpHeld);
+                return (way, 0, _buttons);
+            }
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            return (held.IsLeft ? -1 : 1, 0, _buttons);
+        }
+        foreach (var liana in World.FindObjectsOfType<Liana>())
+        {
+            if (!liana.Entity.ActiveInHierarchy || liana.BoxCollider is not { } box) continue;
+            var b = box.Bounds;
+            float lx = (b.Min.X + b.Max.X) / 2, dx = lx - at.X;
+            // only one on the way on, hanging above the feet and reaching higher than a jump
+            if (Math.Sign(dx) != way || MathF.Abs(dx) > 4f || b.Max.Y < at.Y + 2.5f || b.Min.Y > at.Y + 2.6f) continue;
+            Encounter = "liana " + liana.Entity.Name;
+            if (grounded)
+            {
+                bool jump = MathF.Abs(dx) < 1.6f + 0.3f * (Variant(Encounter) % 3);
+                Press(Buttons.Jump, jump, ref _jumpHeld);
+                return (Math.Sign(dx), 0, _buttons);
+            }
+            if (state == StateID.CharacterJump)
+            {
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (Math.Sign(dx), 0, _buttons);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A lift's place in the layout that the level dressed with a liana up the cliff instead.</summary>
+    static bool ClimbedInstead(float fromX, float toX)
+    {
+        foreach (var liana in World.FindObjectsOfType<Liana>())
+        {
+            float x = liana.Transform?.Position.X ?? float.NaN;
+            if (x > MathF.Min(fromX, toX) - 1.5f && x < MathF.Max(fromX, toX) + 1.5f) return true;
+        }
+        return false;
     }
 
     /// <summary>How often a trace prints the hero's frame outside fights (REPLAYBOT_TRACE_EVERY, else every 15th).</summary>

@@ -213,9 +213,14 @@ public sealed partial class Brain
         if (f.Npc is Bee)
         {
             if (toward != facing) return (toward, false, false);
-            float meet = 2.2f + 0.3f * (v % 4);
-            bool coming = dist < meet && MathF.Abs(rel.Y) < 1.5f;
+            // how fast it comes on: a fast one is met where the blade will be, a slow one walked up to
+            float closing = f.Npc is Bee bee ? -bee.Velocity.X * toward : 0;
+            float meet = 1.55f + MathF.Max(0, closing) * (0.12f + 0.03f * (v % 4));
+            bool coming = dist < meet && rel.Y > -1f && rel.Y < 1.2f;
             if (!grounded) return (0, coming, false);
+            // presses during a swing would start it again before its blade is out: it is let play out
+            if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
+            if (closing < 3f && dist > 1.5f && dist < 4f && rel.Y < 1.6f) return (toward, false, false);
             return (0, coming && MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
         // the blade's reach in the air: a ring around the hero's chest; the body itself must not touch the flyer

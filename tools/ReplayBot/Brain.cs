@@ -87,7 +87,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
         // a hop over a thrown thing comes down where it went up
-        if (_dodging && (grounded && hero.Velocity.Y <= 0 && state != StateID.CharacterJump || frame - _dodgeFrame > 45)) _dodging = false;
+        if (_dodging && (grounded && hero.Velocity.Y <= 0.01f && state != StateID.CharacterJump || frame - _dodgeFrame > 45)) _dodging = false;
         if (_dodging)
         {
             // a press on the frame the run stops is lost: pressed again while the hero still stands

@@ -115,7 +115,7 @@ public sealed partial class Brain
     bool HopSwing(FSMCharacterControl hero, Vector2 at)
     {
         var near = NearestFlyer(at, 4f);
-        if (trace) Console.WriteLine($"{_frame}: hop ({at.X:0.00},{at.Y:0.00}) g={hero.Controller.isGrounded} {hero.Fsm.CurrentStateID} flyer {(near is { } n ? $"rel ({n.At.X - at.X:0.00},{n.At.Y - at.Y:0.00})" : "none")}");
+        if (trace) Console.WriteLine($"{_frame}: hop ({at.X:0.00},{at.Y:0.00}) g={hero.Controller.isGrounded} vy={hero.Velocity.Y:G4} df={_frame - _dodgeFrame} {hero.Fsm.CurrentStateID} flyer {(near is { } n ? $"rel ({n.At.X - at.X:0.00},{n.At.Y - at.Y:0.00})" : "none")}");
         if (hero.Controller.isGrounded || near is not { } f) return false;
         var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
         return MathF.Sign(rel.X) == FacingOf(hero) && MathF.Abs(rel.X) < 2.8f && rel.Y > -1.3f && rel.Y < 1.3f;

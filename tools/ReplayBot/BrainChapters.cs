@@ -49,7 +49,8 @@ public sealed partial class Brain
         var fp = plant.Transform.Position;
         float dx = fp.X - at.X, dist = MathF.Abs(dx);
         int toward = Math.Sign(dx), facing = FacingOf(hero);
-        const float reach = 1.45f, keepOff = 3.6f;
+        // kept off far enough that a shell, which leaves a little in front of the plant, can be hopped in time
+        const float reach = 1.45f, keepOff = 4.8f;
         if (trace) Console.WriteLine($"   plant {anim} t={time:0.00} d={dx:0.00} hp={plant.HitPoints}");
         bool idle = anim == StaticPlantRig.Anim.Idle, hurt = anim == StaticPlantRig.Anim.Damage;
         // how long the pause still runs (a hit's flinch restarts it)
@@ -59,7 +60,8 @@ public sealed partial class Brain
         bool behind = Math.Sign(-dx) == Math.Sign(plant.Transform.LocalScale.X);
         if (behind) left = 99;
         if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.3f && left > 0.2f, false);
-        if (left > eta + 0.45f || dist <= reach + 0.3f && left > 0.35f)
+        // the first hit restarts the pause, so only the way in has to fit in what is left of it
+        if (left > eta + 0.1f + 0.15f * (v / 9 % 3) || dist <= reach + 0.3f && left > 0.35f)
         {
             if (dist > reach) return (toward, false, false);
             if (toward != facing) return (toward, false, false);
@@ -83,6 +85,12 @@ public sealed partial class Brain
         {
             if (!e.ActiveInHierarchy || e.GetComponent<NPC>() is not { } npc || npc is StaticPlant || npc.HitPoints <= 0) continue;
             if (MathF.Abs(e.Transform.Position.X - at.X) < 7f && MathF.Abs(e.Transform.Position.Y - at.Y) < 4f) return 0;
+        }
+        // not into a shell still on its way: the body rises above them slowly
+        foreach (var sh in World.FindObjectsOfType<NPCShellHolder>())
+        {
+            float sdx = sh.Transform.Position.X - at.X;
+            if (sh.Harmful && MathF.Abs(sdx) < 3.5f && MathF.Abs(sh.Transform.Position.Y - at.Y - 1f) < 1.5f) return 0;
         }
         foreach (var plant in World.FindObjectsOfType<StaticPlant>())
         {

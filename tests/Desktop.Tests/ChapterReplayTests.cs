@@ -5,9 +5,9 @@ using Engine.Controls;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The recorded wins of the village levels (content/Replays/Chapter1, written by tools/ReplayBot): each replay,
-/// played headless from `--level 1-N` as a player reaches the level, ends on the win screen with three stars in
-/// the progress store. A level change that breaks a route shows up here.
+/// The recorded wins of the levels (content/Replays/ChapterC, written by tools/ReplayBot): each replay, played
+/// headless from `--level C-N` as a player reaches the level, ends on the win screen with three stars in the
+/// progress store. A level change that breaks a route shows up here.
 /// </summary>
 public sealed class ChapterReplayTests : IDisposable
 {
@@ -18,29 +18,31 @@ public sealed class ChapterReplayTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    static string ReplayFolder => Path.Combine(Engine.Content.ContentStore.FindContentRoot(), "Replays", "Chapter1");
+    static string ReplayFolder(int chapter) =>
+        Path.Combine(Engine.Content.ContentStore.FindContentRoot(), "Replays", $"Chapter{chapter}");
 
-    public static TheoryData<int> Levels()
+    public static TheoryData<int, int> Levels()
     {
-        var data = new TheoryData<int>();
-        for (int level = 1; level <= 10; level++)
-            if (File.Exists(Path.Combine(ReplayFolder, $"Level_{level}.json"))) data.Add(level);
+        var data = new TheoryData<int, int>();
+        for (int chapter = 1; chapter <= 5; chapter++)
+            for (int level = 1; level <= 10; level++)
+                if (File.Exists(Path.Combine(ReplayFolder(chapter), $"Level_{level}.json"))) data.Add(chapter, level);
         return data;
     }
 
     [Fact]
     public void The_first_village_level_has_its_replay() =>
-        Assert.True(File.Exists(Path.Combine(ReplayFolder, "Level_1.json")), ReplayFolder);
+        Assert.True(File.Exists(Path.Combine(ReplayFolder(1), "Level_1.json")), ReplayFolder(1));
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_replay_wins_its_level_with_three_stars(int level)
+    public void A_replay_wins_its_level_with_three_stars(int chapter, int level)
     {
-        string replay = Path.Combine(ReplayFolder, $"Level_{level}.json");
+        string replay = Path.Combine(ReplayFolder(chapter), $"Level_{level}.json");
         long last = InputScript.Parse(File.ReadAllText(replay)).Steps.Max(s => s.To);
         string report = Path.Combine(_dir, "report.json"), data = Path.Combine(_dir, "data");
         // a little past the last input: the win screen is up by then and the stars are stored
-        var (exit, output) = Run("--headless", "--level", $"1-{level}", "--input", replay, "--frames", (last + 60).ToString(),
+        var (exit, output) = Run("--headless", "--level", $"{chapter}-{level}", "--input", replay, "--frames", (last + 60).ToString(),
             "--report", report, "--data-dir", data);
         Assert.True(exit == 0, output);
         var r = JsonNode.Parse(File.ReadAllText(report))!;
@@ -50,7 +52,7 @@ public sealed class ChapterReplayTests : IDisposable
         // the store on disk, as the menu reads it after a restart
         using var log = new Engine.Core.LogService(true, null, false);
         var prefs = new Engine.Storage.PrefsStore(log, Path.Combine(data, "prefs.json"));
-        Assert.Equal(3, prefs.GetInt(Assets.Scripts.Flow.ProgressKeys.Stars(0, level - 1)));
+        Assert.Equal(3, prefs.GetInt(Assets.Scripts.Flow.ProgressKeys.Stars(chapter - 1, level - 1)));
     }
 
     static (int Exit, string Output) Run(params string[] args)

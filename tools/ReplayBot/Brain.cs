@@ -15,7 +15,7 @@ namespace ReplayBot;
 /// ledges apart. It plays as a player does: runs, jumps and double-jumps, grabs ledges, swings the sword
 /// and pulls levers; it never moves the hero itself.
 /// </summary>
-public sealed class Brain(LevelLayout layout, bool trace)
+public sealed partial class Brain(LevelLayout layout, bool trace)
 {
     readonly Terrain _map = layout.Map;
     readonly HashSet<int> _deadly = DeadlyColumns(layout);
@@ -80,6 +80,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
             return (0, 0, _buttons);
         }
 
+        if (Climb(hero, at, grounded, state) is { } climb) return climb;
+
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
         int dir = Math.Abs(dx) < 0.25f ? 0 : Math.Sign(dx);
@@ -91,10 +93,13 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (_dodging)
         {
             if (trace && frame % 15 == 0) Console.WriteLine($"{frame}: in a dodge at ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} vy={hero.Velocity.Y:0.0}");
+            // a press on the frame the run stops is lost: pressed again while the hero still stands
+            if (DodgeLost(grounded, state)) { Press(Buttons.Jump, true, ref _jumpHeld); return (0, 0, _buttons); }
             Press(Buttons.Jump, false, ref _jumpHeld);
+            Press(Buttons.Sword, HopSwing(hero, at), ref _swingHeld);
             // a small one throws again as soon as the hero is down: the hop carries the hero on toward it, to come
             // down within the sword's reach (hopping on the spot only waits for the next fork)
-            return (_hopAt != 0 ? HopToward(at) : 0, 0, _buttons);
+            return (_hopAt != 0 ? HopToward(at) : DodgeDrift(at), 0, _buttons);
         }
         // anything thrown or shot flying at the hero along the ground (an arrow trap's arrows): hop over it
         if (grounded && Incoming(at))
@@ -104,7 +109,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             _dodgeFrame = frame;
             _hopAt = SmallAhead(at, FacingOf(hero));
             Press(Buttons.Jump, true, ref _jumpHeld);
-            return (_hopAt != 0 ? HopToward(at) : 0, 0, _buttons);
+            return (_hopAt != 0 ? HopToward(at) : DodgeDrift(at), 0, _buttons);
         }
         if (Fight(hero, at) is { } fight)
         {
@@ -113,6 +118,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (DodgeNow && grounded) { jump = true; _dodging = true; _dodgeFrame = frame; _hopAt = SmallAhead(at, FacingOf(hero)); if (_hopAt != 0) h = Math.Sign(_hopAt - at.X); }
             // the way to it crosses a pit or a step: jump it as on the way anywhere
             else if (h != 0 && grounded && !swing && (NeedJumpFromGround(at, Math.Sign(h)) || PlateAhead(at, Math.Sign(h)))) jump = true;
+            if (_flyerJump && grounded) jump = true;
         }
         else if (UseTarget(at) is { } lever)
         {
@@ -190,7 +196,8 @@ public sealed class Brain(LevelLayout layout, bool trace)
         if (at.X > _bestX + 0.2f || swing || use) { _bestX = Math.Max(_bestX, at.X); _stalled = 0; }
         else if (++_stalled > 30 * 40) GaveUp = $"no progress for 40 s at ({at.X:0.0}, {at.Y:0.0}), going for {why}";
 
-        if (trace && (frame % 15 == 0 || Encounter.StartsWith("foe") || TraceFrom > 0 && frame >= TraceFrom && frame < TraceFrom + 40))
+        if (trace) TraceShells(at);
+        if (trace && (frame % TraceEvery == 0 || Encounter.StartsWith("foe") || TraceFrom > 0 && frame >= TraceFrom && frame < TraceFrom + 40))
             Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) v=({hero.Velocity.X:0.0},{hero.Velocity.Y:0.0}) {state} g={grounded} goal={goal:0.0} {why} h={h} [{string.Join(",", _buttons)}]");
         return (h, 0, _buttons);
     }
@@ -229,6 +236,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
+        if (FlyerFight(hero, at) is { } flyer) return flyer;
         Assets.Scripts.NPC.NPC? foe = null;
         float best = 6f;
         foreach (var e in World.FindAllWithTag(Tags.NPC))
@@ -243,6 +251,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
         foreach (var boss in World.FindObjectsOfType<Assets.Scripts.NPC.Village_Boss_NPC>())
             if (boss.HitPoints > 0 && boss.IsActive && MathF.Abs(boss.Transform.Position.X - at.X) < 16) return BossFight(hero, at, boss);
         if (foe == null) return null;
+        if (foe is Assets.Scripts.NPC.StaticPlant plant) return PlantFight(hero, at, plant);
         string key = "foe " + foe.Entity.Name;
         if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
         Encounter = key;
@@ -334,6 +343,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             var deck = Deck(new Vector2((fromX + toX) / 2, (from.H + to.H) / 2), MathF.Abs(toX - fromX) / 2 + 3);
             if (deck is not { } d)
             {
+                if (ClimbedInstead(fromX, toX)) continue;
                 if (trace && _frame % 15 == 0) Console.WriteLine("   no deck");
                 float w0 = fromX + 0.1f * dir;
                 return grounded && MathF.Abs(w0 - at.X) > 0.2f ? MathF.Sign(w0 - at.X) : 0;
@@ -465,6 +475,7 @@ public sealed class Brain(LevelLayout layout, bool trace)
             if (body == null) continue;
             var p = e.Transform.Position;
             float dx = p.X - at.X;
+            if (!HopNowFor(e, dx)) continue;
             if (MathF.Abs(dx) < 3.5f && MathF.Abs(p.Y - at.Y - 0.6f) < 1.2f && body.Velocity.X * dx < -2f * MathF.Abs(dx) / 3.5f - 1f)
             {
                 if (TraceIncoming) Console.WriteLine($"   incoming {e.Name} at ({p.X:0.00},{p.Y:0.00}) v={body.Velocity}");

@@ -125,7 +125,8 @@ public static class Program
     static int PlayOne(int c, int l, bool trace, string output, Dictionary<string, int> variants)
     {
         var result = new Play(c, l, trace, variants).Run();
-        Console.WriteLine($"{c}-{l}: {result.Outcome} at frame {result.Frames} ({result.FailedAt}), {result.Steps} input steps");
+        Console.WriteLine($"{c}-{l}: {result.Outcome} at frame {result.Frames} ({result.FailedAt}), {result.Steps} input steps"
+            + (variants.Count > 0 ? $", tried as {string.Join('|', variants.Select(kv => $"{kv.Key}={kv.Value}"))}" : ""));
         if (result.Outcome != "won")
         {
             File.WriteAllText(output + ".failed", result.FailedAt ?? "start");

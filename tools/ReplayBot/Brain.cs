@@ -534,7 +534,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         return 0;
     }
 
-    /// <summary>Bullets fly over the small enemy's head on open ground, so the sword it is.</summary>
+    /// <summary>The small one is met with the sword (hopping its forks on the way in), which the recorded runs were won with; shooting it works too.</summary>
     const bool ShootSmall = false;
 
     static string? HintButton()

@@ -5,6 +5,7 @@ using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Assets.Scripts.Helpers;
 using Assets.Scripts.NPC;
+using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 
@@ -85,6 +86,24 @@ public class BulletTests
         Assert.Equal(flash, Assert.Single(Flashes(level)).Hit);
         Assert.Equal(-3f, Flashes(level)[0].Transform.Position.Z);
         Assert.Empty(level.Host.Errors);
+    }
+
+    [Fact]
+    public void AStandingShotHitsTheSmallVillageEnemyOnTheSameGround()
+    {
+        using var level = new HeroLevel();
+        level.Host.Step(12);
+        // the small village enemy's head box (above its body box), as its template has it, standing on the hero's ground
+        var template = Resources.Load<Entity>("Prefabs/Village_Small_NPC")!;
+        var body = template.GetComponent<BoxCollider2D>()!;
+        var hitBox = template.GetComponentsInChildren<NPCAdditionalPart>().Single(p => p.Entity.Name == "Head").GetComponent<BoxCollider2D>()!;
+        var feet = level.Hero.Transform.Position2 - new Vector2(0f, 0.8f);
+        var middle = feet + new Vector2(4f, body.Size.Y / 2 + hitBox.Offset.Y);
+        var target = TargetNpc.Place(level.Host, middle, hitBox.Size);
+        var shell = Shoot(level);
+        float y = shell.Transform.Position.Y;
+        level.Host.StepSeconds(1f);
+        Assert.True(target.Hits.Count == 1, $"the bullet flew {y - feet.Y:0.00} above the feet, its head spans {middle.Y - hitBox.Size.Y / 2 - feet.Y:0.00} to {middle.Y + hitBox.Size.Y / 2 - feet.Y:0.00}");
     }
 
     [Fact]

@@ -505,12 +505,14 @@ public static class Collectibles
         var r = Rng.For($"collectibles {chapter}-{level}");
         var added = new List<JsonObject>();
         int souls = 0, boxes = 0, lastSoul = -100, lastBox = -100;
+        var boxXs = new List<int>();
         foreach (var (x, surface) in layout.Open)
         {
             if (x < layout.SpawnX + 6 || x > layout.FinishX - 3) continue;
             if (x - lastBox >= 22 && r.Int(0, 4) == 0)
             {
                 lastBox = x;
+                boxXs.Add(x);
                 added.Add(Entity($"CoinBox {++boxes}", template: CoinBoxTemplate, position: [x + 0.5f, surface, 0]));
                 continue;
             }
@@ -528,6 +530,8 @@ public static class Collectibles
             foreach (var (x, surface) in layout.Open.OrderBy(o => Math.Abs(o.X - mid)))
             {
                 if (!Enumerable.Range(x, 9).All(c => flat.Contains((c, surface)))) continue;
+                // not by a soul box: breaking it would mean standing on the plate, or in the arrows' way
+                if (boxXs.Any(b => b >= x - 4 && b <= x + 8)) continue;
                 added.Add(Entity("ArrowTrap 1", template: Folder + ArrowTrapName, position: [x + 0.5f, surface, 0]));
                 break;
             }

@@ -65,10 +65,11 @@ public static class EnemyTemplates
 
     static JsonObject SmallEnemy() => Walker(nameof(Village_Small_NPC), Village_Small_NPCRig.Name, Village_Small_NPCRig.Anim.Idle,
         typeof(Village_Small_NPCSounds), Village_Small_NPCSounds.Folder, size: (0.8f, 2 * SmallHalfHeight), hitPoints: 2,
-        weaponBone: Village_Small_NPCRig.Bones.Fork, weaponSize: (0.3f, 0.9f), weaponOffset: (0, 0), extra: new JsonObject { ["ShellTemplate"] = Fork });
+        weaponBone: Village_Small_NPCRig.Bones.Fork, weaponSize: (0.3f, 0.9f), weaponOffset: (0, 0), extra: new JsonObject { ["ShellTemplate"] = Fork },
+        headHeight: 0.5f);
 
     static JsonObject Walker(string cls, string rig, string idle, Type sounds, string folder, (float W, float H) size, int hitPoints,
-        string weaponBone, (float W, float H) weaponSize, (float X, float Y) weaponOffset, JsonObject extra, bool ragdoll = true, float? belowBox = null)
+        string weaponBone, (float W, float H) weaponSize, (float X, float Y) weaponOffset, JsonObject extra, bool ragdoll = true, float? belowBox = null, float headHeight = 0f)
     {
         // the rig stands at the body's bottom; an enemy whose position lies belowBox under its box's bottom has its boxes raised instead
         float rigY = belowBox is { } d ? d : -size.H / 2, boxY = belowBox is { } d2 ? size.H / 2 + d2 : 0f;
@@ -119,6 +120,18 @@ public static class EnemyTemplates
                 new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
                 new JsonObject { ["type"] = Ns + nameof(NPCAdditionalPart), ["_connectedNpcObject"] = new JsonObject { ["ref"] = "npc" } }),
         };
+        var children = new JsonArray(skeleton, hitBox);
+        // a small one's head and raised fork above its body box: the hero's bullet, fired from the shoulder, meets
+        // it there on flat ground
+        if (headHeight > 0f)
+            children.Add(new JsonObject
+            {
+                ["name"] = "Head", ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC,
+                ["components"] = new JsonArray(
+                    BodyBox((size.W, headHeight), boxY + (size.H + headHeight) / 2),
+                    new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
+                    new JsonObject { ["type"] = Ns + nameof(NPCAdditionalPart), ["_connectedNpcObject"] = new JsonObject { ["ref"] = "npc" } }),
+            });
         return new JsonObject
         {
             ["name"] = cls, ["id"] = "npc", ["tag"] = Tags.NPC, ["layer"] = LayerNames.NPC,
@@ -132,7 +145,7 @@ public static class EnemyTemplates
                 },
                 enemy,
                 SoundTable(sounds, folder)),
-            ["children"] = new JsonArray(skeleton, hitBox),
+            ["children"] = children,
         };
     }
 

@@ -153,22 +153,14 @@ public class Village_Boss_NPC : NPC, IBossStatus, IEnemyStatus
         Controller = GetComponent<CharacterController2D>();
         MakeFSM();
         SetTransition(Transition.Idle);
-        if (AnimationSystem.IsAlive())
-        {
-            AnimationSystem.AnimationEvent += HandleAnimationEvent;
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationStarted += HandleStartEvent;
-        }
+        RigHooks.Attach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, null, HandleStartEvent);
     }
 
     protected override void OnDestroy()
     {
         _whiteColor = Color.White;
         BossFrame.Tint(BossMaterials, AnimationSystem, _whiteColor);
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationEvent -= HandleAnimationEvent;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationStarted -= HandleStartEvent;
+        RigHooks.Detach(AnimationSystem, HandleAnimationEvent, HandleCompleteEvent, null, HandleStartEvent);
     }
 
     void MakeFSM()

@@ -99,20 +99,12 @@ public class Village_Large_NPC : NPC, IEnemyStatus
     {
         Controller = GetComponent<CharacterController2D>();
         Walker.SetDamage(DamageParts, _damage);
-        if (AnimationSystem.IsAlive())
-        {
-            AnimationSystem.AnimationCompleted += HandleCompleteEvent;
-            AnimationSystem.AnimationEvent += HandleEvent;
-            AnimationSystem.AnimationInterrupted += HandleInterruptEvent;
-        }
+        RigHooks.Attach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     protected override void OnDestroy()
     {
-        if (!AnimationSystem.IsAlive()) return;
-        AnimationSystem.AnimationCompleted -= HandleCompleteEvent;
-        AnimationSystem.AnimationEvent -= HandleEvent;
-        AnimationSystem.AnimationInterrupted -= HandleInterruptEvent;
+        RigHooks.Detach(AnimationSystem, HandleEvent, HandleCompleteEvent, HandleInterruptEvent, null);
     }
 
     /// <summary>Woken by the first sight of its body: path, machine, loop on.</summary>

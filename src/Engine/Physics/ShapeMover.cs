@@ -36,14 +36,7 @@ internal static class ShapeMover
                     var v = p.Vertices;
                     for (int k = 0; k < v.Count; k++) v[k] = Map(v[k], r);
                     if (mirror) for (int a = 0, b = v.Count - 1; a < b; a++, b--) (v[a], v[b]) = (v[b], v[a]); // keeps the outline counter-clockwise
-                    var n = p.Normals;
-                    for (int k = 0; k < v.Count; k++)
-                    {
-                        var e = v[(k + 1) % v.Count] - v[k];
-                        var nk = new AV(e.Y, -e.X);
-                        nk.Normalize();
-                        n[k] = nk;
-                    }
+                    Renormal(p);
                     p.Density = p.Density; // works out the centroid and mass again
                     break;
                 }
@@ -58,6 +51,20 @@ internal static class ShapeMover
             }
         }
         return true;
+    }
+
+    /// <summary>The outward normals of a polygon whose points were moved in place.</summary>
+    public static void Renormal(PolygonShape p)
+    {
+        var v = p.Vertices;
+        var n = p.Normals;
+        for (int k = 0; k < v.Count; k++)
+        {
+            var e = v[(k + 1) % v.Count] - v[k];
+            var nk = new AV(e.Y, -e.X);
+            nk.Normalize();
+            n[k] = nk;
+        }
     }
 
     static AV Map(AV p, in Matrix3x2 r) => new(p.X * r.M11 + p.Y * r.M21 + r.M31, p.X * r.M12 + p.Y * r.M22 + r.M32);

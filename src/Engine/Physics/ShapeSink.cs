@@ -83,14 +83,7 @@ internal sealed class ShapeSink
         int n = q.Length;
         // the outline stays counter-clockwise, as the engine keeps it
         for (int i = 0; i < n; i++) v[i] = area2 > 0 ? q[i] : q[n - 1 - i];
-        var normals = p.Normals;
-        for (int k = 0; k < n; k++)
-        {
-            var e = v[(k + 1) % n] - v[k];
-            var nk = new AV(e.Y, -e.X);
-            nk.Normalize();
-            normals[k] = nk;
-        }
+        ShapeMover.Renormal(p);
         p.Density = _collider!.Density; // works out the centroid and mass again
     }
 

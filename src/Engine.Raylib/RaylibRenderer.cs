@@ -104,8 +104,8 @@ public sealed class RaylibRenderer : IRenderBackend
             default: Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); break;
         }
         // a picture drawn between whole pixels or scaled must not pick up its opposite edge: tiles drawn edge to
-        // edge would show hairlines where the top of one bleeds into the bottom of the next
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        // edge would show hairlines where the top of one bleeds into the bottom of the next (a strip that scrolls asks to repeat)
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         t.BackendHandle = tex;
         _owned.Add(tex);
         return tex;

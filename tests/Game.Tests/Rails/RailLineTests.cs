@@ -91,7 +91,7 @@ public class RailLineTests : IDisposable
             [BezierControlPointMode.Free, middle, second, BezierControlPointMode.Free]);
         var line = e.AddComponent<BezierLineRender>();
         line.LineEndPrefab = cap;
-        line.Materials = [new Material(), new Material(), new Material()];
+        line.Materials = [new Material { MainTexture = new Engine.Content.Texture() }, new Material(), new Material()];
         e.SetActive(true);
         Host.Step();
         return (line, e);
@@ -147,5 +147,7 @@ public class RailLineTests : IDisposable
         Assert.Equal(x + 1f, copies[2].MainTextureOffset.X, 2);
         float t = Engine.Timing.Time.GameTime;
         Assert.Equal(MathF.Sin(2f + 0.5f * t), copies[1].MainTextureOffset.X, 1);
+        // an offset past the picture's edge only shows on a picture that wraps
+        Assert.True(copies[0].MainTexture!.Repeat);
     }
 }

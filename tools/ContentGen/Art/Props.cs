@@ -27,7 +27,7 @@ public static class Props
         // the rail's layers run the same all along the line: the line's texture is not repeated, only slid
         s.Add("rail_base", 32, 32, (c, _) => RailLayer(c, Dark(p.Metal, 0.45f), Dark(p.Metal, 0.7f), 4));
         s.Add("rail_shine", 32, 32, (c, _) => RailStripe(c, Alpha(Light(p.Metal, 0.35f), 0.9f), 9, 5));
-        s.Add("rail_glint", 32, 32, (c, _) => RailStripe(c, Alpha(Light(p.Glow, 0.5f), 0.55f), 8, 2));
+        s.Add("rail_glint", 32, 32, (c, _) => RailGlint(c, Alpha(Light(p.Glow, 0.5f), 0.55f), 8, 2));
     }
 
     /// <summary>A pitchfork pointing up: a wooden shaft under three iron tines.</summary>
@@ -85,6 +85,13 @@ public static class Props
     {
         using var f = Fill(colour);
         c.DrawRect(new SKRect(0, top, 32, top + height), f);
+    }
+
+    /// <summary>A short glint in each tile of the rail: the layer scrolls along the line, so the glints run along it.</summary>
+    private static void RailGlint(SKCanvas c, SKColor colour, float top, float height)
+    {
+        using var f = Fill(colour);
+        c.DrawRoundRect(new SKRect(2, top, 14, top + height), height / 2, height / 2, f);
     }
 
     /// <summary>The pushable box: a crate, a mossy block, a mine cart, a rune crate or an ice block.</summary>

@@ -43,7 +43,12 @@ public class BezierLineRender : Script
 
         var source = Materials ?? [];
         _materials = new Material[source.Length];
-        for (int i = 0; i < source.Length; i++) _materials[i] = source[i] != null ? new Material(source[i]) : new Material();
+        for (int i = 0; i < source.Length; i++)
+        {
+            _materials[i] = source[i] != null ? new Material(source[i]) : new Material();
+            // the layers scroll and sway along the line: their pictures wrap instead of smearing their edge
+            if (_materials[i].MainTexture is { } picture) picture.Repeat = true;
+        }
 
         if (_bezier.Loop) Cap(new Vector3(samples[0], 0));
         else if (samples.Count > 1)

@@ -118,6 +118,7 @@ public partial class FSMCharacterControl
         if (e.Name == SwordActivateEvent) SwordOn();
         else if (e.Name == SwordDeactivateEvent) SwordOff();
         else if (e.Name == ShootEventName) LaunchBullet();
+        else if (e.Name == DirtStretchEventName) StretchDirt();
     }
 
     void EndRunningShot()

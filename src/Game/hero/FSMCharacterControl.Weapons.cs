@@ -79,6 +79,17 @@ public partial class FSMCharacterControl
         if (family != null) PlaySound(family);
     }
 
+    /// <summary>A step in slowing dirt: the dirt takes a mark under the foot that is further forward.</summary>
+    public void StretchDirt()
+    {
+        if (!Controller.IsAlive() || !Controller.GroundedTo.IsAlive() || !DirtBuilder.IsAlive()) return;
+        if (!RightFootIkConstraint.IsAlive() || !RightLegIkConstraint.IsAlive() || !LeftFootIkConstraint.IsAlive() || !LeftLegIkConstraint.IsAlive()) return;
+        float side = Transform.WorldScale.X;
+        bool right = RightLegIkConstraint.Transform.Position.X * side > LeftLegIkConstraint.Transform.Position.X * side;
+        if (right) DirtBuilder.SetDirtTo(RightFootIkConstraint.Transform, RightLegIkConstraint.Transform);
+        else DirtBuilder.SetDirtTo(LeftFootIkConstraint.Transform, LeftLegIkConstraint.Transform);
+    }
+
     /// <summary>Spawns a dust or jump effect at the hero's feet (riding along when the hero rides something).</summary>
     public void AddFx(string animation, int id)
     {

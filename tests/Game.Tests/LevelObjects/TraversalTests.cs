@@ -238,6 +238,8 @@ public class TraversalTests
         Assert.Same(dirt, level.Hero.DirtBuilder);
         Assert.Equal(2f, level.Hero.RunSpeed);
         Assert.InRange(level.Hero.Velocity.X, 1.9f, 2.01f);
+        // the wading steps press marks into the dirt under the foot in front
+        Assert.Contains(dirt.Deformers, m => m.IsAlive() && m.FirstPointConnect == level.Hero.RightFootIkConstraint!.Transform);
         level.Host.Step(8);
         float x = level.Position.X;
         level.Host.Step(10);

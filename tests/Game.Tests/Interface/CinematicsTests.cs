@@ -18,6 +18,10 @@ public class CinematicsTests
         var cover = splash.BlackTintImage!;
         Assert.True(splash._appeared);
         Assert.Equal(0f, cover.Color.A);
+        // the studio's sting plays under its card, the game's under the logo
+        var sounds = splash.GetComponent<Assets.Scripts.Audio.SoundHelperObject>()!;
+        string? Playing() => sounds.Sources.FirstOrDefault(s => s.IsPlaying)?.Clip?.Path;
+        Assert.EndsWith(PreloadVideo.StudioSound, Playing());
 
         splash.Tap();             // the studio card fades to black
         host.Tick(3);
@@ -32,6 +36,7 @@ public class CinematicsTests
         host.Tick(5);
         Assert.True(splash.VideoPlayerGameLogo!.IsPlaying);
         Assert.False(splash.VideoPlayerVantrell!.IsPlaying);
+        Assert.EndsWith(PreloadVideo.GameSound, Playing());
         Assert.Equal("Splash", host.Rt.Scenes.Active.Path);
         host.Tick(12);
         Assert.True(splash._appeared);

@@ -102,10 +102,21 @@ public static class Cinematics
         [
             Node("Video", Fill(), [Comp("RawImage", ("Color", "#FFFFFFFF")),
                 Comp(Ns + "PreloadVideo", ("VideoPlayerVantrell", Ref("studio")), ("VideoPlayerGameLogo", Ref("logo")),
-                    ("Image", Ref("video")), ("BlackTintImage", Ref("cover")))], id: "video"),
+                    ("Image", Ref("video")), ("BlackTintImage", Ref("cover"))), SplashSounds()], id: "video"),
             Node("Cover", Fill(), [Img(null, "#000000FF", raycast: false)], id: "cover"),
         ]),
     ];
+
+    /// <summary>The splash's sound player: the studio's sting under its card, the game's under the logo.</summary>
+    static JsonObject SplashSounds()
+    {
+        string[] clips = [Assets.Scripts.Interface.PreloadVideo.StudioSound, Assets.Scripts.Interface.PreloadVideo.GameSound];
+        return Comp("Assets.Scripts.Audio.SoundHelperObject", ("StringToAudioClipDictionary", new JsonObject
+        {
+            ["keys"] = new JsonArray(clips.Select(c => (JsonNode)c).ToArray()),
+            ["values"] = new JsonArray(clips.Select(c => (JsonNode)$"Sounds/{Assets.Scripts.UI.InterfaceSounds.Folder}/{c}").ToArray()),
+        }));
+    }
 
     /// <summary>The intro trailer before level 1-1, with its subtitles and a skip button the pad's Submit also presses.</summary>
     static IEnumerable<JsonObject> Trailer()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Assets.Scripts.Flow;
 using Engine.Controls;
 
 namespace Desktop.Tests;
@@ -34,25 +35,49 @@ public sealed class ChapterReplayTests : IDisposable
     public void The_first_village_level_has_its_replay() =>
         Assert.True(File.Exists(Path.Combine(ReplayFolder(1), "Level_1.json")), ReplayFolder(1));
 
+    /// <summary>
+    /// Each replay wins on every difficulty: the three are played side by side, Normal from a fresh store as
+    /// `--level` starts it, Easy and Hard from a store where the player chose them (Hard takes the checkpoint
+    /// posts away, Easy the lives display; neither changes the way through).
+    /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_replay_wins_its_level_with_three_stars(int chapter, int level)
+    public void A_replay_wins_its_level_with_three_stars_on_every_difficulty(int chapter, int level)
     {
         string replay = Path.Combine(ReplayFolder(chapter), $"Level_{level}.json");
         long last = InputScript.Parse(File.ReadAllText(replay)).Steps.Max(s => s.To);
-        string report = Path.Combine(_dir, "report.json"), data = Path.Combine(_dir, "data");
+        var runs = new[] { DifficultyLevel.Normal, DifficultyLevel.Easy, DifficultyLevel.Hard }
+            .Select(d => Task.Run(() => Play(chapter, level, replay, last, d))).ToArray();
+        Task.WaitAll(runs);
+        foreach (var failure in runs.Select(r => r.Result).Where(f => f != null)) Assert.Fail(failure);
+    }
+
+    /// <summary>One headless run of the replay on a difficulty: null when it won with three stars, else why not.</summary>
+    string? Play(int chapter, int level, string replay, long last, DifficultyLevel difficulty)
+    {
+        string dir = Path.Combine(_dir, difficulty.ToString()), report = Path.Combine(dir, "report.json"), data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using var log = new Engine.Core.LogService(true, null, false);
+        if (difficulty != DifficultyLevel.Normal)
+        {
+            var chosen = new Engine.Storage.PrefsStore(log, Path.Combine(data, "prefs.json"));
+            // a store past its first launch, with the player's choice in it
+            chosen.SetInt(ProgressKeys.FirstLaunchMarker, 0);
+            chosen.SetInt(ProgressKeys.Difficulty, (int)difficulty);
+            chosen.Save();
+        }
         // a little past the last input: the win screen is up by then and the stars are stored
         var (exit, output) = Run("--headless", "--level", $"{chapter}-{level}", "--input", replay, "--frames", (last + 60).ToString(),
             "--report", report, "--data-dir", data);
-        Assert.True(exit == 0, output);
+        string run = $"{chapter}-{level} on {difficulty}";
+        if (exit != 0) return $"{run}: exit {exit}\n{output}";
         var r = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal("WinScreen", (string?)r["screen"]);
-        Assert.Equal(0, (int)r["errors"]!);
-        Assert.Equal(1, (int)r["difficulty"]!);
+        if ((string?)r["screen"] != "WinScreen") return $"{run}: screen {(string?)r["screen"]}, hero {r["hero"]?.ToJsonString()}";
+        if ((int)r["errors"]! != 0 || (int)r["difficulty"]! != (int)difficulty) return $"{run}: errors {r["errors"]}, difficulty {r["difficulty"]}";
         // the store on disk, as the menu reads it after a restart
-        using var log = new Engine.Core.LogService(true, null, false);
         var prefs = new Engine.Storage.PrefsStore(log, Path.Combine(data, "prefs.json"));
-        Assert.Equal(3, prefs.GetInt(Assets.Scripts.Flow.ProgressKeys.Stars(chapter - 1, level - 1)));
+        int stars = prefs.GetInt(ProgressKeys.Stars(chapter - 1, level - 1));
+        return stars == 3 ? null : $"{run}: {stars} stars stored";
     }
 
     static (int Exit, string Output) Run(params string[] args)

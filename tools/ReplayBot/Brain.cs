@@ -620,7 +620,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             var p = s.Transform.Position;
             if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
         }
-        return null;
+        return DarkWoodsLever(at);
     }
 
     // ---- the ground

@@ -231,7 +231,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (_frame - _fightStart < 10 * Variant(boxKey)) return (0, false, false);
             int side = Math.Sign(bd);
             // standing in it: step back to swing at it
-            if (MathF.Abs(bd) < 0.7f) return (bd >= 0 ? -1 : 1, false, false);
+            if (BoxTooClose(bd, facing)) return (bd >= 0 ? -1 : 1, false, false);
             if (side != facing) return (side, false, false);
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
@@ -620,7 +620,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             var p = s.Transform.Position;
             if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
         }
-        return null;
+        return DarkWoodsLever(at);
     }
 
     // ---- the ground

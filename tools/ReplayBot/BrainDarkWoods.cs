@@ -1,0 +1,32 @@
+using System.Numerics;
+using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.Flow;
+using Engine.Core;
+
+namespace ReplayBot;
+
+// The dark woods: their own lever before each door, soul boxes on narrow ledges.
+public sealed partial class Brain
+{
+    static bool InDarkWoods => InfoLoadManager.Instance.IsAlive() && InfoLoadManager.Instance.CurrentChapter == 4;
+
+    /// <summary>The dark woods' lever not yet pulled near the hero (its door stays shut until it is).</summary>
+    static Vector2? DarkWoodsLever(Vector2 at)
+    {
+        foreach (var s in World.FindObjectsOfType<SwitcherDarkWood>())
+        {
+            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
+            var p = s.Transform.Position;
+            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Too close to a soul box to swing at it: the hero steps back first. Turning round costs a step toward
+    /// the box, so in the dark woods a hero already facing it swings from closer (its blade still meets the
+    /// box), instead of stepping back and turning in again for ever.
+    /// </summary>
+    static bool BoxTooClose(float bd, int facing) =>
+        InDarkWoods ? MathF.Abs(bd) < 0.45f || MathF.Abs(bd) < 0.7f && Math.Sign(bd) != facing : MathF.Abs(bd) < 0.7f;
+}

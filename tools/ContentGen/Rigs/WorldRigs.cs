@@ -53,7 +53,9 @@ public static class WorldRigs
         m.Clip(CoinBoxRig.Anim.Idle, x => x.Move(CoinBoxRig.Bones.Body, (0, 0, 0), (0.55f, 0, 0), (0.65f, 0, 0.25f), (0.75f, 0, 0), (1, 0, 0))
             .Scale(CoinBoxRig.Bones.Body, (0, 1, 1), (0.55f, 1.08f, 0.9f), (0.65f, 0.95f, 1.08f), (0.8f, 1, 1), (1, 1, 1))
             .Rot(CoinBoxRig.Bones.Lid, (0, 0), (0.62f, 8), (0.75f, 0), (1, 0)));
-        m.Clip(CoinBoxRig.Anim.Death, x => x.Scale(CoinBoxRig.Bones.Body, (0, 1, 1), (0.2f, 1.15f, 0.85f), (1, 1, 1)));
+        // the light in the seam goes out as the box bursts: left behind, it would hang where the box stood
+        m.Clip(CoinBoxRig.Anim.Death, x => x.Scale(CoinBoxRig.Bones.Body, (0, 1, 1), (0.2f, 1.15f, 0.85f), (1, 1, 1))
+            .Tint("glow", (0, SKColors.White), (0.25f, Ink.Alpha(SKColors.White, 0f))));
         return m.Finish();
     }
 

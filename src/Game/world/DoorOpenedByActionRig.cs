@@ -2,7 +2,8 @@ namespace Assets.Scripts.AdditionalObjects;
 
 /// <summary>
 /// The names the game looks up in the rig content/Rigs/DoorOpenedByAction.json. A wooden door whose leaf
-/// slides up into its frame ("animation"); its set-up pose is the closed door.
+/// slides up into its frame ("animation"); its set-up pose is the closed village door, its skins the other
+/// chapters' doors.
 /// </summary>
 public static class DoorOpenedByActionRig
 {
@@ -12,5 +13,12 @@ public static class DoorOpenedByActionRig
     public static class Anim
     {
         public const string Open = "animation";
+    }
+
+    public static class Skins
+    {
+        public const string Swamp = "Swamp";
+        public const string Desert = "Desert";
+        public const string DarkWoods = "DarkWoods";
     }
 }

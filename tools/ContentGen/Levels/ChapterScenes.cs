@@ -103,6 +103,7 @@ public static class ChapterScenes
     }
 
     static readonly string[] LeverKinds = ["", "", "SwitcherSwamp", "SwitcherWasteland", "SwitcherDarkWood", "SwitcherWinter"];
+    static readonly string[] DoorSkins = ["", "", DoorOpenedByActionRig.Skins.Swamp, DoorOpenedByActionRig.Skins.Desert, DoorOpenedByActionRig.Skins.DarkWoods, ""];
     static readonly Type[] LeverTypes = [typeof(Switcher), typeof(Switcher), typeof(SwitcherSwamp), typeof(SwitcherWasteland), typeof(SwitcherDarkWood), typeof(SwitcherWinter)];
 
     /// <summary>The chapter's lever and, a few steps on, the door it opens (winter's is an ice gate); the lever starts on, so its pull opens.</summary>
@@ -113,6 +114,8 @@ public static class ChapterScenes
         var door = Entity($"Gate door {index}", template: World + (winter ? WorldObjects.WinterDoor : WorldObjects.Door),
             position: [g.DoorX + 0.5f, g.Surface + (winter ? 1.5f * WorldObjects.GateScaleY : WorldObjects.DoorHalfHeight), 0]);
         door["id"] = id;
+        if (!winter)
+            door["components"] = new JsonArray(new JsonObject { ["type"] = "Rig", ["SkinName"] = DoorSkins[g.Chapter] });
         var lever = Entity($"Lever {index}", template: World + LeverKinds[g.Chapter], position: [g.LeverX + 0.5f, g.Surface, 0],
             components: [new JsonObject { ["type"] = LeverTypes[g.Chapter].FullName, ["AttachedObject"] = new JsonObject { ["ref"] = id }, ["isActive"] = true }]);
         yield return lever;

@@ -140,6 +140,14 @@ public static class WorldRigs
         r.Part("band_top", "leaf", Box(0, -0.5f, 0.76f, 0.12f), p.Metal, ink: false);
         r.Part("band_bottom", "leaf", Box(0, -2.2f, 0.76f, 0.12f), p.Metal, ink: false);
         r.Part("lintel", "root", Box(0, 1.42f, 1.02f, 0.2f, 0.04f), Dark(p.Wood, 0.35f));
+        // the swamp's, the desert's and the dark woods' doors: the same door in their own wood and iron
+        foreach (var (skin, chapter) in new[] { (DoorOpenedByActionRig.Skins.Swamp, 2), (DoorOpenedByActionRig.Skins.Desert, 3), (DoorOpenedByActionRig.Skins.DarkWoods, 4) })
+        {
+            var to = Ch(chapter);
+            var swap = new Dictionary<SKColor, SKColor> { [p.Wood] = to.Wood, [p.Metal] = to.Metal };
+            foreach (float d in new[] { 0.2f, 0.3f, 0.35f }) swap[Dark(p.Wood, d)] = Dark(to.Wood, d);
+            r.Skin(skin, c => swap.TryGetValue(c, out var n) ? n : c);
+        }
         var m = new Moves(r, a);
         m.Clip(DoorOpenedByActionRig.Anim.Open,
             x => x.ScaleE("leaf", Ease.In, (0, 1, 1), (0.15f, 1, 1.03f), (1, 1, 0.03f)));

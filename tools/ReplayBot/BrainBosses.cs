@@ -20,6 +20,8 @@ public sealed partial class Brain
         if (layout.FinishX >= 0) return null;
         foreach (var w in World.FindObjectsOfType<WinterBoss>())
             if (w.Entity.ActiveInHierarchy && w._activated && w.HitPoints > 0) return WinterFight(hero, at, grounded, state, w);
+        foreach (var sc in World.FindObjectsOfType<ScorpionBoss>())
+            if (sc.Entity.ActiveInHierarchy && (sc._activated || sc.Dying) && sc.HitPoints > 0) return ScorpionFight(hero, at, grounded, state, sc);
         return null;
     }
 
@@ -30,6 +32,7 @@ public sealed partial class Brain
         Press(Buttons.Sword, swing, ref _swingHeld);
         Press(Buttons.Use, false, ref _useHeld);
         Press(Buttons.Shoot, false, ref _shootHeld);
+        if (trace) Console.WriteLine($"   input h={h} [{string.Join(",", _buttons)}]");
         return (h, 0, _buttons);
     }
 
@@ -98,6 +101,60 @@ public sealed partial class Brain
             float along = Math.Clamp(Vector2.Dot(mid - from, dir), 0, box.Size.X);
             var closest = from + dir * along;
             if (Vector2.Distance(closest, mid) < within) return mid.X < closest.X ? -1 : 1;
+        }
+        return null;
+    }
+
+    // ---- the desert scorpion ----
+
+    /// <summary>
+    /// The scorpion keeps to its cycle (claws, stomps that drop rocks where the hero stands, a laser sweep from its
+    /// sting, a pause in which it blinks and can be hurt). Its beams all go out the way it faces, so the hero waits
+    /// behind it, by the arena's far wall, steps aside from each rock, and strikes its back while it blinks.
+    /// </summary>
+    (float, float, IReadOnlyCollection<string>) ScorpionFight(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, ScorpionBoss boss)
+    {
+        Encounter = "scorpion";
+        int v = Variant(Encounter);
+        var bp = boss.Transform!.Position;
+        var track = boss.AnimationSystem?.GetCurrent(0);
+        int facing = FacingOf(hero);
+        if (trace)
+        {
+            Console.WriteLine($"{_frame}: scorpion ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} boss ({bp.X:0.00},{bp.Y:0.00}) {track?.AnimationName} t={track?.TrackTime:0.00} vul={boss.Vulnarable} hp={boss.HitPoints} dmg={boss.Damage}");
+            foreach (var rock in World.FindObjectsOfType<Assets.Scripts.AdditionalObjects.FallingRock>())
+                Console.WriteLine($"   rock ({rock.Entity.Transform.Position.X:0.00},{rock.Entity.Transform.Position.Y:0.00})");
+        }
+        // behind it: the sting's beams never reach back past the sting
+        float behind = bp.X + Math.Sign(layout.ArenaTo - bp.X) * (3.6f - 0.1f * (v % 3));
+        if (RockOver(at, 1.4f + 0.2f * (v / 3 % 3)) is { } rockAway) return BossInput(rockAway, false, false);
+        if (boss.Vulnarable)
+        {
+            // its back is in the sword's reach from here
+            float strike = bp.X + Math.Sign(behind - bp.X) * 2.9f;
+            int toward = Math.Sign(bp.X - at.X);
+            if (state == StateID.CharacterFight) return BossInput(0, false, true);
+            if (MathF.Abs(strike - at.X) > 0.3f) return BossInput(Math.Sign(strike - at.X), false, false);
+            if (facing != toward) return BossInput(toward, false, false);
+            return BossInput(0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        }
+        float d = behind - at.X;
+        return BossInput(MathF.Abs(d) > 0.3f ? Math.Sign(d) : 0, false, false);
+    }
+
+    /// <summary>The way out from under a falling rock that would come down within <paramref name="within"/> of the hero, or null.</summary>
+    float? RockOver(Vector2 at, float within)
+    {
+        foreach (var rock in World.FindObjectsOfType<Assets.Scripts.AdditionalObjects.FallingRock>())
+        {
+            if (!rock.Entity.ActiveInHierarchy) continue;
+            var p = rock.Entity.Transform.Position;
+            float dx = p.X - at.X;
+            if (p.Y < at.Y - 0.5f || MathF.Abs(dx) > within) continue;
+            int away = dx > 0 ? -1 : 1;
+            // not into the arena's wall: the other way round it
+            if (at.X + away * 2 < layout.ArenaFrom + 0.5f || at.X + away * 2 > layout.ArenaTo - 0.5f) away = -away;
+            return away;
         }
         return null;
     }

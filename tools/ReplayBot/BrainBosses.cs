@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Assets.Scripts.NPC;
@@ -13,6 +14,7 @@ namespace ReplayBot;
 public sealed partial class Brain
 {
     bool _bossDoubled;
+    int _beeSide;
 
     /// <summary>The input for a later boss's fight once it is on; null outside one.</summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? LaterBoss(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
@@ -20,6 +22,8 @@ public sealed partial class Brain
         if (layout.FinishX >= 0) return null;
         foreach (var w in World.FindObjectsOfType<WinterBoss>())
             if (w.Entity.ActiveInHierarchy && w._activated && w.HitPoints > 0) return WinterFight(hero, at, grounded, state, w);
+        foreach (var sw in World.FindObjectsOfType<SwampBoss>())
+            if (sw.Entity.ActiveInHierarchy && sw._activated && sw.IS_ALIVE) return SwampFight(hero, at, grounded, state, sw);
         foreach (var sc in World.FindObjectsOfType<ScorpionBoss>())
             if (sc.Entity.ActiveInHierarchy && (sc._activated || sc.Dying) && sc.HitPoints > 0) return ScorpionFight(hero, at, grounded, state, sc);
         return null;
@@ -157,5 +161,157 @@ public sealed partial class Brain
             return away;
         }
         return null;
+    }
+
+    // ---- the swamp troll ----
+
+    static void TraceParts(string what, NPCDamagePart[] parts)
+    {
+        foreach (var p in parts)
+        {
+            if (!p.IsAlive()) continue;
+            var c = p.GetComponent<Collider2D>();
+            if (c == null || !c.Enabled) continue;
+            var b = c.Bounds;
+            Console.WriteLine($"   {what} {p.Entity.Name} ({b.Min.X:0.00},{b.Min.Y:0.00})..({b.Max.X:0.00},{b.Max.Y:0.00})");
+        }
+    }
+
+    (float, float, IReadOnlyCollection<string>) SwampFight(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, SwampBoss boss)
+    {
+        Encounter = "swamp boss";
+        var bp = boss.Transform.Position;
+        var track = boss.AnimationSystem?.GetCurrent(SwampBoss.BodyTrack);
+        if (trace)
+        {
+            Console.WriteLine($"{_frame}: swamp ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} boss ({bp.X:0.00},{bp.Y:0.00}) {track?.AnimationName} t={track?.TrackTime:0.00} att={boss.IsAttacking} idle={boss._idle} move={boss.IsInRoutineMovement} hp={boss.HitPoints} stage={boss.CurrentStateID}");
+            TraceParts("gas", boss.GasDamageParts);
+            TraceParts("left", boss.LeftChainDamageParts);
+            TraceParts("right", boss.RightChainDamageParts);
+            foreach (var b in World.FindObjectsOfType<Bee>()) if (b.Entity.ActiveInHierarchy) Console.WriteLine($"   bee ({b.Transform.Position.X:0.00},{b.Transform.Position.Y:0.00}) hp={b.HitPoints}");
+        }
+        int v = Variant(Encounter);
+        int facing = FacingOf(hero);
+        float now = Engine.Timing.Time.GameTime;
+        // when its next attack comes: its gas and its chain each come back a while after the last one ended
+        float next = MathF.Min(boss.LastGasAttackTime + boss.GasHitDelay, boss.LastChainAttackTime + boss.ChainHitDelay) - now;
+        bool busy = boss.IsAttacking || boss.IsInRoutineMovement || (track?.AnimationName ?? "") != SwampBossRig.Anim.Idle;
+        // behind it: its row of clouds goes out the way it faces, the rest keep close about it
+        int side = boss.Transform.LocalScale.X > 0 ? 1 : -1;
+        float keep = 6f + 0.4f * (v % 3);
+        float wait = Math.Clamp(bp.X + side * keep, layout.ArenaFrom + 0.6f, layout.ArenaTo + 0.6f);
+        float dist = MathF.Abs(bp.X - at.X);
+        if (trace) Console.WriteLine($"   next={next:0.00} busy={busy} dist={dist:0.00}");
+        // a live cloud or chain coming close: away from the troll
+        if (PartNear(at, boss, 1.2f)) return BossInput(Math.Sign(at.X - bp.X), false, false);
+        // a bee: met with the blade, out of the troll's reach
+        // its bees dive from over its head: met far from it, where they come in low
+        bool bees = boss.AnimationSystem?.GetCurrent(SwampBoss.BeeTrack) != null || NearestFlyer(at, 30f) != null;
+        if (!bees) _beeSide = 0;
+        if (bees)
+        {
+            if (NearestFlyer(at, 7f) is { } bee && MathF.Abs(bee.At.X - bp.X) > 3f)
+            {
+                Encounter = "swamp bees";
+                if (BeeFromAbove(hero, at, grounded, state, bee) is { } up) return up;
+                if (FlyerFight(hero, at) is { } f) return BossInput(f.H, _flyerJump && grounded, f.Swing);
+            }
+            // the side is kept for the whole of the bee fight (the troll may still be on its way to a new spot)
+            if (_beeSide == 0) _beeSide = StrikeSide(bp.X, Math.Sign(at.X - bp.X));
+            float far = BeeSpot(bp.X, 11f + 0.5f * (v % 3), _beeSide);
+            float bd = far - at.X;
+            return BossInput(MathF.Abs(bd) > 0.3f ? Math.Sign(bd) : 0, false, false);
+        }
+        if (!busy && next > 0.9f + 0.15f * (v / 3 % 3) && boss._idle)
+        {
+            // in to strike the body from the sword's reach, facing it
+            // from the arena's open side, where there is room to get away from its bees
+            int open = StrikeSide(bp.X, bp.X > (layout.ArenaFrom + layout.ArenaTo) / 2f ? -1 : 1);
+            float strike = bp.X + open * (2.7f - 0.1f * (v / 9 % 3));
+            int toward = Math.Sign(bp.X - at.X);
+            if (state == StateID.CharacterFight) return BossInput(0, false, true);
+            if (MathF.Abs(strike - at.X) > 0.3f) return BossInput(Math.Sign(strike - at.X), false, false);
+            if (facing != toward) return BossInput(toward, false, false);
+            return BossInput(0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        }
+        float d = wait - at.X;
+        return BossInput(MathF.Abs(d) > 0.3f ? Math.Sign(d) : 0, false, false);
+    }
+
+    /// <summary>Whether one of the troll's live clouds or chains is within <paramref name="margin"/> of the hero's body.</summary>
+    static bool PartNear(Vector2 at, SwampBoss boss, float margin)
+    {
+        foreach (var set in new[] { boss.GasDamageParts, boss.LeftChainDamageParts, boss.RightChainDamageParts })
+            foreach (var p in set)
+            {
+                if (!p.IsAlive() || p.GetComponent<Collider2D>() is not { Enabled: true } c) continue;
+                var b = c.Bounds;
+                if (b.Max.X > at.X - 0.4f - margin && b.Min.X < at.X + 0.4f + margin && b.Max.Y > at.Y - margin && b.Min.Y < at.Y + 1.6f + margin) return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// The side the troll is struck from: one with room for the bee fight that follows, far from it and not
+    /// across the slowing dirt; the arena's open side first.
+    /// </summary>
+    int StrikeSide(float x, int open)
+    {
+        foreach (int s in new[] { open, -open })
+        {
+            float spot = x + s * 11.5f;
+            if (spot < layout.ArenaFrom + 1 || spot > layout.ArenaTo) continue;
+            bool clear = true;
+            for (float c = x; c * s < spot * s; c += s * 0.5f) clear &= !InDirt(c);
+            if (clear && !InDirt(spot)) return s;
+        }
+        return open;
+    }
+
+    /// <summary>A spot on the arena floor at least <paramref name="away"/> from <paramref name="x"/>, out of the slowing dirt.</summary>
+    float BeeSpot(float x, float away, int side)
+    {
+        float best = float.NaN;
+        for (float c = layout.ArenaFrom + 1f; c <= layout.ArenaTo; c += 0.5f)
+        {
+            if (MathF.Abs(c - x) < away || InDirt(c)) continue;
+            // on the hero's own side first: not back under the bees
+            float cost = MathF.Abs(c - x) + (Math.Sign(c - x) == side ? 0 : 100);
+            if (float.IsNaN(best) || cost < MathF.Abs(best - x) + (Math.Sign(best - x) == side ? 0 : 100)) best = c;
+        }
+        return float.IsNaN(best) ? x - away : best;
+    }
+
+    static bool InDirt(float x)
+    {
+        foreach (var d in World.FindObjectsOfType<SlowingDirtBuilder>())
+            foreach (var c in d.Entity.GetComponentsInChildren<Collider2D>())
+                if (x > c.Bounds.Min.X - 0.8f && x < c.Bounds.Max.X + 0.8f) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A bee diving from above, at the hero's head: the ground swing does not reach up there, so the hero leaps at
+    /// it and swings in the air as it comes into the blade's circle; null when it comes in low (met on the ground).
+    /// </summary>
+    (float, float, IReadOnlyCollection<string>)? BeeFromAbove(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, (NPC Npc, Vector3 At) bee)
+    {
+        int v = Variant(Encounter);
+        var rel = new Vector2(bee.At.X - at.X, bee.At.Y - (at.Y + HeroHalfHeight));
+        int toward = Math.Sign(rel.X), facing = FacingOf(hero);
+        if (trace) Console.WriteLine($"   bee rel ({rel.X:0.00},{rel.Y:0.00}) g={grounded}");
+        if (!grounded)
+        {
+            if (state != StateID.CharacterJump) return BossInput(0, false, false);
+            // the air swing's circle sits a little ahead of the hero's middle
+            var c = rel - new Vector2(0.45f * facing, -0.1f);
+            bool near = toward == facing && c.Length() < 1.9f + 0.2f * (v % 3);
+            return BossInput(0, false, near);
+        }
+        if (rel.Y < 0.7f) return null;
+        if (state == StateID.CharacterFight) return BossInput(0, false, false);
+        if (toward != facing) return BossInput(toward, false, false);
+        bool leap = MathF.Abs(rel.X) < 2.4f + 0.3f * (v / 3 % 3) && rel.Y < 3.5f;
+        return BossInput(0, leap, false);
     }
 }

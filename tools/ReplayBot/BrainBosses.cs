@@ -24,6 +24,8 @@ public sealed partial class Brain
             if (w.Entity.ActiveInHierarchy && w._activated && w.HitPoints > 0) return WinterFight(hero, at, grounded, state, w);
         foreach (var sw in World.FindObjectsOfType<SwampBoss>())
             if (sw.Entity.ActiveInHierarchy && sw._activated && sw.IS_ALIVE) return SwampFight(hero, at, grounded, state, sw);
+        foreach (var sp in World.FindObjectsOfType<DarkWoodBoss>())
+            if (sp.Entity.ActiveInHierarchy && sp._activated && sp.HitPoints > 0) return SpiderFight(hero, at, grounded, state, sp);
         foreach (var sc in World.FindObjectsOfType<ScorpionBoss>())
             if (sc.Entity.ActiveInHierarchy && (sc._activated || sc.Dying) && sc.HitPoints > 0) return ScorpionFight(hero, at, grounded, state, sc);
         return null;
@@ -313,5 +315,54 @@ public sealed partial class Brain
         if (toward != facing) return BossInput(toward, false, false);
         bool leap = MathF.Abs(rel.X) < 2.4f + 0.3f * (v / 3 % 3) && rel.Y < 3.5f;
         return BossInput(0, leap, false);
+    }
+
+    // ---- the dark woods spider ----
+
+    /// <summary>
+    /// The spider claws the column of the platform the hero was last in, and a claw that lands hurts whoever is in
+    /// that column; every so often its claw sticks and its jaws, down on the platform, can be struck. The hero
+    /// marks the end column, then waits just outside it (so every claw lands in an empty column and the little
+    /// spiders come down over the others), tears off its web with the sword when it is spat on, and while the
+    /// jaws are stuck steps in under the platform and strikes them.
+    /// </summary>
+    (float, float, IReadOnlyCollection<string>) SpiderFight(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, DarkWoodBoss boss)
+    {
+        Encounter = "spider";
+        int v = Variant(Encounter);
+        var bp = boss.Transform!.Position;
+        var track = boss.AnimationSystem?.GetCurrent(0);
+        int facing = FacingOf(hero);
+        if (trace)
+        {
+            Console.WriteLine($"{_frame}: spider ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} boss ({bp.X:0.00},{bp.Y:0.00}) {track?.AnimationName} t={track?.TrackTime:0.00} vul={boss.Vulnarable} on={boss.PlayerCurrentlyOn} last={boss.LastIndex} hp={boss.HitPoints} st={boss.CurrentStateID}");
+            foreach (var e in World.FindAllWithTag(Tags.DamageObject))
+                if (e.ActiveInHierarchy) Console.WriteLine($"   damage {e.Name} ({e.Transform.Position.X:0.00},{e.Transform.Position.Y:0.00})");
+        }
+        // held by its web: three swings tear it
+        if (state == StateID.CharacterSpit) return BossInput(0, false, true);
+        if (boss.PlatformAdditionals.Length == 0 || boss.PlatformAdditionals[0]?.Collider is not { } column) return BossInput(0, false, false);
+        var col = column.Bounds;
+        // the end column, marked: outside it by a body and a little
+        float wait = col.Min.X - 0.55f - 0.1f * (v % 3);
+        if (boss.Vulnarable && boss.LastIndex == 0 && (track?.AnimationName ?? "").Contains("stuck"))
+        {
+            Collider2D? jaws = null;
+            foreach (var c in boss.Entity.GetComponentsInChildren<Collider2D>())
+                if (c.Enabled && c.CompareTag(Tags.NPCPart)) jaws = c;
+            if (jaws != null)
+            {
+                float strike = jaws.Bounds.Min.X - 0.8f;
+                if (trace) Console.WriteLine($"   jaws {jaws.Entity.Name} ({jaws.Bounds.Min.X:0.00},{jaws.Bounds.Min.Y:0.00})..({jaws.Bounds.Max.X:0.00},{jaws.Bounds.Max.Y:0.00}) strike {strike:0.00}");
+                if (state == StateID.CharacterFight) return BossInput(0, false, true);
+                // come at it from the left, so the hero faces it as it stops
+                if (at.X > strike + 0.8f) return BossInput(-1, false, false);
+                if (at.X < strike - 0.4f || facing != 1) return BossInput(1, false, false);
+                return BossInput(0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+            }
+        }
+        // the first claw goes for the column the hero walked in through: it is let land before the hero settles
+        float d = wait - at.X;
+        return BossInput(MathF.Abs(d) > 0.25f ? Math.Sign(d) : 0, false, false);
     }
 }

@@ -24,8 +24,11 @@ public sealed partial class Brain
             if (w.Entity.ActiveInHierarchy && w._activated && w.HitPoints > 0) return WinterFight(hero, at, grounded, state, w);
         foreach (var sw in World.FindObjectsOfType<SwampBoss>())
             if (sw.Entity.ActiveInHierarchy && sw._activated && sw.IS_ALIVE) return SwampFight(hero, at, grounded, state, sw);
+        // the spider is played from the arena's entrance on: its first claw goes for the column the hero is in as it wakes
+        bool spiderArena = false;
+        foreach (var zone in World.FindObjectsOfType<DarkWoodBossFightZone>()) spiderArena |= zone._isActivated;
         foreach (var sp in World.FindObjectsOfType<DarkWoodBoss>())
-            if (sp.Entity.ActiveInHierarchy && sp._activated && sp.HitPoints > 0) return SpiderFight(hero, at, grounded, state, sp);
+            if (sp.Entity.ActiveInHierarchy && (sp._activated || spiderArena) && sp.HitPoints > 0) return SpiderFight(hero, at, grounded, state, sp);
         foreach (var sc in World.FindObjectsOfType<ScorpionBoss>())
             if (sc.Entity.ActiveInHierarchy && (sc._activated || sc.Dying) && sc.HitPoints > 0) return ScorpionFight(hero, at, grounded, state, sc);
         return null;
@@ -179,6 +182,12 @@ public sealed partial class Brain
         }
     }
 
+    /// <summary>
+    /// The troll breathes gas about it (one of its three breaths a row of clouds far out the way it faces), swings
+    /// a chain at a hero beside it and calls bees after every third hit; between attacks it pulses red and can be
+    /// hurt. The hero waits behind it, runs in to strike when its next attack is a while off, keeps off its live
+    /// clouds and chain, and meets its bees far from it.
+    /// </summary>
     (float, float, IReadOnlyCollection<string>) SwampFight(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, SwampBoss boss)
     {
         Encounter = "swamp boss";
@@ -206,7 +215,6 @@ public sealed partial class Brain
         if (trace) Console.WriteLine($"   next={next:0.00} busy={busy} dist={dist:0.00}");
         // a live cloud or chain coming close: away from the troll
         if (PartNear(at, boss, 1.2f)) return BossInput(Math.Sign(at.X - bp.X), false, false);
-        // a bee: met with the blade, out of the troll's reach
         // its bees dive from over its head: met far from it, where they come in low
         bool bees = boss.AnimationSystem?.GetCurrent(SwampBoss.BeeTrack) != null || NearestFlyer(at, 30f) != null;
         if (!bees) _beeSide = 0;
@@ -226,8 +234,7 @@ public sealed partial class Brain
         }
         if (!busy && next > 0.9f + 0.15f * (v / 3 % 3) && boss._idle)
         {
-            // in to strike the body from the sword's reach, facing it
-            // from the arena's open side, where there is room to get away from its bees
+            // in to strike the body from the sword's reach, facing it, from a side with room to get away from its bees
             int open = StrikeSide(bp.X, bp.X > (layout.ArenaFrom + layout.ArenaTo) / 2f ? -1 : 1);
             float strike = bp.X + open * (2.7f - 0.1f * (v / 9 % 3));
             int toward = Math.Sign(bp.X - at.X);
@@ -361,7 +368,6 @@ public sealed partial class Brain
                 return BossInput(0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
             }
         }
-        // the first claw goes for the column the hero walked in through: it is let land before the hero settles
         float d = wait - at.X;
         return BossInput(MathF.Abs(d) > 0.25f ? Math.Sign(d) : 0, false, false);
     }

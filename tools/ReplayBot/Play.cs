@@ -58,6 +58,7 @@ public sealed class Play(int chapter, int level, bool trace, Dictionary<string, 
                 if (brain.GaveUp != null) { outcome = "stuck: " + brain.GaveUp; break; }
             }
             long frames = rt.Clock.FrameCount;
+            if (outcome == "won") recorder.End(frames);
             int exit = Launcher.End(rt, o);
             if (outcome == "won" && exit != 0) outcome = "won, but errors were logged";
             if (outcome == "won" && Program.StoredStars(dir, chapter, level) != 3) outcome = $"won with {Program.StoredStars(dir, chapter, level)} stars";

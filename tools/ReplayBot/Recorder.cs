@@ -24,6 +24,15 @@ public sealed class Recorder
         Script.Steps.Add(s);
     }
 
+    /// <summary>
+    /// Marks the frame the run was won on with an empty step, so the replay lasts until then: a boss's death can
+    /// take a while to bring the win after the last press, and whoever plays the file stops a little past its end.
+    /// </summary>
+    public void End(long frame)
+    {
+        if (Script.Steps.Count == 0 || Script.Steps[^1].To < frame) Script.Steps.Add(new InputScript.Step { From = frame, To = frame });
+    }
+
     static bool Same(InputScript.Step s, float h, float v, IReadOnlyCollection<string> buttons) =>
         s.Buttons.SetEquals(buttons)
         && s.Axes.GetValueOrDefault(Assets.Scripts.Axes.Horizontal) == h

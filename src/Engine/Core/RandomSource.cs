@@ -6,8 +6,11 @@ namespace Engine.Core;
 public sealed class RandomSource
 {
     System.Random _r;
-    public RandomSource(int? seed) => _r = seed.HasValue ? new System.Random(seed.Value) : new System.Random();
-    public void Seed(int seed) => _r = new System.Random(seed);
+    int? _seed;
+    public RandomSource(int? seed) { _seed = seed; _r = seed.HasValue ? new System.Random(seed.Value) : new System.Random(); }
+    public void Seed(int seed) { _seed = seed; _r = new System.Random(seed); }
+    /// <summary>A seeded source starts its numbers over from its seed; an unseeded one goes on as it is.</summary>
+    public void Restart() { if (_seed is { } s) _r = new System.Random(s); }
     /// <summary>0..1, both ends included.</summary>
     public float Value => (float)(_r.Next(0, 16777217) / 16777216.0);
     public float Range(float min, float max) => min + (max - min) * Value;

@@ -160,6 +160,10 @@ public sealed class SceneManager
         SceneUnloaded?.Invoke(old);
         Active = next;
         _rt.Clock.SceneLoadTime = _rt.Clock.GameTime;
+        _rt.Clock.SceneLoadFrame = _rt.Clock.FrameCount;
+        // a run that must repeat draws the same numbers in a scene however it was reached (from the menu or
+        // straight in): a level's replay plays the same both ways
+        _rt.Random.Restart();
         next.Live = true;
         foreach (var e in next.RootList.ToArray()) e.RefreshActiveInHierarchy();
         double ms = (workTicks + Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;

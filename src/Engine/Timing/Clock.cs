@@ -19,6 +19,8 @@ public sealed class Clock
     public double RealTime { get; internal set; }
     public long FrameCount { get; internal set; }
     public double SceneLoadTime { get; internal set; }
+    /// <summary>The frame in which the active scene took over (a replay's frames count from its level's).</summary>
+    public long SceneLoadFrame { get; internal set; }
     public bool InFixedStep { get; internal set; }
     internal float FrameDelta;
     internal double Accumulator;

@@ -21,6 +21,7 @@ public static class RunReport
         {
             ["scene"] = rt.Scenes.Active.Path,
             ["frames"] = c.FrameCount,
+            ["sceneFrame"] = c.SceneLoadFrame,
             ["gameTime"] = Number(c.GameTime),
             ["timeScale"] = Number(c.TimeScale),
             ["errors"] = rt.Log.ErrorCount,

@@ -119,4 +119,15 @@ public class SceneDataTests
         var r = new RandomSource(3);
         for (int i = 0; i < 200; i++) { Assert.InRange(r.Range(0, 3), 0, 2); Assert.InRange(r.Range(0f, 1f), 0f, 1f); }
     }
+
+    [Fact]
+    public void A_seeded_run_draws_the_same_numbers_in_each_scene_whatever_it_drew_before()
+    {
+        using var h = Hosts.New();
+        h.LoadSceneText("""{ "entities": [] }""", "First");
+        var first = Enumerable.Range(0, 4).Select(_ => h.Runtime.Random.Range(0, 1000)).ToArray();
+        h.Runtime.Random.Range(0, 1000);
+        h.LoadSceneText("""{ "entities": [] }""", "Second");
+        Assert.Equal(first, Enumerable.Range(0, 4).Select(_ => h.Runtime.Random.Range(0, 1000)));
+    }
 }

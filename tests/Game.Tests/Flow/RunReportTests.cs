@@ -21,7 +21,7 @@ public sealed class ProbeReportSection : IRunReportSection
 public class RunReportTests
 {
     static readonly string[] Keys =
-        { "scene", "frames", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "screen", "scenery", "world", "enemies", "boss", "achievements" };
+        { "scene", "frames", "sceneFrame", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "screen", "scenery", "world", "enemies", "boss", "achievements" };
 
     static InfoLoadManager Boot(FlowHost host, int chapter, int level)
     {
@@ -54,6 +54,7 @@ public class RunReportTests
         Assert.Equal(Keys, r.Select(kv => kv.Key));
         Assert.Equal("Assets/Scenes/Chapter1/Level_3", (string)r["scene"]!);
         Assert.Equal(host.Rt.Clock.FrameCount, (long)r["frames"]!);
+        Assert.InRange((long)r["sceneFrame"]!, host.Rt.Clock.FrameCount - 6, host.Rt.Clock.FrameCount - 5);
         Assert.Equal(host.Rt.Clock.GameTime, (double)r["gameTime"]!);
         Assert.Equal((1, 3), ((int)r["chapter"]!, (int)r["level"]!));
         // the village's sun shafts run; the level's light stands at its start

@@ -85,6 +85,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
         int dir = Math.Abs(dx) < 0.25f ? 0 : Math.Sign(dx);
+        if (grounded && why == "soul" && OffPlatform(at) is var off && off != 0) dir = off;
 
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
@@ -182,6 +183,8 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
         else _blocked = 0;
         _lastX = at.X;
+        // rocks dropping in the desert: kept clear of
+        if (!riding && !jump) h = Guard(hero, at, h, grounded);
 
         // a press while climbing is kept and swings the moment the climb ends, wherever the enemy is by then
         if (state == StateID.CharacterClimb) jump = false;
@@ -252,6 +255,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (boss.HitPoints > 0 && boss.IsActive && MathF.Abs(boss.Transform.Position.X - at.X) < 16) return BossFight(hero, at, boss);
         if (foe == null) return null;
         if (foe is Assets.Scripts.NPC.StaticPlant plant) return PlantFight(hero, at, plant);
+        if (foe is Assets.Scripts.NPC.BugShooter bug) return BugFight(hero, at, bug);
         string key = "foe " + foe.Entity.Name;
         if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
         Encounter = key;

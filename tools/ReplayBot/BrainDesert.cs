@@ -1,0 +1,160 @@
+using System.Numerics;
+using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.Character;
+using Assets.Scripts.FSM;
+using Assets.Scripts.NPC;
+using Engine.Core;
+using ContentGen.Levels;
+using Engine.Physics;
+
+namespace ReplayBot;
+
+// The desert: rocks dropping from the cliffs, the lobbing beetle and the golem.
+public sealed partial class Brain
+{
+    /// <summary>
+    /// The desert's things from above: a falling rock hangs a moment and then plunges, and from its height and how
+    /// long it has hung the bot knows when it passes through the hero's body; a beetle's shell flies its arc and
+    /// bursts where it first touches the ground (or the hero), hurting within its blast. The way the hero was going
+    /// is kept when it stays clear of them all; else the hero stands, or backs off, whichever keeps clearest.
+    /// </summary>
+    float Guard(FSMCharacterControl hero, Vector2 at, float h, bool grounded)
+    {
+        if (!grounded) return h;
+        var rocks = World.FindObjectsOfType<FallingRock>();
+        var shells = World.FindObjectsOfType<BugShooterShell>();
+        if (rocks.Length == 0 && shells.Length == 0) return h;
+        var body = hero.Controller.CapsuleCollider?.Bounds;
+        float half = body is { } bb ? (bb.Max.X - bb.Min.X) / 2 : 0.35f;
+        float top = body is { } bt ? bt.Max.Y : at.Y + 1.6f;
+        int v = Variant("rocks");
+        float margin = 0.45f + 0.1f * (v % 3);
+        float bestScore = float.MinValue, pick = h;
+        foreach (float c in new[] { h, 0, -Math.Sign(h), h == 0 ? 1 : 0, h == 0 ? -1 : 0 }.Distinct())
+        {
+            // stepping back into a pit or onto spikes is no way out
+            if (c != h && c != 0 && Floor((int)MathF.Floor(at.X + c * 0.8f), at.Y + 0.3f) < at.Y - 0.5f) continue;
+            float worst = MathF.Min(RockClearance(rocks, at, hero.Velocity.X, c, top, half), ShellClearance(shells, at, hero.Velocity.X, c, top, half) + margin - 0.3f);
+            if (worst > margin) { pick = c; break; }
+            // the way on first, then standing: only a clearly better gap changes it
+            float score = worst - (c == h ? 0 : c == 0 ? 0.05f : 0.1f);
+            if (score > bestScore) { bestScore = score; pick = c; }
+        }
+        if (pick != h && trace) Console.WriteLine($"{_frame}: guard ({at.X:0.00}) {h} -> {pick}");
+        return pick;
+    }
+
+    /// <summary>The hero's x a number of frames on, running (or stopping) as <paramref name="c"/> steers: the run picks up and slows in a few frames.</summary>
+    static float RunAfter(float x, ref float u, float c)
+    {
+        u += (RunSpeed * c - u) * 0.6f;
+        return x + u * Dt;
+    }
+
+    /// <summary>How far the hero's body keeps from every rock's column while the rock passes its height (MaxValue with none coming).</summary>
+    static float RockClearance(FallingRock[] rocks, Vector2 at, float vx, float c, float top, float half)
+    {
+        float worst = float.MaxValue;
+        foreach (var r in rocks)
+        {
+            if (!r.Entity.ActiveInHierarchy) continue;
+            var rp = r.Transform.Position;
+            float y0 = r._initialPosition.Y;
+            // how far it falls before its bottom meets the head, and then the feet
+            float toHead = y0 - 0.43f - top, toFeet = y0 - 0.43f - at.Y;
+            if (toFeet <= 0) continue;
+            float tHead = MathF.Pow(MathF.Max(0, toHead) / (0.5f * FallingRock.Gravity), 0.25f) - r._t;
+            float tFeet = MathF.Pow(toFeet / (0.5f * FallingRock.Gravity), 0.25f) - r._t;
+            if (tFeet < 0) continue;
+            float x = at.X, u = vx;
+            for (float t = 0; t <= tFeet + Dt; t += Dt)
+            {
+                x = RunAfter(x, ref u, c);
+                if (t + Dt < tHead - Dt) continue;
+                worst = MathF.Min(worst, MathF.Abs(x - rp.X) - 0.43f - half);
+            }
+        }
+        return worst;
+    }
+
+    /// <summary>
+    /// How far the hero keeps from where each beetle shell in flight bursts, beyond its blast (negative inside it);
+    /// a shell whose arc runs through the hero's body bursts on it.
+    /// </summary>
+    float ShellClearance(BugShooterShell[] shells, Vector2 at, float vx, float c, float top, float half)
+    {
+        float worst = float.MaxValue;
+        float g = Physics2D.Gravity.Y;
+        foreach (var s in shells)
+        {
+            if (!s.Entity.ActiveInHierarchy || s.Rigidbody is not { } rb || !rb.Simulated) continue;
+            if (s.InstantiatedFrom is not { } from || from.HitPoints <= 0) continue;
+            var p = new Vector2(s.Transform.Position.X, s.Transform.Position.Y);
+            var sv = rb.Velocity;
+            float x = at.X, u = vx;
+            const float step = 1f / 60f;
+            for (int i = 0; i < 240; i++)
+            {
+                if (i % 2 == 0) x = RunAfter(x, ref u, c);
+                sv.Y += g * step;
+                p += sv * step;
+                bool onHero = p.X > x - half - 0.3f && p.X < x + half + 0.3f && p.Y > at.Y - 0.3f && p.Y < top + 0.3f;
+                float floor = Floor((int)MathF.Floor(p.X), p.Y + 0.3f);
+                bool onGround = p.Y - 0.3f <= floor || p.X < 0 || p.X >= _map.Width;
+                if (!onHero && !onGround) continue;
+                float d = Vector2.Distance(p, new Vector2(x, at.Y + HeroHalfHeight));
+                worst = MathF.Min(worst, onHero ? -1 : d - s.ExplosionDamageRadius);
+                break;
+            }
+        }
+        return worst;
+    }
+
+    /// <summary>
+    /// The rooted beetle: close in (its shells go five units ahead of it when the hero is near or behind it, so the
+    /// spot beside it is safe) and strike until it falls; the guard keeps the hero out of the shells on the way.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? BugFight(FSMCharacterControl hero, Vector2 at, BugShooter bug)
+    {
+        string key = "foe " + bug.Entity.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        int v = Variant(key);
+        var bp = bug.Transform.Position;
+        float dx = bp.X - at.X, dist = MathF.Abs(dx);
+        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        float reach = 1.2f + 0.15f * (v % 3);
+        if (trace) Console.WriteLine($"   bug {bug.AnimationSystem?.GetCurrent(0)?.AnimationName} d={dx:0.00} hp={bug.HitPoints}");
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.4f, false);
+        if (dist < 0.6f) return (-toward, false, false);
+        if (toward != facing) return (toward, false, false);
+        if (dist <= reach) return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
+        return (toward, false, false);
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>
+    /// Standing on a one-way platform right over a soul on the ground below: the hero walks off the platform's
+    /// nearer end to come down to it (0 when not on such a platform).
+    /// </summary>
+    int OffPlatform(Vector2 at)
+    {
+        int col = (int)MathF.Floor(at.X), row = (int)MathF.Round(at.Y) - 1;
+        if (row < 0 || row >= _map.Height || _map[col, row] != Cell.OneWay) return 0;
+        int left = col, right = col;
+        while (left > 0 && _map[left - 1, row] == Cell.OneWay) left--;
+        while (right < _map.Width - 1 && _map[right + 1, row] == Cell.OneWay) right++;
+        bool below = false;
+        foreach (var e in World.FindAllWithTag(Assets.Scripts.Tags.Soul))
+        {
+            var sp = e.Transform.Position;
+            if (e.ActiveInHierarchy && sp.X > left - 0.3f && sp.X < right + 1.3f && sp.Y < at.Y - 1.5f) below = true;
+        }
+        if (!below) return 0;
+        float toLeft = at.X - left, toRight = right + 1 - at.X;
+        if (trace) Console.WriteLine($"   off platform {left}..{right} row {row}");
+        return toLeft < toRight ? -1 : 1;
+    }
+}

@@ -85,7 +85,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
         int dir = Math.Abs(dx) < 0.25f ? 0 : Math.Sign(dx);
-        if (grounded && why == "soul" && OffPlatform(at) is var off && off != 0) dir = off;
+        if (Desert && grounded && why == "soul" && OffPlatform(at) is var off && off != 0) dir = off;
 
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
@@ -239,6 +239,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
+        if (Desert && StingWait(hero, at) is { } sting) return sting;
         if (FlyerFight(hero, at) is { } flyer) return flyer;
         Assets.Scripts.NPC.NPC? foe = null;
         float best = 6f;

@@ -12,6 +12,9 @@ namespace ReplayBot;
 // The desert: rocks dropping from the cliffs, the lobbing beetle and the golem.
 public sealed partial class Brain
 {
+    /// <summary>Whether the hero is in a desert level (what is taught here only plays there).</summary>
+    static bool Desert => FSMCharacterControl.Instance.IsAlive() && FSMCharacterControl.Instance.Entity.Scene?.Path.Contains("/Chapter3/", StringComparison.Ordinal) == true;
+
     /// <summary>
     /// The desert's things from above: a falling rock hangs a moment and then plunges, and from its height and how
     /// long it has hung the bot knows when it passes through the hero's body; a beetle's shell flies its arc and
@@ -156,5 +159,41 @@ public sealed partial class Brain
         float toLeft = at.X - left, toRight = right + 1 - at.X;
         if (trace) Console.WriteLine($"   off platform {left}..{right} row {row}");
         return toLeft < toRight ? -1 : 1;
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>
+    /// A desert mosquito that has begun its sting hangs where it is until the sting is over: no leap up at it then
+    /// (the needle meets the hero on the way up); the hero stands off out of its reach and meets it after.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? StingWait(FSMCharacterControl hero, Vector2 at)
+    {
+        if (NearestFlyer(at, 6f) is not { Npc: Mosquito m } f) return null;
+        var track = m.AnimationSystem?.GetCurrent(0);
+        var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
+        Encounter = "foe " + m.Entity.Name;
+        int v = Variant(Encounter);
+        if (track?.AnimationName != MosquitoRig.Anim.Attack)
+        {
+            // closing in over the hero's head: backed off from, so its sting starts where it can't reach
+            float close = 2.3f + 0.2f * (v / 3 % 3);
+            if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
+                return (-Math.Sign(rel.X), false, false);
+            return null;
+        }
+        if (trace)
+            foreach (var part in m.DamageParts)
+                if (part.IsAlive() && part._collider2D is { } c)
+                    Console.WriteLine($"   sting t={track.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00}) on={c.Enabled}");
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
+        float keep = 2.4f + 0.3f * (v % 3);
+        int toward = Math.Sign(rel.X);
+        if (MathF.Abs(rel.X) < keep) return (-toward, false, false);
+        // out of its reach: turned to it, a shot while it hangs there
+        if (!hero.Controller.isGrounded) return (0, false, false);
+        if (toward != FacingOf(hero)) return (toward * 0.2f, false, false);
+        return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
     }
 }

@@ -121,7 +121,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             else if (h != 0 && grounded && !swing && (NeedJumpFromGround(at, Math.Sign(h)) || PlateAhead(at, Math.Sign(h)))) jump = true;
             if (_flyerJump && grounded) jump = true;
         }
-        else if (UseTarget(at) is { } lever)
+        else if ((UseTarget(at) ?? DesertLever(at)) is { } lever)
         {
             Encounter = "lever";
             if (MathF.Abs(lever.X - at.X) < 0.4f) { use = true; dir = 0; }

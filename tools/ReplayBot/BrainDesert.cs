@@ -126,12 +126,13 @@ public sealed partial class Brain
         var bp = bug.Transform.Position;
         float dx = bp.X - at.X, dist = MathF.Abs(dx);
         int toward = Math.Sign(dx), facing = FacingOf(hero);
-        float reach = 1.2f + 0.15f * (v % 3);
+        // its body hurts on touch: the blade reaches it from further than the body does
+        float reach = 1.5f + 0.1f * (v % 3);
         if (trace) Console.WriteLine($"   bug {bug.AnimationSystem?.GetCurrent(0)?.AnimationName} d={dx:0.00} hp={bug.HitPoints}");
-        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.4f, false);
-        if (dist < 0.6f) return (-toward, false, false);
-        if (toward != facing) return (toward, false, false);
-        if (dist <= reach) return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.4f && dist > 1.25f, false);
+        if (dist < 1.3f) return (-toward, false, false);
+        if (toward != facing && dist < reach + 0.5f) return (toward * 0.2f, false, false);
+        if (dist <= reach + 0.15f) return (0, MathF.Abs(hero.Velocity.X) < 1.5f && toward == facing, false);
         return (toward, false, false);
     }
 }
@@ -168,8 +169,12 @@ public sealed partial class Brain
     /// A desert mosquito that has begun its sting hangs where it is until the sting is over: no leap up at it then
     /// (the needle meets the hero on the way up); the hero stands off out of its reach and meets it after.
     /// </summary>
+    /// <summary>Half the height of a mosquito's body, which a shot must meet.</summary>
+    const float FlyerTemplatesMosquitoHalfHeight = 0.4f;
+
     (float H, bool Swing, bool Shoot)? StingWait(FSMCharacterControl hero, Vector2 at)
     {
+        _flyerJump = false;
         if (NearestFlyer(at, 6f) is not { Npc: Mosquito m } f) return null;
         var track = m.AnimationSystem?.GetCurrent(0);
         var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
@@ -184,16 +189,41 @@ public sealed partial class Brain
             return null;
         }
         if (trace)
+        {
+            foreach (var b in World.FindObjectsOfType<PlayerShell>())
+                Console.WriteLine($"   bullet rel ({b.Transform.Position.X - at.X:0.00},{b.Transform.Position.Y - at.Y:0.00}) barrel {hero.GunBarrelTransform?.Position.Y - at.Y:0.00}");
+        }
+        if (trace)
             foreach (var part in m.DamageParts)
                 if (part.IsAlive() && part._collider2D is { } c)
                     Console.WriteLine($"   sting t={track.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00}) on={c.Enabled}");
         if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
-        float keep = 2.4f + 0.3f * (v % 3);
+        float keep = 2.6f + 0.2f * (v % 3);
         int toward = Math.Sign(rel.X);
+        // the shot flies level from the gun: it meets the body when the barrel is at its height
+        float barrel = (hero.GunBarrelTransform?.Position.Y ?? at.Y + 1.43f) - f.At.Y;
+        bool inLine = MathF.Abs(barrel) < FlyerTemplatesMosquitoHalfHeight - 0.1f && toward == FacingOf(hero);
         if (MathF.Abs(rel.X) < keep) return (-toward, false, false);
-        // out of its reach: turned to it, a shot while it hangs there
-        if (!hero.Controller.isGrounded) return (0, false, false);
+        // out of its reach: turned to it, a shot while it hangs there, hopping to bring the gun up to it
+        if (!hero.Controller.isGrounded) return (0, false, inLine);
         if (toward != FacingOf(hero)) return (toward * 0.2f, false, false);
-        return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        if (inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        _flyerJump = barrel < 0 && MathF.Abs(hero.Velocity.X) < 1.5f;
+        return (0, false, false);
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>An unpulled desert lever near the hero's way, on about its ground.</summary>
+    static Vector2? DesertLever(Vector2 at)
+    {
+        foreach (var s in World.FindObjectsOfType<SwitcherWasteland>())
+        {
+            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
+            var p = s.Transform.Position;
+            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
+        }
+        return null;
     }
 }

@@ -348,7 +348,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             var deck = Deck(new Vector2((fromX + toX) / 2, (from.H + to.H) / 2), MathF.Abs(toX - fromX) / 2 + 3);
             if (deck is not { } d)
             {
-                if (ClimbedInstead(fromX, toX)) continue;
+                if (ClimbedInstead(fromX, toX) || Desert && BoxedInstead(fromX, toX)) continue;
                 if (trace && _frame % 15 == 0) Console.WriteLine("   no deck");
                 float w0 = fromX + 0.1f * dir;
                 return grounded && MathF.Abs(w0 - at.X) > 0.2f ? MathF.Sign(w0 - at.X) : 0;

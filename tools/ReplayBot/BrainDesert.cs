@@ -24,6 +24,10 @@ public sealed partial class Brain
     float Guard(FSMCharacterControl hero, Vector2 at, float h, bool grounded)
     {
         if (!grounded) return h;
+        // the stick held through a swing dashes the hero on: never toward spikes or a pit close ahead
+        if (Desert && h != 0 && hero.Fsm.CurrentStateID == StateID.CharacterFight)
+            for (float d = 0.5f; d <= 3f; d += 0.5f)
+                if (Floor((int)MathF.Floor(at.X + Math.Sign(h) * d), at.Y + 0.3f) < at.Y - 0.5f) return 0;
         var rocks = World.FindObjectsOfType<FallingRock>();
         var shells = World.FindObjectsOfType<BugShooterShell>();
         if (rocks.Length == 0 && shells.Length == 0) return h;
@@ -38,6 +42,7 @@ public sealed partial class Brain
             // stepping back into a pit or onto spikes is no way out
             if (c != h && c != 0 && Floor((int)MathF.Floor(at.X + c * 0.8f), at.Y + 0.3f) < at.Y - 0.5f) continue;
             float worst = MathF.Min(RockClearance(rocks, at, hero.Velocity.X, c, top, half), ShellClearance(shells, at, hero.Velocity.X, c, top, half) + margin - 0.3f);
+            worst = MathF.Min(worst, StingClearance(at, hero.Velocity.X, c) + margin);
             if (worst > margin) { pick = c; break; }
             // the way on first, then standing: only a clearly better gap changes it
             float score = worst - (c == h ? 0 : c == 0 ? 0.05f : 0.1f);
@@ -52,6 +57,25 @@ public sealed partial class Brain
     {
         u += (RunSpeed * c - u) * 0.6f;
         return x + u * Dt;
+    }
+
+    /// <summary>How far the hero keeps beyond the reach of a mosquito hanging in its sting, over the next few frames (MaxValue with none).</summary>
+    static float StingClearance(Vector2 at, float vx, float c)
+    {
+        float worst = float.MaxValue;
+        foreach (var m in World.FindObjectsOfType<Mosquito>())
+        {
+            if (!m.Entity.ActiveInHierarchy || m.HitPoints <= 0 || m.AnimationSystem?.GetCurrent(0)?.AnimationName != MosquitoRig.Anim.Attack) continue;
+            var mp = m.Transform.Position;
+            if (MathF.Abs(mp.X - at.X) > 6 || MathF.Abs(mp.Y - at.Y) > 4) continue;
+            float x = at.X, u = vx;
+            for (int i = 0; i < 8; i++)
+            {
+                x = RunAfter(x, ref u, c);
+                worst = MathF.Min(worst, MathF.Abs(x - mp.X) - 2.5f);
+            }
+        }
+        return worst;
     }
 
     /// <summary>How far the hero's body keeps from every rock's column while the rock passes its height (MaxValue with none coming).</summary>
@@ -225,5 +249,19 @@ public sealed partial class Brain
             if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
         }
         return null;
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>A way up in the layout that the desert gives a box to push against the step instead of a ride.</summary>
+    static bool BoxedInstead(float fromX, float toX)
+    {
+        foreach (var box in World.FindObjectsOfType<BoxHolder>())
+        {
+            float x = box.Transform?.Position.X ?? float.NaN;
+            if (x > MathF.Min(fromX, toX) - 1.5f && x < MathF.Max(fromX, toX) + 1.5f) return true;
+        }
+        return false;
     }
 }

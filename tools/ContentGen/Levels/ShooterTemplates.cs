@@ -221,7 +221,7 @@ public static class ShooterTemplates
     public const int RunWidth = 5;
     /// <summary>From the hero's start (out of the first view) and from the next shooter; a crowded level may bring them to <see cref="MinSpacing"/>.</summary>
     public const int FromSpawn = 24, Spacing = 16, MinSpacing = 10;
-    /// <summary>How far a desert beetle keeps from a golem's post.</summary>
+    /// <summary>How far a desert beetle keeps from a golem's post or a mosquito's.</summary>
     const float WalkerRoom = 9f;
 
     /// <summary>
@@ -239,21 +239,27 @@ public static class ShooterTemplates
             && !layout.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 4);
         var flat = LevelLayouts.FlatRuns(layout).Where(r => r.To - r.From + 1 >= RunWidth).ToList();
         var runs = flat.Select(r => (X: (r.From + r.To) / 2, r.Surface)).Where(s => Fits(s.X)).ToList();
-        // a desert beetle stands apart from the golems where the course lets it, anywhere on its run's open
-        // middle: a fight with both at once can't be taken cleanly
-        bool Apart(int x) => chapter != 3 || !layout.Extras.Walkers.Any(w => MathF.Abs(w.X - (x + 0.5f)) < WalkerRoom);
-        var apart = chapter == 3 ? new List<(int X, int Surface)>() : runs;
-        if (chapter == 3)
-        foreach (var r in flat)
+        // a desert beetle stands apart from the golems, the mosquitoes and the boxes where the course lets it,
+        // anywhere on its run's open middle: a fight with two at once can't be taken cleanly
+        var mosquitoes = chapter == 3 ? FlyerTemplates.MosquitoSpots(chapter, level, layout) : new();
+        bool FromGolems(int x) => !layout.Extras.Walkers.Any(w => MathF.Abs(w.X - (x + 0.5f)) < WalkerRoom);
+        bool FromAll(int x) => FromGolems(x) && !mosquitoes.Any(m => Math.Abs(m.X - x) < WalkerRoom) && !layout.Extras.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 6);
+        List<(int X, int Surface)> Apart(Func<int, bool> clear)
         {
-            int mid = (r.From + r.To) / 2;
-            var xs = Enumerable.Range(r.From + 2, Math.Max(0, r.To - r.From - 3)).Where(x => Fits(x) && Apart(x)).ToList();
-            apart.AddRange(xs.OrderBy(x => Math.Abs(x - mid)).Select(x => (x, r.Surface)));
+            var list = new List<(int X, int Surface)>();
+            foreach (var r in flat)
+            {
+                int mid = (r.From + r.To) / 2;
+                var xs = Enumerable.Range(r.From + 2, Math.Max(0, r.To - r.From - 3)).Where(x => Fits(x) && clear(x));
+                list.AddRange(xs.OrderBy(x => Math.Abs(x - mid)).Select(x => (x, r.Surface)));
+            }
+            return list;
         }
+        var pools = chapter == 3 ? new[] { Apart(FromAll), Apart(FromGolems), runs } : new[] { runs };
         int want = Count(level);
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
         // spread: aim at even fractions of the course and take the free run nearest each; closer together only when short
-        foreach (var pool in new[] { apart, runs })
+        foreach (var pool in pools)
         foreach (int spacing in new[] { Spacing, MinSpacing })
             for (int i = 0; i < want && result.Count < want; i++)
             {

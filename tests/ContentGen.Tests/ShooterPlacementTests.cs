@@ -56,6 +56,18 @@ public class ShooterPlacementTests
     }
 
     [Fact]
+    public void A_desert_beetle_stands_clear_of_the_golems_posts()
+    {
+        // (in 3-9 a golem holds every flat run, so a beetle there has to share one)
+        for (int level = 1; level <= 8; level++)
+        {
+            var layout = LevelLayouts.Build(3, level);
+            foreach (var (x, _) in ShooterTemplates.Spots(3, level, layout))
+                Assert.False(layout.Extras.Walkers.Any(w => MathF.Abs(w.X - (x + 0.5f)) < 9), $"3-{level}: the beetle at {x} stands by a golem");
+        }
+    }
+
+    [Fact]
     public void The_Enemies_field_holds_each_shooter_and_a_mirrored_plant_past_the_village_enemies()
     {
         var entities = LevelScene.BuildEnemiesTest();

@@ -86,6 +86,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
         int dir = Math.Abs(dx) < 0.25f ? 0 : Math.Sign(dx);
+        if (Desert && grounded && why == "soul" && OffPlatform(at) is var off && off != 0) dir = off;
 
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
@@ -121,7 +122,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             else if (h != 0 && grounded && !swing && (NeedJumpFromGround(at, Math.Sign(h)) || PlateAhead(at, Math.Sign(h)))) jump = true;
             if (_flyerJump && grounded) jump = true;
         }
-        else if (UseTarget(at) is { } lever)
+        else if ((UseTarget(at) ?? DesertLever(at)) is { } lever)
         {
             Encounter = "lever";
             if (MathF.Abs(lever.X - at.X) < 0.4f) { use = true; dir = 0; }
@@ -183,6 +184,8 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
         else _blocked = 0;
         _lastX = at.X;
+        // rocks dropping in the desert: kept clear of
+        if (!riding && !jump) h = Guard(hero, at, h, grounded);
 
         // a press while climbing is kept and swings the moment the climb ends, wherever the enemy is by then
         if (state == StateID.CharacterClimb) jump = false;
@@ -237,6 +240,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
+        if (Desert && StingWait(hero, at) is { } sting) return sting;
         if (FlyerFight(hero, at) is { } flyer) return flyer;
         Assets.Scripts.NPC.NPC? foe = null;
         float best = 6f;
@@ -253,6 +257,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (boss.HitPoints > 0 && boss.IsActive && MathF.Abs(boss.Transform.Position.X - at.X) < 16) return BossFight(hero, at, boss);
         if (foe == null) return null;
         if (foe is Assets.Scripts.NPC.StaticPlant plant) return PlantFight(hero, at, plant);
+        if (foe is Assets.Scripts.NPC.BugShooter bug) return BugFight(hero, at, bug);
         string key = "foe " + foe.Entity.Name;
         if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
         Encounter = key;
@@ -344,7 +349,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             var deck = Deck(new Vector2((fromX + toX) / 2, (from.H + to.H) / 2), MathF.Abs(toX - fromX) / 2 + 3);
             if (deck is not { } d)
             {
-                if (ClimbedInstead(fromX, toX)) continue;
+                if (ClimbedInstead(fromX, toX) || Desert && BoxedInstead(fromX, toX)) continue;
                 if (trace && _frame % 15 == 0) Console.WriteLine("   no deck");
                 float w0 = fromX + 0.1f * dir;
                 return grounded && MathF.Abs(w0 - at.X) > 0.2f ? MathF.Sign(w0 - at.X) : 0;

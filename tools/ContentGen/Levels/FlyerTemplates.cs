@@ -142,18 +142,10 @@ public static class FlyerTemplates
     public static void Place(List<JsonObject> entities, int chapter, int level, LevelLayout layout)
     {
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return;
-        // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
         var spots = Spots(layout, PitMargin);
-        var placed = new List<(int X, int Surface)>();
+        var placed = MosquitoSpots(chapter, level, layout);
         if (HasMosquitoes(chapter, level))
         {
-            foreach (var spot in spots.Concat(Spots(layout, 0)))
-            {
-                if (placed.Count == MosquitoCount(level)) break;
-                if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
-                placed.Add(spot);
-            }
-            placed.Sort();
             for (int i = 0; i < placed.Count; i++)
                 entities.Add(LevelScene.Entity($"Mosquito {i + 1}", template: MosquitoTemplate,
                     position: [placed[i].X + 0.5f, placed[i].Surface + MosquitoRise, 0]));
@@ -171,6 +163,22 @@ public static class FlyerTemplates
             }
             entities.Add(BeeGroup(pick.X + 0.5f, pick.Surface + BeeRise, BeeCount(level)));
         }
+    }
+
+    /// <summary>Where a level's mosquitoes patrol (column, ground), left to right; none in a level without them.</summary>
+    public static List<(int X, int Surface)> MosquitoSpots(int chapter, int level, LevelLayout layout)
+    {
+        var placed = new List<(int X, int Surface)>();
+        if (!HasMosquitoes(chapter, level)) return placed;
+        // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
+        foreach (var spot in Spots(layout, PitMargin).Concat(Spots(layout, 0)))
+        {
+            if (placed.Count == MosquitoCount(level)) break;
+            if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
+            placed.Add(spot);
+        }
+        placed.Sort();
+        return placed;
     }
 
     /// <summary>

@@ -221,6 +221,8 @@ public static class ShooterTemplates
     public const int RunWidth = 5;
     /// <summary>From the hero's start (out of the first view) and from the next shooter; a crowded level may bring them to <see cref="MinSpacing"/>.</summary>
     public const int FromSpawn = 24, Spacing = 16, MinSpacing = 10;
+    /// <summary>How far a desert beetle keeps from a golem's post or a mosquito's.</summary>
+    const float WalkerRoom = 9f;
 
     /// <summary>
     /// Where a level's shooters stand (column, surface), spread along the course: each in the middle of an open flat
@@ -231,21 +233,38 @@ public static class ShooterTemplates
     {
         var result = new List<(int X, int Surface)>();
         if (!ByChapter.ContainsKey(chapter) || level > 9 || layout.FinishX < 0) return result;
-        var runs = LevelLayouts.FlatRuns(layout)
-            .Where(r => r.To - r.From + 1 >= RunWidth)
-            .Select(r => (X: (r.From + r.To) / 2, r.Surface))
-            .Where(s => s.X - layout.SpawnX >= FromSpawn && s.X <= layout.FinishX - 8)
-            .Where(s => !layout.Spikes.Any(p => s.X >= p.X - 3 && s.X < p.X + p.Width + 3))
-            .Where(s => !layout.Objects.Any(o => MathF.Abs(o.X - (s.X + 0.5f)) < 4))
-            .ToList();
+        bool Fits(int x) =>
+            x - layout.SpawnX >= FromSpawn && x <= layout.FinishX - 8
+            && !layout.Spikes.Any(p => x >= p.X - 3 && x < p.X + p.Width + 3)
+            && !layout.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 4);
+        var flat = LevelLayouts.FlatRuns(layout).Where(r => r.To - r.From + 1 >= RunWidth).ToList();
+        var runs = flat.Select(r => (X: (r.From + r.To) / 2, r.Surface)).Where(s => Fits(s.X)).ToList();
+        // a desert beetle stands apart from the golems, the mosquitoes and the boxes where the course lets it,
+        // anywhere on its run's open middle: a fight with two at once can't be taken cleanly
+        var mosquitoes = chapter == 3 ? FlyerTemplates.MosquitoSpots(chapter, level, layout) : new();
+        bool FromGolems(int x) => !layout.Extras.Walkers.Any(w => MathF.Abs(w.X - (x + 0.5f)) < WalkerRoom);
+        bool FromAll(int x) => FromGolems(x) && !mosquitoes.Any(m => Math.Abs(m.X - x) < WalkerRoom) && !layout.Extras.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 6);
+        List<(int X, int Surface)> Apart(Func<int, bool> clear)
+        {
+            var list = new List<(int X, int Surface)>();
+            foreach (var r in flat)
+            {
+                int mid = (r.From + r.To) / 2;
+                var xs = Enumerable.Range(r.From + 2, Math.Max(0, r.To - r.From - 3)).Where(x => Fits(x) && clear(x));
+                list.AddRange(xs.OrderBy(x => Math.Abs(x - mid)).Select(x => (x, r.Surface)));
+            }
+            return list;
+        }
+        var pools = chapter == 3 ? new[] { Apart(FromAll), Apart(FromGolems), runs } : new[] { runs };
         int want = Count(level);
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
         // spread: aim at even fractions of the course and take the free run nearest each; closer together only when short
+        foreach (var pool in pools)
         foreach (int spacing in new[] { Spacing, MinSpacing })
             for (int i = 0; i < want && result.Count < want; i++)
             {
                 int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
-                var free = runs.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
+                var free = pool.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
                 if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
             }
         result.Sort();

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.Character;
+using Assets.Scripts.FSM;
+using Assets.Scripts.NPC;
+using Engine.Core;
+using ContentGen.Levels;
+using Engine.Physics;
+
+namespace ReplayBot;
+
+// The desert: rocks dropping from the cliffs, the lobbing beetle and the golem.
+public sealed partial class Brain
+{
+    /// <summary>Whether the hero is in a desert level (what is taught here only plays there).</summary>
+    static bool Desert => FSMCharacterControl.Instance.IsAlive() && FSMCharacterControl.Instance.Entity.Scene?.Path.Contains("/Chapter3/", StringComparison.Ordinal) == true;
+
+    /// <summary>
+    /// The desert's things from above: a falling rock hangs a moment and then plunges, and from its height and how
+    /// long it has hung the bot knows when it passes through the hero's body; a beetle's shell flies its arc and
+    /// bursts where it first touches the ground (or the hero), hurting within its blast. The way the hero was going
+    /// is kept when it stays clear of them all; else the hero stands, or backs off, whichever keeps clearest.
+    /// </summary>
+    float Guard(FSMCharacterControl hero, Vector2 at, float h, bool grounded)
+    {
+        if (!grounded) return h;
+        // the stick held through a swing dashes the hero on: never toward spikes or a pit close ahead
+        if (Desert && h != 0 && hero.Fsm.CurrentStateID == StateID.CharacterFight)
+            for (float d = 0.5f; d <= 3f; d += 0.5f)
+                if (Floor((int)MathF.Floor(at.X + Math.Sign(h) * d), at.Y + 0.3f) < at.Y - 0.5f) return 0;
+        var rocks = World.FindObjectsOfType<FallingRock>();
+        var shells = World.FindObjectsOfType<BugShooterShell>();
+        if (rocks.Length == 0 && shells.Length == 0) return h;
+        var body = hero.Controller.CapsuleCollider?.Bounds;
+        float half = body is { } bb ? (bb.Max.X - bb.Min.X) / 2 : 0.35f;
+        float top = body is { } bt ? bt.Max.Y : at.Y + 1.6f;
+        int v = Variant("rocks");
+        float margin = 0.45f + 0.1f * (v % 3);
+        float bestScore = float.MinValue, pick = h;
+        foreach (float c in new[] { h, 0, -Math.Sign(h), h == 0 ? 1 : 0, h == 0 ? -1 : 0 }.Distinct())
+        {
+            // stepping back into a pit or onto spikes is no way out
+            if (c != h && c != 0 && Floor((int)MathF.Floor(at.X + c * 0.8f), at.Y + 0.3f) < at.Y - 0.5f) continue;
+            float worst = MathF.Min(RockClearance(rocks, at, hero.Velocity.X, c, top, half), ShellClearance(shells, at, hero.Velocity.X, c, top, half) + margin - 0.3f);
+            worst = MathF.Min(worst, StingClearance(at, hero.Velocity.X, c) + margin);
+            if (worst > margin) { pick = c; break; }
+            // the way on first, then standing: only a clearly better gap changes it
+            float score = worst - (c == h ? 0 : c == 0 ? 0.05f : 0.1f);
+            if (score > bestScore) { bestScore = score; pick = c; }
+        }
+        if (pick != h && trace) Console.WriteLine($"{_frame}: guard ({at.X:0.00}) {h} -> {pick}");
+        return pick;
+    }
+
+    /// <summary>The hero's x a number of frames on, running (or stopping) as <paramref name="c"/> steers: the run picks up and slows in a few frames.</summary>
+    static float RunAfter(float x, ref float u, float c)
+    {
+        u += (RunSpeed * c - u) * 0.6f;
+        return x + u * Dt;
+    }
+
+    /// <summary>How far the hero keeps beyond the reach of a mosquito hanging in its sting, over the next few frames (MaxValue with none).</summary>
+    static float StingClearance(Vector2 at, float vx, float c)
+    {
+        float worst = float.MaxValue;
+        foreach (var m in World.FindObjectsOfType<Mosquito>())
+        {
+            if (!m.Entity.ActiveInHierarchy || m.HitPoints <= 0 || m.AnimationSystem?.GetCurrent(0)?.AnimationName != MosquitoRig.Anim.Attack) continue;
+            var mp = m.Transform.Position;
+            if (MathF.Abs(mp.X - at.X) > 6 || MathF.Abs(mp.Y - at.Y) > 4) continue;
+            float x = at.X, u = vx;
+            for (int i = 0; i < 8; i++)
+            {
+                x = RunAfter(x, ref u, c);
+                worst = MathF.Min(worst, MathF.Abs(x - mp.X) - 2.5f);
+            }
+        }
+        return worst;
+    }
+
+    /// <summary>How far the hero's body keeps from every rock's column while the rock passes its height (MaxValue with none coming).</summary>
+    static float RockClearance(FallingRock[] rocks, Vector2 at, float vx, float c, float top, float half)
+    {
+        float worst = float.MaxValue;
+        foreach (var r in rocks)
+        {
+            if (!r.Entity.ActiveInHierarchy) continue;
+            var rp = r.Transform.Position;
+            float y0 = r._initialPosition.Y;
+            // how far it falls before its bottom meets the head, and then the feet
+            float toHead = y0 - 0.43f - top, toFeet = y0 - 0.43f - at.Y;
+            if (toFeet <= 0) continue;
+            float tHead = MathF.Pow(MathF.Max(0, toHead) / (0.5f * FallingRock.Gravity), 0.25f) - r._t;
+            float tFeet = MathF.Pow(toFeet / (0.5f * FallingRock.Gravity), 0.25f) - r._t;
+            if (tFeet < 0) continue;
+            float x = at.X, u = vx;
+            for (float t = 0; t <= tFeet + Dt; t += Dt)
+            {
+                x = RunAfter(x, ref u, c);
+                if (t + Dt < tHead - Dt) continue;
+                worst = MathF.Min(worst, MathF.Abs(x - rp.X) - 0.43f - half);
+            }
+        }
+        return worst;
+    }
+
+    /// <summary>
+    /// How far the hero keeps from where each beetle shell in flight bursts, beyond its blast (negative inside it);
+    /// a shell whose arc runs through the hero's body bursts on it.
+    /// </summary>
+    float ShellClearance(BugShooterShell[] shells, Vector2 at, float vx, float c, float top, float half)
+    {
+        float worst = float.MaxValue;
+        float g = Physics2D.Gravity.Y;
+        foreach (var s in shells)
+        {
+            if (!s.Entity.ActiveInHierarchy || s.Rigidbody is not { } rb || !rb.Simulated) continue;
+            if (s.InstantiatedFrom is not { } from || from.HitPoints <= 0) continue;
+            var p = new Vector2(s.Transform.Position.X, s.Transform.Position.Y);
+            var sv = rb.Velocity;
+            float x = at.X, u = vx;
+            const float step = 1f / 60f;
+            for (int i = 0; i < 240; i++)
+            {
+                if (i % 2 == 0) x = RunAfter(x, ref u, c);
+                sv.Y += g * step;
+                p += sv * step;
+                bool onHero = p.X > x - half - 0.3f && p.X < x + half + 0.3f && p.Y > at.Y - 0.3f && p.Y < top + 0.3f;
+                float floor = Floor((int)MathF.Floor(p.X), p.Y + 0.3f);
+                bool onGround = p.Y - 0.3f <= floor || p.X < 0 || p.X >= _map.Width;
+                if (!onHero && !onGround) continue;
+                float d = Vector2.Distance(p, new Vector2(x, at.Y + HeroHalfHeight));
+                worst = MathF.Min(worst, onHero ? -1 : d - s.ExplosionDamageRadius);
+                break;
+            }
+        }
+        return worst;
+    }
+
+    /// <summary>
+    /// The rooted beetle: close in (its shells go five units ahead of it when the hero is near or behind it, so the
+    /// spot beside it is safe) and strike until it falls; the guard keeps the hero out of the shells on the way.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? BugFight(FSMCharacterControl hero, Vector2 at, BugShooter bug)
+    {
+        string key = "foe " + bug.Entity.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        int v = Variant(key);
+        var bp = bug.Transform.Position;
+        float dx = bp.X - at.X, dist = MathF.Abs(dx);
+        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        // its body hurts on touch: the blade reaches it from further than the body does
+        float reach = 1.5f + 0.1f * (v % 3);
+        if (trace) Console.WriteLine($"   bug {bug.AnimationSystem?.GetCurrent(0)?.AnimationName} d={dx:0.00} hp={bug.HitPoints}");
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.4f && dist > 1.25f, false);
+        if (dist < 1.3f) return (-toward, false, false);
+        if (toward != facing && dist < reach + 0.5f) return (toward * 0.2f, false, false);
+        if (dist <= reach + 0.15f) return (0, MathF.Abs(hero.Velocity.X) < 1.5f && toward == facing, false);
+        return (toward, false, false);
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>
+    /// Standing on a one-way platform right over a soul on the ground below: the hero walks off the platform's
+    /// nearer end to come down to it (0 when not on such a platform).
+    /// </summary>
+    int OffPlatform(Vector2 at)
+    {
+        int col = (int)MathF.Floor(at.X), row = (int)MathF.Round(at.Y) - 1;
+        if (row < 0 || row >= _map.Height || _map[col, row] != Cell.OneWay) return 0;
+        int left = col, right = col;
+        while (left > 0 && _map[left - 1, row] == Cell.OneWay) left--;
+        while (right < _map.Width - 1 && _map[right + 1, row] == Cell.OneWay) right++;
+        bool below = false;
+        foreach (var e in World.FindAllWithTag(Assets.Scripts.Tags.Soul))
+        {
+            var sp = e.Transform.Position;
+            if (e.ActiveInHierarchy && sp.X > left - 0.3f && sp.X < right + 1.3f && sp.Y < at.Y - 1.5f) below = true;
+        }
+        if (!below) return 0;
+        float toLeft = at.X - left, toRight = right + 1 - at.X;
+        if (trace) Console.WriteLine($"   off platform {left}..{right} row {row}");
+        return toLeft < toRight ? -1 : 1;
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>
+    /// A desert mosquito that has begun its sting hangs where it is until the sting is over: no leap up at it then
+    /// (the needle meets the hero on the way up); the hero stands off out of its reach and meets it after.
+    /// </summary>
+    /// <summary>Half the height of a mosquito's body, which a shot must meet.</summary>
+    const float FlyerTemplatesMosquitoHalfHeight = 0.4f;
+
+    (float H, bool Swing, bool Shoot)? StingWait(FSMCharacterControl hero, Vector2 at)
+    {
+        _flyerJump = false;
+        if (NearestFlyer(at, 6f) is not { Npc: Mosquito m } f) return null;
+        var track = m.AnimationSystem?.GetCurrent(0);
+        var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
+        Encounter = "foe " + m.Entity.Name;
+        int v = Variant(Encounter);
+        if (track?.AnimationName != MosquitoRig.Anim.Attack)
+        {
+            // closing in over the hero's head: backed off from, so its sting starts where it can't reach
+            float close = 2.3f + 0.2f * (v / 3 % 3);
+            if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
+                return (-Math.Sign(rel.X), false, false);
+            return null;
+        }
+        if (trace)
+        {
+            foreach (var b in World.FindObjectsOfType<PlayerShell>())
+                Console.WriteLine($"   bullet rel ({b.Transform.Position.X - at.X:0.00},{b.Transform.Position.Y - at.Y:0.00}) barrel {hero.GunBarrelTransform?.Position.Y - at.Y:0.00}");
+        }
+        if (trace)
+            foreach (var part in m.DamageParts)
+                if (part.IsAlive() && part._collider2D is { } c)
+                    Console.WriteLine($"   sting t={track.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00}) on={c.Enabled}");
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
+        float keep = 2.6f + 0.2f * (v % 3);
+        int toward = Math.Sign(rel.X);
+        // the shot flies level from the gun: it meets the body when the barrel is at its height
+        float barrel = (hero.GunBarrelTransform?.Position.Y ?? at.Y + 1.43f) - f.At.Y;
+        bool inLine = MathF.Abs(barrel) < FlyerTemplatesMosquitoHalfHeight - 0.1f && toward == FacingOf(hero);
+        if (MathF.Abs(rel.X) < keep) return (-toward, false, false);
+        // out of its reach: turned to it, a shot while it hangs there, hopping to bring the gun up to it
+        if (!hero.Controller.isGrounded) return (0, false, inLine);
+        if (toward != FacingOf(hero)) return (toward * 0.2f, false, false);
+        if (inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        _flyerJump = barrel < 0 && MathF.Abs(hero.Velocity.X) < 1.5f;
+        return (0, false, false);
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>An unpulled desert lever near the hero's way, on about its ground.</summary>
+    static Vector2? DesertLever(Vector2 at)
+    {
+        foreach (var s in World.FindObjectsOfType<SwitcherWasteland>())
+        {
+            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
+            var p = s.Transform.Position;
+            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
+        }
+        return null;
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>A way up in the layout that the desert gives a box to push against the step instead of a ride.</summary>
+    static bool BoxedInstead(float fromX, float toX)
+    {
+        foreach (var box in World.FindObjectsOfType<BoxHolder>())
+        {
+            float x = box.Transform?.Position.X ?? float.NaN;
+            if (x > MathF.Min(fromX, toX) - 1.5f && x < MathF.Max(fromX, toX) + 1.5f) return true;
+        }
+        return false;
+    }
+}

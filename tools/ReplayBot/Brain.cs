@@ -81,7 +81,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
 
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
-        if (Sway(hero, at, grounded, state) is { } sway) return sway;
+        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded)) is { } winter) return winter;
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
@@ -253,6 +253,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (boss.HitPoints > 0 && boss.IsActive && MathF.Abs(boss.Transform.Position.X - at.X) < 16) return BossFight(hero, at, boss);
         if (foe == null) return null;
         if (foe is Assets.Scripts.NPC.StaticPlant plant) return PlantFight(hero, at, plant);
+        if (WinterFight(hero, at, foe) is { } winter) return winter;
         string key = "foe " + foe.Entity.Name;
         if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
         Encounter = key;

@@ -5,10 +5,12 @@ using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Engine.Core;
 using Engine.Physics;
+using ContentGen.Levels;
+using Assets.Scripts.NPC;
 
 namespace ReplayBot;
 
-// What the winter kingdom brings: platforms swaying over pits.
+// What the winter kingdom brings: platforms swaying over pits, crystals that shoot a timed beam, bears that charge.
 public sealed partial class Brain
 {
     /// <summary>The swaying slab seen last frame (its middle), to tell how fast and which way it goes.</summary>
@@ -26,6 +28,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? Sway(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
     {
+        if (trace && _frame % 30 == 0) TraceLeft();
         foreach (var (a, b) in layout.Rides)
         {
             if (a.H != b.H || b.X - a.X < 6) continue;
@@ -92,6 +95,40 @@ public sealed partial class Brain
         }
         _swayLastMid = float.NaN;
         return null;
+    }
+
+    /// <summary>
+    /// Touching the finish ends the level: while a bear or crystal is still up near it, the hero keeps short of it
+    /// (a stomp's bounce can carry it there) and lets the fight come to it.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? FinishGuard(FSMCharacterControl hero, Vector2 at, bool grounded)
+    {
+        if (layout.FinishX < 0 || at.X < layout.FinishX - 2.5f || at.X > layout.FinishX + 1) return null;
+        bool near = false, left = false;
+        foreach (var n in World.FindObjectsOfType<NPC>())
+        {
+            if (n is not (WinterBear or WinterCrystal) || !n.Entity.ActiveInHierarchy || n.HitPoints <= 0) continue;
+            float x = n.Entity.Transform.Position.X;
+            if (MathF.Abs(x - layout.FinishX) < 14) left = true;
+            if (MathF.Abs(x - at.X) < 6 && MathF.Abs(n.Entity.Transform.Position.Y - at.Y) < 3) near = true;
+        }
+        if (!left || grounded && near) return null;
+        Encounter = "finish";
+        Press(Buttons.Jump, false, ref _jumpHeld);
+        return (at.X > layout.FinishX - 1.5f ? -1 : 0, 0, _buttons);
+    }
+
+    /// <summary>What is still to take for three stars: live enemies, souls and soul boxes left.</summary>
+    static void TraceLeft()
+    {
+        var left = new List<string>();
+        foreach (var e in World.FindAllWithTag(Tags.NPC))
+            if (e.ActiveInHierarchy && e.GetComponent<NPC>() is { HitPoints: > 0 } n) left.Add($"{e.Name}@{e.Transform.Position.X:0.0}");
+        foreach (var e in World.FindAllWithTag(Tags.Soul))
+            if (e.GetComponent<CoinSoul>() is { WasCollected: false } c) left.Add($"{e.Name}@{e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.0}{(e.ActiveInHierarchy ? "" : "(off)")}");
+        foreach (var b in World.FindObjectsOfType<CoinBox>())
+            if (b.Entity.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) left.Add($"{b.Entity.Name}@{b.Transform.Position.X:0.0}");
+        Console.WriteLine("   left: " + string.Join(" ", left));
     }
 
     /// <summary>The slab of the winter platform over the ground between two columns: its top and sides.</summary>
@@ -163,5 +200,263 @@ public sealed partial class Brain
             if (v.Y <= 0 && p.Y <= slab.Top) return p.X > slab.MinX + margin && p.X < slab.MaxX - margin;
         }
         return false;
+    }
+
+    /// <summary>The winter's enemies, each by its own fight; null for any other.</summary>
+    (float H, bool Swing, bool Shoot)? WinterFight(FSMCharacterControl hero, Vector2 at, NPC foe)
+    {
+        // a bear close by a crystal, nearer the hero, is fought first: it moves, the crystal waits
+        if (foe is WinterCrystal c && NearBear(at, MathF.Abs(c.Transform.Position.X - at.X)) is { } near) foe = near;
+        var fight = foe switch
+        {
+            WinterCrystal crystal => CrystalFight(hero, at, crystal),
+            WinterBear bear => BearFight(hero, at, bear),
+            _ => null,
+        };
+        // an enemy that wandered past the finish is waited for short of it: touching the finish ends the level
+        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.5f) return (0, f.Swing, f.Shoot);
+        return fight;
+    }
+
+    static WinterBear? NearBear(Vector2 at, float within)
+    {
+        WinterBear? best = null;
+        foreach (var b in World.FindObjectsOfType<WinterBear>())
+        {
+            if (!b.Entity.ActiveInHierarchy || b.HitPoints <= 0) continue;
+            var p = b.Transform.Position;
+            float d = MathF.Abs(p.X - at.X);
+            if (d < within && MathF.Abs(p.Y - 0.7f - at.Y) < 3f) { within = d; best = b; }
+        }
+        return best;
+    }
+
+    // ---- the crystal's beam
+
+    /// <summary>How long the crystal's beam shines and when within its shot; the pause between shots; its reach and height.</summary>
+    const float BeamOn = 0.48f, BeamOff = 1.28f, ShotLength = 1.6f, ShotPause = 2f, BeamReach = 8.5f, BeamHeight = 1f;
+
+    /// <summary>Seconds until a crystal's beam next shines (0 while it shines), read off its animation; 99 for a dead one.</summary>
+    static float BeamIn(WinterCrystal c)
+    {
+        if (c.HitPoints <= 0) return 99;
+        if (c.LaserObject is { } l && l.ActiveSelf) return 0;
+        var track = c.AnimationSystem?.GetCurrent(0);
+        string anim = track?.AnimationName ?? "";
+        float t = track?.TrackTime ?? 0;
+        return anim switch
+        {
+            WinterCrystalRig.Anim.Attack when t < BeamOn => BeamOn - t,
+            WinterCrystalRig.Anim.Attack when t < BeamOff => 0,
+            WinterCrystalRig.Anim.Attack => ShotLength - t + ShotPause + BeamOn,
+            // the flinch's end starts the pause (the clip stays on until the next shot)
+            WinterCrystalRig.Anim.Hit => MathF.Max(0, 0.4f - t + ShotPause + BeamOn),
+            WinterCrystalRig.Anim.Idle => MathF.Max(0, ShotPause - t) + BeamOn,
+            _ => 99,
+        };
+    }
+
+    /// <summary>The way a crystal's beam goes: toward its facing, left at a positive scale.</summary>
+    static int BeamDir(WinterCrystal c) => c.Transform.LocalScale.X < 0 ? 1 : -1;
+
+    /// <summary>
+    /// Whether the hero, standing at <paramref name="x"/> on a floor near the crystal's (or able to jump up to it),
+    /// is in the line its beam sweeps: in front of it within its reach, short of a wall.
+    /// </summary>
+    bool InBeamLine(WinterCrystal c, float x, float feet)
+    {
+        var p = c.Transform.Position;
+        int dir = BeamDir(c);
+        float ahead = (x - p.X) * dir;
+        if (ahead < -0.5f || ahead > BeamReach + 0.6f) return false;
+        if (feet > p.Y + BeamHeight + 0.3f || feet < p.Y - 2.6f) return false;
+        // a wall between cuts the beam short
+        for (float bx = p.X + dir; (x - bx) * dir > 0.5f; bx += dir)
+            if (_map[(int)MathF.Floor(bx), (int)MathF.Floor(p.Y + BeamHeight)] == Cell.Solid) return false;
+        return true;
+    }
+
+    /// <summary>Seconds until a beam shines where the hero stands (0 while it does), 99 for none.</summary>
+    float BeamSoon(Vector2 at)
+    {
+        float soonest = 99;
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && InBeamLine(c, at.X, at.Y)) soonest = MathF.Min(soonest, BeamIn(c));
+        return soonest;
+    }
+
+    /// <summary>The hero is up in a hop over a beam.</summary>
+    bool _beamHop;
+
+    /// <summary>
+    /// A beam about to shine where the hero stands is jumped: up just before it comes on, and the double jump at
+    /// the top keeps the feet over it until it goes off. Null when no beam is coming.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? BeamHop(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
+    {
+        if (grounded && state != StateID.CharacterJump) { _beamHop = false; if (_jumpHeld) { Press(Buttons.Jump, false, ref _jumpHeld); } }
+        if (state is StateID.CharacterFight or StateID.CharacterClimb or StateID.CharacterLiana) return null;
+        float soon = BeamSoon(at);
+        int v = Variant("beam");
+        if (grounded && !_beamHop)
+        {
+            if (soon > 0.12f + 0.03f * (v % 3)) return null;
+            Encounter = "beam";
+            _beamHop = true;
+            _doubleJumped = false;
+            Press(Buttons.Jump, true, ref _jumpHeld);
+            if (trace) Console.WriteLine($"{_frame}: beam hop at ({at.X:0.00},{at.Y:0.00}), beam in {soon:0.00}");
+            return (0, 0, _buttons);
+        }
+        if (!_beamHop || grounded) return null;
+        Encounter = "beam";
+        // the second jump near the top, while the beam still shines or is still to come
+        bool dj = !_doubleJumped && hero.Velocity.Y < 1f + 0.5f * (v / 3 % 3) && soon < 0.9f;
+        if (dj) _doubleJumped = true;
+        Press(Buttons.Jump, dj, ref _jumpHeld);
+        return (0, 0, _buttons);
+    }
+
+    /// <summary>
+    /// The beam's threat: a live crystal whose line the hero is in and whose beam comes on before the hero could
+    /// be out of it; the way out (away from the crystal) or null. A hero on a lower floor keeps out too, as the
+    /// way on climbs into the beam.
+    /// </summary>
+    int? BeamThreat(Vector2 at, float margin)
+    {
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || !InBeamLine(c, at.X, at.Y)) continue;
+            float inT = BeamIn(c);
+            var p = c.Transform.Position;
+            float ahead = (at.X - p.X) * BeamDir(c);
+            float outT = MathF.Max(0, BeamReach + 0.6f - ahead) / RunSpeed;
+            if (inT < outT + margin) return BeamDir(c);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The crystal: struck in its pause, the first blow landing before the beam comes on (each blow starts the pause
+    /// again); from out of the beam's reach the hero waits for a shot to end before going in. Its body hurts on touch.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? CrystalFight(FSMCharacterControl hero, Vector2 at, WinterCrystal crystal)
+    {
+        string key = "foe " + crystal.Entity.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        int v = Variant(key);
+        var cp = crystal.Transform.Position;
+        float dx = cp.X - at.X, dist = MathF.Abs(dx);
+        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        float inT = BeamIn(crystal);
+        bool line = InBeamLine(crystal, at.X, at.Y);
+        const float reach = 1.55f;
+        var track = crystal.AnimationSystem?.GetCurrent(0);
+        if (trace) Console.WriteLine($"   crystal {track?.AnimationName} t={track?.TrackTime:0.00} beam in {inT:0.00} line={line} d={dx:0.00} hp={crystal.HitPoints}");
+        bool fighting = hero.Fsm.CurrentStateID == StateID.CharacterFight;
+        if (fighting || !hero.Controller.isGrounded) return (0, false, false);
+        // the way in must fit before the beam: the run, the swing's wind-up and a margin
+        float need = MathF.Max(0, dist - reach) / RunSpeed + 0.3f + 0.1f * (v % 3);
+        if (line && inT < need && !(dist <= reach + 0.2f && inT > 0.12f))
+            return (dist < 2.2f ? -toward : 0, false, false);
+        // run in, easing off so the run stops within the blade's reach and short of its body, which hurts
+        if (dist > reach + 0.05f * MathF.Abs(hero.Velocity.X)) return (toward, false, false);
+        if (dist < 1.0f) return (-toward, false, false);
+        if (toward != facing) return (toward, false, false);
+        return (0, dist < reach + 0.15f, false);
+    }
+
+    // ---- the bear
+
+    /// <summary>Frame a bear's charge was last seen to end (its rest of 1.5 s runs from there), by bear.</summary>
+    readonly Dictionary<WinterBear, long> _bearRested = new();
+    readonly Dictionary<WinterBear, bool> _bearCharging = new();
+
+    const float BearRest = 1.5f;
+
+    /// <summary>The way the hero jumps over a charging bear (0 for none).</summary>
+    int _bearVault;
+
+    /// <summary>Safe flat ground (no pit, spikes, wall or crystal) for <paramref name="len"/> units from the hero the way given.</summary>
+    bool ClearBehind(Vector2 at, int dir, float len)
+    {
+        float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+        for (float x = at.X + dir * 0.5f; (x - at.X) * dir <= len; x += dir * 0.5f)
+        {
+            int col = (int)MathF.Floor(x);
+            if (MathF.Abs(Floor(col, floor + 0.1f) - floor) > 0.3f || IsWall(col, floor)) return false;
+        }
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            if (c.HitPoints <= 0 || !c.Entity.ActiveInHierarchy) continue;
+            float cdx = (c.Transform.Position.X - at.X) * dir;
+            if (cdx > 0 && cdx < len + 1f && MathF.Abs(c.Transform.Position.Y - floor) < 1f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The bear charges out along its floor and back when the hero is within six units and its rest is over, and
+    /// cannot be hurt while it charges. The hero keeps clear of the charge, follows it back and strikes in its rest,
+    /// never swinging when a charge could meet it mid-swing.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? BearFight(FSMCharacterControl hero, Vector2 at, WinterBear bear)
+    {
+        string key = "foe " + bear.Entity.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        int v = Variant(key);
+        var bp = bear.Transform.Position;
+        float dx = bp.X - at.X, dist = MathF.Abs(dx);
+        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        var track = bear.AnimationSystem?.GetCurrent(0);
+        string anim = track?.AnimationName ?? "";
+        float t = track?.TrackTime ?? 0;
+        bool charging = anim == WinterBearRig.Anim.Attack;
+        if (_bearCharging.GetValueOrDefault(bear) && !charging) _bearRested[bear] = _frame;
+        _bearCharging[bear] = charging;
+        float restLeft = _bearRested.TryGetValue(bear, out long since) ? BearRest - (_frame - since) * Dt : 0;
+        bool fighting = hero.Fsm.CurrentStateID == StateID.CharacterFight;
+        bool grounded = hero.Controller.isGrounded;
+        if (trace) Console.WriteLine($"   bear {anim} t={t:0.00} d={dx:0.00} rest {restLeft:0.00} hp={bear.HitPoints} facing {facing} vault {_bearVault} {hero.Fsm.CurrentStateID}");
+        float stand = 1.9f + 0.1f * (v % 3);
+        if (charging)
+        {
+            // early in its wind-up and close: over it, to come down behind it (it charges away, and comes back to
+            // where it stood, short of the hero); further off: out of the charge's reach (six units and its body)
+            int facesTo = bear.Transform.WorldScale.X < 0 ? -1 : 1;
+            bool inFront = Math.Sign(at.X - bp.X) == facesTo || dist < 0.5f;
+            if (t < 0.95f && inFront)
+            {
+                if (_bearVault == 0 && grounded && t < 0.3f && (dist < 3.2f + 0.3f * (v % 3) || !ClearBehind(at, -toward, 4f)) && ClearBehind(at, toward, dist + 3f))
+                    _bearVault = toward;
+                if (_bearVault != 0)
+                {
+                    // the leap the flyer fight also asks for (reset with it each frame)
+                    _flyerJump = grounded && t < 0.3f;
+                    return (_bearVault, false, false);
+                }
+                return (dist < 7.8f ? -toward : 0, false, false);
+            }
+            _bearVault = 0;
+            if (t < 0.95f) return (dist < 2.2f ? -toward : 0, false, false);
+            if (dist > stand + 0.2f) return (toward, false, false);
+            if (toward != facing) return (toward, false, false);
+            // the blade comes out a few frames after the press: pressed just before the charge ends
+            return (0, t > 1.7f - 0.03f * (v / 3 % 3) && !fighting && grounded, false);
+        }
+        _bearVault = 0;
+        if (fighting) return (0, false, false);
+        // a swing pressed now must be over before a charge could start: in its rest, or late in a flinch (a blow
+        // then lands as it ends and starts another)
+        bool flinching = anim == WinterBearRig.Anim.Hit;
+        bool mayStrike = (restLeft > 0.15f + 0.05f * (v / 9 % 3) || flinching) && BeamSoon(at) > 0.6f;
+        // its rest is over: it charges once it has seen the hero close; the hero waits for that out of swinging
+        if (!mayStrike) return (dist > 4.5f ? toward : 0, false, false);
+        if (dist > stand + 0.2f) return (toward, false, false);
+        if (dist < 1.4f) return (-toward, false, false);
+        if (toward != facing) return (toward, false, false);
+        return (0, !(flinching && t < 0.28f) && MathF.Abs(hero.Velocity.X) < 1.5f, false);
     }
 }

@@ -263,13 +263,13 @@ public sealed partial class Brain
     /// Whether the hero, standing at <paramref name="x"/> on a floor near the crystal's (or able to jump up to it),
     /// is in the line its beam sweeps: in front of it within its reach, short of a wall.
     /// </summary>
-    bool InBeamLine(WinterCrystal c, float x, float feet)
+    bool InBeamLine(WinterCrystal c, float x, float feet, float above = 0.3f)
     {
         var p = c.Transform.Position;
         int dir = BeamDir(c);
         float ahead = (x - p.X) * dir;
         if (ahead < -0.5f || ahead > BeamReach + 0.6f) return false;
-        if (feet > p.Y + BeamHeight + 0.3f || feet < p.Y - 2.6f) return false;
+        if (feet > p.Y + BeamHeight + above || feet < p.Y - 2.6f) return false;
         // a wall between cuts the beam short
         for (float bx = p.X + dir; (x - bx) * dir > 0.5f; bx += dir)
             if (_map[(int)MathF.Floor(bx), (int)MathF.Floor(p.Y + BeamHeight)] == Cell.Solid) return false;
@@ -350,7 +350,8 @@ public sealed partial class Brain
         float dx = cp.X - at.X, dist = MathF.Abs(dx);
         int toward = Math.Sign(dx), facing = FacingOf(hero);
         float inT = BeamIn(crystal);
-        bool line = InBeamLine(crystal, at.X, at.Y);
+        // from higher ground too: the way down comes into the beam
+        bool line = InBeamLine(crystal, at.X, at.Y, 3f);
         const float reach = 1.55f;
         var track = crystal.AnimationSystem?.GetCurrent(0);
         if (trace) Console.WriteLine($"   crystal {track?.AnimationName} t={track?.TrackTime:0.00} beam in {inT:0.00} line={line} d={dx:0.00} hp={crystal.HitPoints}");

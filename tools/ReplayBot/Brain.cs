@@ -217,6 +217,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
     (float H, bool Swing, bool Shoot)? Fight(FSMCharacterControl hero, Vector2 at)
     {
         int facing = FacingOf(hero);
+        if (NearBear(at, 8f) is { } bear) return BearFight(hero, at, bear);
         foreach (var box in World.FindObjectsOfType<CoinBox>())
         {
             if (!box.Entity.ActiveInHierarchy || box._instantiatedFromCode) continue;
@@ -622,7 +623,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             var p = s.Transform.Position;
             if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
         }
-        return null;
+        return WinterLever(at);
     }
 
     // ---- the ground

@@ -118,6 +118,18 @@ public sealed partial class Brain
         return (at.X > layout.FinishX - 1.5f ? -1 : 0, 0, _buttons);
     }
 
+    /// <summary>An unused winter lever near the hero (it opens the ice gate further on).</summary>
+    static Vector2? WinterLever(Vector2 at)
+    {
+        foreach (var s in World.FindObjectsOfType<SwitcherWinter>())
+        {
+            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
+            var p = s.Transform.Position;
+            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
+        }
+        return null;
+    }
+
     /// <summary>What is still to take for three stars: live enemies, souls and soul boxes left.</summary>
     static void TraceLeft()
     {
@@ -427,6 +439,12 @@ public sealed partial class Brain
             // early in its wind-up and close: over it, to come down behind it (it charges away, and comes back to
             // where it stood, short of the hero); further off: out of the charge's reach (six units and its body)
             int facesTo = bear.Transform.WorldScale.X < 0 ? -1 : 1;
+            // skating, the hero cannot bounce off it as it can running or in the air: up off the ice
+            if (hero.Fsm.CurrentStateID == StateID.CharacterIce && t < 1.65f && dist < 8f)
+            {
+                _flyerJump = true;
+                return (0, false, false);
+            }
             bool inFront = Math.Sign(at.X - bp.X) == facesTo || dist < 0.5f;
             if (t < 0.95f && inFront)
             {

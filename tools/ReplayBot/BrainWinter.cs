@@ -438,7 +438,8 @@ public sealed partial class Brain
         {
             // early in its wind-up and close: over it, to come down behind it (it charges away, and comes back to
             // where it stood, short of the hero); further off: out of the charge's reach (six units and its body)
-            int facesTo = bear.Transform.WorldScale.X < 0 ? -1 : 1;
+            // a walker faces left at a positive scale
+            int facesTo = bear.Transform.LocalScale.X > 0 ? -1 : 1;
             // skating, the hero cannot bounce off it as it can running or in the air: up off the ice
             if (hero.Fsm.CurrentStateID == StateID.CharacterIce && t < 1.65f && dist < 8f)
             {
@@ -446,6 +447,7 @@ public sealed partial class Brain
                 return (0, false, false);
             }
             bool inFront = Math.Sign(at.X - bp.X) == facesTo || dist < 0.5f;
+            if (trace) Console.WriteLine($"   charge: front={inFront} clear toward={ClearBehind(at, toward, dist + 3f)} away={ClearBehind(at, -toward, 4f)}");
             if (t < 0.95f && inFront)
             {
                 if (_bearVault == 0 && grounded && t < 0.3f && (dist < 3.2f + 0.3f * (v % 3) || !ClearBehind(at, -toward, 4f)) && ClearBehind(at, toward, dist + 3f))

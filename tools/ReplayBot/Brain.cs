@@ -81,7 +81,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
 
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
-        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded)) is { } winter) return winter;
+        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter) return winter;
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
@@ -217,7 +217,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
     (float H, bool Swing, bool Shoot)? Fight(FSMCharacterControl hero, Vector2 at)
     {
         int facing = FacingOf(hero);
-        if (NearBear(at, 8f) is { } bear) return BearFight(hero, at, bear);
+        if (BearFirst(at) is { } bear) return BearFight(hero, at, bear);
         foreach (var box in World.FindObjectsOfType<CoinBox>())
         {
             if (!box.Entity.ActiveInHierarchy || box._instantiatedFromCode) continue;
@@ -233,7 +233,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (_frame - _fightStart < 10 * Variant(boxKey)) return (0, false, false);
             int side = Math.Sign(bd);
             // standing in it: step back to swing at it
-            if (MathF.Abs(bd) < 0.7f) return (bd >= 0 ? -1 : 1, false, false);
+            if (MathF.Abs(bd) < 0.7f) return (BoxStepBack(at, bd), false, false);
             if (side != facing) return (side, false, false);
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
@@ -584,7 +584,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
                 if (b.HitPoints > 0) return (b.Transform.Position.X, "boss");
             return ((layout.ArenaFrom + layout.ArenaTo) / 2f, "arena");
         }
-        return (layout.FinishX + 0.5f, "finish");
+        return LeftBehind(at) ?? (layout.FinishX + 0.5f, "finish");
     }
 
     /// <summary>The nearest live enemy or unopened soul box around the hero (middle of its body).</summary>

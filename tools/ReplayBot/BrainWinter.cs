@@ -118,6 +118,22 @@ public sealed partial class Brain
         return (at.X > layout.FinishX - 1.5f ? -1 : 0, 0, _buttons);
     }
 
+    /// <summary>A level of the winter kingdom (its own ideas are in the layout).</summary>
+    bool Winter => layout.Extras.Ice.Count + layout.Extras.Platforms.Count + layout.Extras.Icicles.Count > 0;
+
+    /// <summary>
+    /// The way to step back from a soul box the hero stands in, to swing at it: away from its middle, or in winter,
+    /// where boxes stand at ledge edges, to the side that has floor at the hero's height.
+    /// </summary>
+    int BoxStepBack(Vector2 at, float bd)
+    {
+        int back = bd >= 0 ? -1 : 1;
+        if (!Winter) return back;
+        float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+        bool Room(int way) => MathF.Abs(Floor((int)MathF.Floor(at.X + way * 1.2f), at.Y + 0.1f) - floor) < 0.3f;
+        return Room(back) || !Room(-back) ? back : -back;
+    }
+
     /// <summary>An unused winter lever near the hero (it opens the ice gate further on).</summary>
     static Vector2? WinterLever(Vector2 at)
     {
@@ -129,6 +145,69 @@ public sealed partial class Brain
         }
         return null;
     }
+
+    /// <summary>
+    /// Standing on a thin ledge right over a soul lying below: off the ledge's nearer end to fetch it (the ledge
+    /// cannot be dropped through). Null elsewhere.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? OffLedge(Vector2 at, bool grounded)
+    {
+        // once on the way off: on until down below the ledge
+        if (_ledgeWay != 0)
+        {
+            if (at.Y < _ledgeTop - 0.5f && grounded || at.Y > _ledgeTop + 0.5f) _ledgeWay = 0;
+            else
+            {
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (_ledgeWay, 0, _buttons);
+            }
+        }
+        if (!grounded || !Winter) return null;
+        int col = (int)MathF.Floor(at.X), row = (int)MathF.Round(at.Y) - 1;
+        if (row < 0 || _map[col, row] != Cell.OneWay) return null;
+        foreach (var e in World.FindAllWithTag(Tags.Soul))
+        {
+            if (!e.ActiveInHierarchy || e.GetComponent<CoinSoul>() is not { WasCollected: false } c || c._toPlayer) continue;
+            var p = e.Transform.Position;
+            if (MathF.Abs(p.X - at.X) > 2f || at.Y - p.Y < 1.5f) continue;
+            int left = col, right = col;
+            while (left > 0 && _map[left - 1, row] == Cell.OneWay) left--;
+            while (right < _map.Width - 1 && _map[right + 1, row] == Cell.OneWay) right++;
+            int way = at.X - left < right + 1 - at.X ? -1 : 1;
+            Encounter = "ledge";
+            _ledgeWay = way;
+            _ledgeTop = row + 1;
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            return (way, 0, _buttons);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// In winter, before the finish: back for what was passed (an enemy, a soul box, a soul), the nearest first, as
+    /// three stars need them all. Null when nothing is left or elsewhere.
+    /// </summary>
+    (float X, string Why)? LeftBehind(Vector2 at)
+    {
+        if (!Winter) return null;
+        float? best = null;
+        void Consider(Vector3 p, float aim = 0)
+        {
+            if (best == null || MathF.Abs(p.X - at.X) < MathF.Abs(best.Value - at.X)) best = p.X + aim;
+        }
+        foreach (var n in World.FindObjectsOfType<NPC>())
+            if (n is WinterBear or WinterCrystal && n.Entity.ActiveInHierarchy && n.HitPoints > 0)
+                // a crystal is gone round to its back, out of its beam's way
+                Consider(n.Entity.Transform.Position, n is WinterCrystal c ? -BeamDir(c) * 1.5f : 0);
+        foreach (var b in World.FindObjectsOfType<CoinBox>())
+            if (b.Entity.ActiveInHierarchy && !b._instantiatedFromCode && b.GetComponent<Collider2D>() is { Enabled: true }) Consider(b.Transform.Position);
+        foreach (var e in World.FindAllWithTag(Tags.Soul))
+            if (e.ActiveInHierarchy && e.GetComponent<CoinSoul>() is { WasCollected: false, _toPlayer: false, BlockFlying: false }) Consider(e.Transform.Position);
+        return best is { } x ? (x, "left behind") : null;
+    }
+
+    int _ledgeWay;
+    float _ledgeTop;
 
     /// <summary>What is still to take for three stars: live enemies, souls and soul boxes left.</summary>
     static void TraceLeft()
@@ -228,6 +307,16 @@ public sealed partial class Brain
         // an enemy that wandered past the finish is waited for short of it: touching the finish ends the level
         if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.5f) return (0, f.Swing, f.Shoot);
         return fight;
+    }
+
+    /// <summary>A bear close enough to charge, fought before a soul box beside it (not before a crystal nearer still).</summary>
+    static WinterBear? BearFirst(Vector2 at)
+    {
+        if (NearBear(at, 8f) is not { } bear) return null;
+        float d = MathF.Abs(bear.Transform.Position.X - at.X);
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && MathF.Abs(c.Transform.Position.X - at.X) < d && MathF.Abs(c.Transform.Position.Y - at.Y) < 3f) return null;
+        return bear;
     }
 
     static WinterBear? NearBear(Vector2 at, float within)
@@ -368,6 +457,8 @@ public sealed partial class Brain
         var track = crystal.AnimationSystem?.GetCurrent(0);
         if (trace) Console.WriteLine($"   crystal {track?.AnimationName} t={track?.TrackTime:0.00} beam in {inT:0.00} line={line} d={dx:0.00} hp={crystal.HitPoints}");
         bool fighting = hero.Fsm.CurrentStateID == StateID.CharacterFight;
+        // over it (bouncing off its top): down behind it, out of the beam's way
+        if (at.Y > cp.Y + 1f && dist < 1.8f) return (-BeamDir(crystal), false, false);
         if (fighting || !hero.Controller.isGrounded) return (0, false, false);
         // the way in must fit before the beam: the run, the swing's wind-up and a margin
         float need = MathF.Max(0, dist - reach) / RunSpeed + 0.3f + 0.1f * (v % 3);
@@ -386,7 +477,7 @@ public sealed partial class Brain
     readonly Dictionary<WinterBear, long> _bearRested = new();
     readonly Dictionary<WinterBear, bool> _bearCharging = new();
 
-    const float BearRest = 1.5f;
+    const float BearRest = 1.5f, WinterBearHalf = 0.7f;
 
     /// <summary>The way the hero jumps over a charging bear (0 for none).</summary>
     int _bearVault;
@@ -434,6 +525,8 @@ public sealed partial class Brain
         bool grounded = hero.Controller.isGrounded;
         if (trace) Console.WriteLine($"   bear {anim} t={t:0.00} d={dx:0.00} rest {restLeft:0.00} hp={bear.HitPoints} facing {facing} vault {_bearVault} {hero.Fsm.CurrentStateID}");
         float stand = 1.9f + 0.1f * (v % 3);
+        // up on a ledge over it: down first, off the side away from it, to meet it on its own floor
+        if (grounded && at.Y > bp.Y - WinterBearHalf + 1f && !fighting) return (dist > 4f ? toward : -toward, false, false);
         if (charging)
         {
             // early in its wind-up and close: over it, to come down behind it (it charges away, and comes back to

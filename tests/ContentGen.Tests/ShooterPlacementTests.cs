@@ -68,6 +68,18 @@ public class ShooterPlacementTests
     }
 
     [Fact]
+    public void A_winter_crystal_has_no_walker_in_front_of_it_where_the_level_has_room()
+    {
+        // the ninth level is too crowded with bears to keep them all clear, and takes its crystals wherever they fit
+        for (int level = 1; level <= 8; level++)
+        {
+            var layout = LevelLayouts.Build(5, level);
+            foreach (var (x, _) in ShooterTemplates.Spots(5, level, layout))
+                Assert.DoesNotContain(layout.Extras.Walkers, w => w.X > x - ShooterTemplates.CrystalNearWalker && w.X < x + 4);
+        }
+    }
+
+    [Fact]
     public void The_Enemies_field_holds_each_shooter_and_a_mirrored_plant_past_the_village_enemies()
     {
         var entities = LevelScene.BuildEnemiesTest();

@@ -82,6 +82,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
 
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
         if (LaterBoss(hero, at, grounded, state) is { } laterBoss) return laterBoss;
+        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter) return winter;
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
@@ -220,6 +221,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
     (float H, bool Swing, bool Shoot)? Fight(FSMCharacterControl hero, Vector2 at)
     {
         int facing = FacingOf(hero);
+        if (BearFirst(at) is { } bear) return BearFight(hero, at, bear);
         foreach (var box in World.FindObjectsOfType<CoinBox>())
         {
             if (!box.Entity.ActiveInHierarchy || box._instantiatedFromCode) continue;
@@ -235,7 +237,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (_frame - _fightStart < 10 * Variant(boxKey)) return (0, false, false);
             int side = Math.Sign(bd);
             // standing in it: step back to swing at it
-            if (BoxTooClose(bd, facing)) return (bd >= 0 ? -1 : 1, false, false);
+            if (BoxTooClose(bd, facing)) return (BoxStepBack(at, bd), false, false);
             if (side != facing) return (side, false, false);
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
@@ -258,6 +260,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         if (foe == null) return null;
         if (foe is Assets.Scripts.NPC.StaticPlant plant) return PlantFight(hero, at, plant);
         if (foe is Assets.Scripts.NPC.BugShooter bug) return BugFight(hero, at, bug);
+        if (WinterFight(hero, at, foe) is { } winter) return winter;
         string key = "foe " + foe.Entity.Name;
         if (key != Encounter) { _fightStart = _frame; _lastFoeDist = float.NaN; }
         Encounter = key;
@@ -587,7 +590,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
                 if (b.HitPoints > 0) return (b.Transform.Position.X, "boss");
             return ((layout.ArenaFrom + layout.ArenaTo) / 2f, "arena");
         }
-        return (layout.FinishX + 0.5f, "finish");
+        return LeftBehind(at) ?? (layout.FinishX + 0.5f, "finish");
     }
 
     /// <summary>The nearest live enemy or unopened soul box around the hero (middle of its body).</summary>
@@ -626,7 +629,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             var p = s.Transform.Position;
             if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
         }
-        return DarkWoodsLever(at);
+        return DarkWoodsLever(at) ?? WinterLever(at);
     }
 
     // ---- the ground

@@ -223,6 +223,10 @@ public static class ShooterTemplates
     public const int FromSpawn = 24, Spacing = 16, MinSpacing = 10;
     /// <summary>How far a desert beetle keeps from a golem's post or a mosquito's.</summary>
     const float WalkerRoom = 9f;
+    /// <summary>How far in front of a crystal the floor is kept free of walkers: its beam's reach and a bear's charge.</summary>
+    public const int CrystalFromWalker = 12;
+    /// <summary>The least room kept in front of a crystal, in a level too crowded for the full one.</summary>
+    public const int CrystalNearWalker = 7;
 
     /// <summary>
     /// Where a level's shooters stand (column, surface), spread along the course: each in the middle of an open flat
@@ -255,18 +259,35 @@ public static class ShooterTemplates
             }
             return list;
         }
-        var pools = chapter == 3 ? new[] { Apart(FromAll), Apart(FromGolems), runs } : new[] { runs };
+        // a crystal's beam sweeps the floor in front of it: only runs with no walker there, so a walker is not
+        // fought in the beam (a crowded level has fewer crystals, never fewer than the level before)
+        List<(int X, int Surface)> Clear(int ahead) => runs.Where(s => !layout.Extras.Walkers.Any(w => w.X > s.X - ahead && w.X < s.X + 4)).ToList();
+        var pools = chapter switch
+        {
+            3 => new[] { Apart(FromAll), Apart(FromGolems), runs },
+            5 => new[] { Clear(CrystalFromWalker), Clear(CrystalNearWalker), runs },
+            _ => new[] { runs },
+        };
         int want = Count(level);
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
         // spread: aim at even fractions of the course and take the free run nearest each; closer together only when short
         foreach (var pool in pools)
-        foreach (int spacing in new[] { Spacing, MinSpacing })
-            for (int i = 0; i < want && result.Count < want; i++)
+        {
+            if (pool == runs && chapter == 5)
             {
-                int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
-                var free = pool.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
-                if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
+                // no fewer than the level before
+                int before = level > 1 ? Spots(chapter, level - 1, LevelLayouts.Build(chapter, level - 1)).Count : 1;
+                if (result.Count >= before) break;
+                want = before;
             }
+            foreach (int spacing in new[] { Spacing, MinSpacing })
+                for (int i = 0; i < want && result.Count < want; i++)
+                {
+                    int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
+                    var free = pool.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
+                    if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
+                }
+        }
         result.Sort();
         return result;
     }

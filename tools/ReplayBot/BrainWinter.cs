@@ -1,0 +1,576 @@
+using System.Numerics;
+using Assets.Scripts;
+using Assets.Scripts.AdditionalObjects;
+using Assets.Scripts.Character;
+using Assets.Scripts.FSM;
+using Engine.Core;
+using Engine.Physics;
+using ContentGen.Levels;
+using Assets.Scripts.NPC;
+
+namespace ReplayBot;
+
+// What the winter kingdom brings: platforms swaying over pits, crystals that shoot a timed beam, bears that charge.
+public sealed partial class Brain
+{
+    /// <summary>The swaying slab seen last frame (its middle), to tell how fast and which way it goes.</summary>
+    float _swayLastMid = float.NaN;
+    long _swayLastFrame;
+    /// <summary>The hero is in the air on its way onto the slab.</summary>
+    bool _swayBoarding;
+    /// <summary>The hero has jumped off the slab for the far side.</summary>
+    bool _swayLeaving;
+
+    /// <summary>
+    /// A winter platform sways over the near side of a pit too wide to jump: the hero waits at the edge, jumps onto
+    /// the slab when it is close, rides it, and jumps off to the far side when the jump from there lands on ground.
+    /// Null when no such pit is in play.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? Sway(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
+    {
+        if (trace && _frame % 30 == 0) TraceLeft();
+        foreach (var (a, b) in layout.Rides)
+        {
+            if (a.H != b.H || b.X - a.X < 6) continue;
+            if (SwaySlab(a.X, b.X) is not { } slab) continue;
+            int dir = 1;
+            float edge = a.X + 1, far = b.X;
+            if (at.X < a.X - 3 || at.X > far + 0.8f || at.Y < a.H - 1.5f) continue;
+            Encounter = $"sway {a.X}";
+            int v = Variant(Encounter);
+            float mid = (slab.MinX + slab.MaxX) / 2;
+            float speed = float.IsNaN(_swayLastMid) || _frame - _swayLastFrame != 1 ? 0 : (mid - _swayLastMid) * 30f;
+            _swayLastMid = mid;
+            _swayLastFrame = _frame;
+            float jumpSpeed = MathF.Sqrt(-2f * hero.JumpHeight * hero.Gravity);
+            var vel = new Vector2(hero.Velocity.X, hero.Velocity.Y);
+            if (grounded) _doubleJumped = false;
+            bool onSlab = grounded && at.X > slab.MinX - 0.3f && at.X < slab.MaxX + 0.3f && MathF.Abs(at.Y - slab.Top) < 0.3f;
+            bool onFar = grounded && at.X >= far && !onSlab;
+            bool onNear = grounded && at.X < edge + 0.05f && !onSlab;
+            if (trace) Console.WriteLine($"{_frame}: sway slab {slab.MinX:0.00}..{slab.MaxX:0.00} top {slab.Top:0.00} v={speed:0.00} hero ({at.X:0.00},{at.Y:0.00}) v=({vel.X:0.0},{vel.Y:0.0}) {state} near={onNear} on={onSlab} far={onFar}");
+            if (onFar)
+            {
+                _swayBoarding = _swayLeaving = false;
+                // landed: on along the ground, clear of the pit (the ride logic would walk back to its start)
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (dir, 0, _buttons);
+            }
+            if (onNear)
+            {
+                _swayBoarding = _swayLeaving = false;
+                float wait = edge - 0.35f - 0.1f * (v % 3);
+                bool jump = MathF.Abs(wait - at.X) < 0.3f && MathF.Abs(vel.X) < 0.5f
+                            && BoardLands(at, new Vector2(vel.X, jumpSpeed), slab, speed, 0.45f + 0.1f * (v / 3 % 3));
+                Press(Buttons.Jump, jump, ref _jumpHeld);
+                if (jump) { _swayBoarding = true; return (0, 0, _buttons); }
+                return (MathF.Abs(wait - at.X) > 0.1f ? MathF.Sign(wait - at.X) : 0, 0, _buttons);
+            }
+            if (onSlab)
+            {
+                // off when a jump from a little further back would still land: a margin for the slab's drift
+                float back = 0.6f + 0.3f * (v % 3);
+                bool jump = LandsSafe(at with { X = at.X - dir * back }, Vector2.Zero, dir, true, jumpSpeed)
+                            && LandsSafe(at, Vector2.Zero, dir, true, jumpSpeed);
+                Press(Buttons.Jump, jump, ref _jumpHeld);
+                _swayBoarding = false;
+                _swayLeaving = jump;
+                if (jump) return (dir, 0, _buttons);
+                // stand toward the slab's far end, clear of its edge
+                float spot = slab.MaxX - 0.7f;
+                return (MathF.Abs(spot - at.X) > 0.2f ? MathF.Sign(spot - at.X) : 0, 0, _buttons);
+            }
+            // in the air: onto the slab on the way there; off it, the usual steering brings the flight down on the far side
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            if (_swayBoarding) return (SteerOnto(at, vel, slab, speed), 0, _buttons);
+            if (_swayLeaving)
+            {
+                // on to the far side, with the double jump should the flight fall short
+                bool dj = !_doubleJumped && vel.Y < 0 && !LandsSafe(at, vel, dir, false, jumpSpeed) && LandsSafe(at, vel, dir, true, jumpSpeed);
+                if (dj) _doubleJumped = true;
+                Press(Buttons.Jump, dj, ref _jumpHeld);
+                return (dir, 0, _buttons);
+            }
+            return null;
+        }
+        _swayLastMid = float.NaN;
+        return null;
+    }
+
+    /// <summary>
+    /// Touching the finish ends the level: while a bear or crystal is still up near it, the hero keeps short of it
+    /// (a stomp's bounce can carry it there) and lets the fight come to it.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? FinishGuard(FSMCharacterControl hero, Vector2 at, bool grounded)
+    {
+        if (layout.FinishX < 0 || at.X < layout.FinishX - 2.5f || at.X > layout.FinishX + 1) return null;
+        bool near = false, left = false;
+        foreach (var n in World.FindObjectsOfType<NPC>())
+        {
+            if (n is not (WinterBear or WinterCrystal) || !n.Entity.ActiveInHierarchy || n.HitPoints <= 0) continue;
+            float x = n.Entity.Transform.Position.X;
+            if (MathF.Abs(x - layout.FinishX) < 14) left = true;
+            if (MathF.Abs(x - at.X) < 6 && MathF.Abs(n.Entity.Transform.Position.Y - at.Y) < 3) near = true;
+        }
+        if (!left || grounded && near) return null;
+        Encounter = "finish";
+        Press(Buttons.Jump, false, ref _jumpHeld);
+        return (at.X > layout.FinishX - 1.5f ? -1 : 0, 0, _buttons);
+    }
+
+    /// <summary>A level of the winter kingdom (its own ideas are in the layout).</summary>
+    bool Winter => layout.Extras.Ice.Count + layout.Extras.Platforms.Count + layout.Extras.Icicles.Count > 0;
+
+    /// <summary>
+    /// The way to step back from a soul box the hero stands in, to swing at it: away from its middle, or in winter,
+    /// where boxes stand at ledge edges, to the side that has floor at the hero's height.
+    /// </summary>
+    int BoxStepBack(Vector2 at, float bd)
+    {
+        int back = bd >= 0 ? -1 : 1;
+        if (!Winter) return back;
+        float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+        bool Room(int way) => MathF.Abs(Floor((int)MathF.Floor(at.X + way * 1.2f), at.Y + 0.1f) - floor) < 0.3f;
+        return Room(back) || !Room(-back) ? back : -back;
+    }
+
+    /// <summary>An unused winter lever near the hero (it opens the ice gate further on).</summary>
+    static Vector2? WinterLever(Vector2 at)
+    {
+        foreach (var s in World.FindObjectsOfType<SwitcherWinter>())
+        {
+            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
+            var p = s.Transform.Position;
+            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Standing on a thin ledge right over a soul lying below: off the ledge's nearer end to fetch it (the ledge
+    /// cannot be dropped through). Null elsewhere.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? OffLedge(Vector2 at, bool grounded)
+    {
+        // once on the way off: on until down below the ledge
+        if (_ledgeWay != 0)
+        {
+            if (at.Y < _ledgeTop - 0.5f && grounded || at.Y > _ledgeTop + 0.5f) _ledgeWay = 0;
+            else
+            {
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (_ledgeWay, 0, _buttons);
+            }
+        }
+        if (!grounded || !Winter) return null;
+        int col = (int)MathF.Floor(at.X), row = (int)MathF.Round(at.Y) - 1;
+        if (row < 0 || _map[col, row] != Cell.OneWay) return null;
+        foreach (var e in World.FindAllWithTag(Tags.Soul))
+        {
+            if (!e.ActiveInHierarchy || e.GetComponent<CoinSoul>() is not { WasCollected: false } c || c._toPlayer) continue;
+            var p = e.Transform.Position;
+            if (MathF.Abs(p.X - at.X) > 2f || at.Y - p.Y < 1.5f) continue;
+            int left = col, right = col;
+            while (left > 0 && _map[left - 1, row] == Cell.OneWay) left--;
+            while (right < _map.Width - 1 && _map[right + 1, row] == Cell.OneWay) right++;
+            int way = at.X - left < right + 1 - at.X ? -1 : 1;
+            Encounter = "ledge";
+            _ledgeWay = way;
+            _ledgeTop = row + 1;
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            return (way, 0, _buttons);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// In winter, before the finish: back for what was passed (an enemy, a soul box, a soul), the nearest first, as
+    /// three stars need them all. Null when nothing is left or elsewhere.
+    /// </summary>
+    (float X, string Why)? LeftBehind(Vector2 at)
+    {
+        if (!Winter) return null;
+        float? best = null;
+        void Consider(Vector3 p, float aim = 0)
+        {
+            if (best == null || MathF.Abs(p.X - at.X) < MathF.Abs(best.Value - at.X)) best = p.X + aim;
+        }
+        foreach (var n in World.FindObjectsOfType<NPC>())
+            if (n is WinterBear or WinterCrystal && n.Entity.ActiveInHierarchy && n.HitPoints > 0)
+                // a crystal is gone round to its back, out of its beam's way
+                Consider(n.Entity.Transform.Position, n is WinterCrystal c ? -BeamDir(c) * 1.5f : 0);
+        foreach (var b in World.FindObjectsOfType<CoinBox>())
+            if (b.Entity.ActiveInHierarchy && !b._instantiatedFromCode && b.GetComponent<Collider2D>() is { Enabled: true }) Consider(b.Transform.Position);
+        foreach (var e in World.FindAllWithTag(Tags.Soul))
+            if (e.ActiveInHierarchy && e.GetComponent<CoinSoul>() is { WasCollected: false, _toPlayer: false, BlockFlying: false }) Consider(e.Transform.Position);
+        return best is { } x ? (x, "left behind") : null;
+    }
+
+    int _ledgeWay;
+    float _ledgeTop;
+
+    /// <summary>What is still to take for three stars: live enemies, souls and soul boxes left.</summary>
+    static void TraceLeft()
+    {
+        var left = new List<string>();
+        foreach (var e in World.FindAllWithTag(Tags.NPC))
+            if (e.ActiveInHierarchy && e.GetComponent<NPC>() is { HitPoints: > 0 } n) left.Add($"{e.Name}@{e.Transform.Position.X:0.0}");
+        foreach (var e in World.FindAllWithTag(Tags.Soul))
+            if (e.GetComponent<CoinSoul>() is { WasCollected: false } c) left.Add($"{e.Name}@{e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.0}{(e.ActiveInHierarchy ? "" : "(off)")}");
+        foreach (var b in World.FindObjectsOfType<CoinBox>())
+            if (b.Entity.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) left.Add($"{b.Entity.Name}@{b.Transform.Position.X:0.0}");
+        Console.WriteLine("   left: " + string.Join(" ", left));
+    }
+
+    /// <summary>The slab of the winter platform over the ground between two columns: its top and sides.</summary>
+    static (float Top, float MinX, float MaxX)? SwaySlab(int fromX, int toX)
+    {
+        foreach (var p in World.FindObjectsOfType<WinterPlatform>())
+        {
+            if (!p.Entity.ActiveInHierarchy) continue;
+            foreach (var c in p.GetComponentsInChildren<Collider2D>())
+            {
+                if (c.IsTrigger || !c.Enabled) continue;
+                var bounds = c.Bounds;
+                float mid = (bounds.Min.X + bounds.Max.X) / 2;
+                if (mid > fromX && mid < toX) return (bounds.Max.Y, bounds.Min.X, bounds.Max.X);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Frames until a flight from height y at vertical speed vy comes down to <paramref name="top"/>; -1 for never.</summary>
+    static int FramesToFall(float y, float vy, float top)
+    {
+        for (int i = 1; i < 120; i++)
+        {
+            vy += Gravity * Dt;
+            y += vy * Dt;
+            if (vy <= 0 && y <= top) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Where a flight comes down after n frames steered by h all along.</summary>
+    static float XAfter(float x, float vx, float h, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            vx += (RunSpeed * h - vx) * Math.Min(1f, AirDamping * Dt);
+            x += vx * Dt;
+        }
+        return x;
+    }
+
+    /// <summary>The steering that brings the flight down nearest the slab's middle where the slab will be then (it sways on at its speed).</summary>
+    static float SteerOnto(Vector2 at, Vector2 v, (float Top, float MinX, float MaxX) slab, float slabSpeed)
+    {
+        int n = FramesToFall(at.Y, v.Y, slab.Top);
+        if (n < 0) return 0;
+        float target = (slab.MinX + slab.MaxX) / 2 + slabSpeed * n * Dt;
+        float best = 0, bestMiss = float.MaxValue;
+        foreach (var h in new[] { 0f, 1f, -1f })
+        {
+            float miss = MathF.Abs(XAfter(at.X, v.X, h, n) - target);
+            if (miss < bestMiss - 0.05f) { bestMiss = miss; best = h; }
+        }
+        return best;
+    }
+
+    /// <summary>Whether a jump now, steered onto the slab all the way, comes down on it with <paramref name="margin"/> to spare at each side.</summary>
+    static bool BoardLands(Vector2 at, Vector2 v, (float Top, float MinX, float MaxX) slab, float slabSpeed, float margin)
+    {
+        var p = at;
+        for (int i = 0; i < 120; i++)
+        {
+            float h = SteerOnto(p, v, slab, slabSpeed);
+            v.X += (RunSpeed * h - v.X) * Math.Min(1f, AirDamping * Dt);
+            v.Y += Gravity * Dt;
+            p += v * Dt;
+            slab = (slab.Top, slab.MinX + slabSpeed * Dt, slab.MaxX + slabSpeed * Dt);
+            if (v.Y <= 0 && p.Y <= slab.Top) return p.X > slab.MinX + margin && p.X < slab.MaxX - margin;
+        }
+        return false;
+    }
+
+    /// <summary>The winter's enemies, each by its own fight; null for any other.</summary>
+    (float H, bool Swing, bool Shoot)? WinterFight(FSMCharacterControl hero, Vector2 at, NPC foe)
+    {
+        // a bear close by a crystal, nearer the hero, is fought first: it moves, the crystal waits
+        if (foe is WinterCrystal c && NearBear(at, MathF.Abs(c.Transform.Position.X - at.X)) is { } near) foe = near;
+        var fight = foe switch
+        {
+            WinterCrystal crystal => CrystalFight(hero, at, crystal),
+            WinterBear bear => BearFight(hero, at, bear),
+            _ => null,
+        };
+        // an enemy that wandered past the finish is waited for short of it: touching the finish ends the level
+        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.5f) return (0, f.Swing, f.Shoot);
+        return fight;
+    }
+
+    /// <summary>A bear close enough to charge, fought before a soul box beside it (not before a crystal nearer still).</summary>
+    static WinterBear? BearFirst(Vector2 at)
+    {
+        if (NearBear(at, 8f) is not { } bear) return null;
+        float d = MathF.Abs(bear.Transform.Position.X - at.X);
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && MathF.Abs(c.Transform.Position.X - at.X) < d && MathF.Abs(c.Transform.Position.Y - at.Y) < 3f) return null;
+        return bear;
+    }
+
+    static WinterBear? NearBear(Vector2 at, float within)
+    {
+        WinterBear? best = null;
+        foreach (var b in World.FindObjectsOfType<WinterBear>())
+        {
+            if (!b.Entity.ActiveInHierarchy || b.HitPoints <= 0) continue;
+            var p = b.Transform.Position;
+            float d = MathF.Abs(p.X - at.X);
+            if (d < within && MathF.Abs(p.Y - 0.7f - at.Y) < 3f) { within = d; best = b; }
+        }
+        return best;
+    }
+
+    // ---- the crystal's beam
+
+    /// <summary>How long the crystal's beam shines and when within its shot; the pause between shots; its reach and height.</summary>
+    const float BeamOn = 0.48f, BeamOff = 1.28f, ShotLength = 1.6f, ShotPause = 2f, BeamReach = 8.5f, BeamHeight = 1f;
+
+    /// <summary>Seconds until a crystal's beam next shines (0 while it shines), read off its animation; 99 for a dead one.</summary>
+    static float BeamIn(WinterCrystal c)
+    {
+        if (c.HitPoints <= 0) return 99;
+        if (c.LaserObject is { } l && l.ActiveSelf) return 0;
+        var track = c.AnimationSystem?.GetCurrent(0);
+        string anim = track?.AnimationName ?? "";
+        float t = track?.TrackTime ?? 0;
+        return anim switch
+        {
+            WinterCrystalRig.Anim.Attack when t < BeamOn => BeamOn - t,
+            WinterCrystalRig.Anim.Attack when t < BeamOff => 0,
+            WinterCrystalRig.Anim.Attack => ShotLength - t + ShotPause + BeamOn,
+            // the flinch's end starts the pause (the clip stays on until the next shot)
+            WinterCrystalRig.Anim.Hit => MathF.Max(0, 0.4f - t + ShotPause + BeamOn),
+            WinterCrystalRig.Anim.Idle => MathF.Max(0, ShotPause - t) + BeamOn,
+            _ => 99,
+        };
+    }
+
+    /// <summary>The way a crystal's beam goes: toward its facing, left at a positive scale.</summary>
+    static int BeamDir(WinterCrystal c) => c.Transform.LocalScale.X < 0 ? 1 : -1;
+
+    /// <summary>
+    /// Whether the hero, standing at <paramref name="x"/> on a floor near the crystal's (or able to jump up to it),
+    /// is in the line its beam sweeps: in front of it within its reach, short of a wall.
+    /// </summary>
+    bool InBeamLine(WinterCrystal c, float x, float feet, float above = 0.3f)
+    {
+        var p = c.Transform.Position;
+        int dir = BeamDir(c);
+        float ahead = (x - p.X) * dir;
+        if (ahead < -0.5f || ahead > BeamReach + 0.6f) return false;
+        if (feet > p.Y + BeamHeight + above || feet < p.Y - 2.6f) return false;
+        // a wall between cuts the beam short
+        for (float bx = p.X + dir; (x - bx) * dir > 0.5f; bx += dir)
+            if (_map[(int)MathF.Floor(bx), (int)MathF.Floor(p.Y + BeamHeight)] == Cell.Solid) return false;
+        return true;
+    }
+
+    /// <summary>Seconds until a beam shines where the hero stands (0 while it does), 99 for none.</summary>
+    float BeamSoon(Vector2 at)
+    {
+        float soonest = 99;
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && InBeamLine(c, at.X, at.Y)) soonest = MathF.Min(soonest, BeamIn(c));
+        return soonest;
+    }
+
+    /// <summary>The hero is up in a hop over a beam.</summary>
+    bool _beamHop;
+
+    /// <summary>
+    /// A beam about to shine where the hero stands is jumped: up just before it comes on, and the double jump at
+    /// the top keeps the feet over it until it goes off. Null when no beam is coming.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? BeamHop(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
+    {
+        if (grounded && state != StateID.CharacterJump) { _beamHop = false; if (_jumpHeld) { Press(Buttons.Jump, false, ref _jumpHeld); } }
+        if (state is StateID.CharacterFight or StateID.CharacterClimb or StateID.CharacterLiana) return null;
+        float soon = BeamSoon(at);
+        int v = Variant("beam");
+        if (grounded && !_beamHop)
+        {
+            if (soon > 0.12f + 0.03f * (v % 3)) return null;
+            Encounter = "beam";
+            _beamHop = true;
+            _doubleJumped = false;
+            Press(Buttons.Jump, true, ref _jumpHeld);
+            if (trace) Console.WriteLine($"{_frame}: beam hop at ({at.X:0.00},{at.Y:0.00}), beam in {soon:0.00}");
+            return (0, 0, _buttons);
+        }
+        if (!_beamHop || grounded) return null;
+        Encounter = "beam";
+        // the second jump near the top, while the beam still shines or is still to come
+        bool dj = !_doubleJumped && hero.Velocity.Y < 1f + 0.5f * (v / 3 % 3) && soon < 0.9f;
+        if (dj) _doubleJumped = true;
+        Press(Buttons.Jump, dj, ref _jumpHeld);
+        return (0, 0, _buttons);
+    }
+
+    /// <summary>
+    /// The beam's threat: a live crystal whose line the hero is in and whose beam comes on before the hero could
+    /// be out of it; the way out (away from the crystal) or null. A hero on a lower floor keeps out too, as the
+    /// way on climbs into the beam.
+    /// </summary>
+    int? BeamThreat(Vector2 at, float margin)
+    {
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || !InBeamLine(c, at.X, at.Y)) continue;
+            float inT = BeamIn(c);
+            var p = c.Transform.Position;
+            float ahead = (at.X - p.X) * BeamDir(c);
+            float outT = MathF.Max(0, BeamReach + 0.6f - ahead) / RunSpeed;
+            if (inT < outT + margin) return BeamDir(c);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The crystal: struck in its pause, the first blow landing before the beam comes on (each blow starts the pause
+    /// again); from out of the beam's reach the hero waits for a shot to end before going in. Its body hurts on touch.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? CrystalFight(FSMCharacterControl hero, Vector2 at, WinterCrystal crystal)
+    {
+        string key = "foe " + crystal.Entity.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        int v = Variant(key);
+        var cp = crystal.Transform.Position;
+        float dx = cp.X - at.X, dist = MathF.Abs(dx);
+        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        float inT = BeamIn(crystal);
+        // from higher ground too: the way down comes into the beam
+        bool line = InBeamLine(crystal, at.X, at.Y, 3f);
+        const float reach = 1.55f;
+        var track = crystal.AnimationSystem?.GetCurrent(0);
+        if (trace) Console.WriteLine($"   crystal {track?.AnimationName} t={track?.TrackTime:0.00} beam in {inT:0.00} line={line} d={dx:0.00} hp={crystal.HitPoints}");
+        bool fighting = hero.Fsm.CurrentStateID == StateID.CharacterFight;
+        // over it (bouncing off its top): down behind it, out of the beam's way
+        if (at.Y > cp.Y + 1f && dist < 1.8f) return (-BeamDir(crystal), false, false);
+        if (fighting || !hero.Controller.isGrounded) return (0, false, false);
+        // the way in must fit before the beam: the run, the swing's wind-up and a margin
+        float need = MathF.Max(0, dist - reach) / RunSpeed + 0.3f + 0.1f * (v % 3);
+        if (line && inT < need && !(dist <= reach + 0.2f && inT > 0.12f))
+            return (dist < 2.2f ? -toward : 0, false, false);
+        // run in, easing off so the run stops within the blade's reach and short of its body, which hurts
+        if (dist > reach + 0.05f * MathF.Abs(hero.Velocity.X)) return (toward, false, false);
+        if (dist < 1.0f) return (-toward, false, false);
+        if (toward != facing) return (toward, false, false);
+        return (0, dist < reach + 0.15f, false);
+    }
+
+    // ---- the bear
+
+    /// <summary>Frame a bear's charge was last seen to end (its rest of 1.5 s runs from there), by bear.</summary>
+    readonly Dictionary<WinterBear, long> _bearRested = new();
+    readonly Dictionary<WinterBear, bool> _bearCharging = new();
+
+    const float BearRest = 1.5f, WinterBearHalf = 0.7f;
+
+    /// <summary>The way the hero jumps over a charging bear (0 for none).</summary>
+    int _bearVault;
+
+    /// <summary>Safe flat ground (no pit, spikes, wall or crystal) for <paramref name="len"/> units from the hero the way given.</summary>
+    bool ClearBehind(Vector2 at, int dir, float len)
+    {
+        float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+        for (float x = at.X + dir * 0.5f; (x - at.X) * dir <= len; x += dir * 0.5f)
+        {
+            int col = (int)MathF.Floor(x);
+            if (MathF.Abs(Floor(col, floor + 0.1f) - floor) > 0.3f || IsWall(col, floor)) return false;
+        }
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            if (c.HitPoints <= 0 || !c.Entity.ActiveInHierarchy) continue;
+            float cdx = (c.Transform.Position.X - at.X) * dir;
+            if (cdx > 0 && cdx < len + 1f && MathF.Abs(c.Transform.Position.Y - floor) < 1f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The bear charges out along its floor and back when the hero is within six units and its rest is over, and
+    /// cannot be hurt while it charges. The hero keeps clear of the charge, follows it back and strikes in its rest,
+    /// never swinging when a charge could meet it mid-swing.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? BearFight(FSMCharacterControl hero, Vector2 at, WinterBear bear)
+    {
+        string key = "foe " + bear.Entity.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        int v = Variant(key);
+        var bp = bear.Transform.Position;
+        float dx = bp.X - at.X, dist = MathF.Abs(dx);
+        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        var track = bear.AnimationSystem?.GetCurrent(0);
+        string anim = track?.AnimationName ?? "";
+        float t = track?.TrackTime ?? 0;
+        bool charging = anim == WinterBearRig.Anim.Attack;
+        if (_bearCharging.GetValueOrDefault(bear) && !charging) _bearRested[bear] = _frame;
+        _bearCharging[bear] = charging;
+        float restLeft = _bearRested.TryGetValue(bear, out long since) ? BearRest - (_frame - since) * Dt : 0;
+        bool fighting = hero.Fsm.CurrentStateID == StateID.CharacterFight;
+        bool grounded = hero.Controller.isGrounded;
+        if (trace) Console.WriteLine($"   bear {anim} t={t:0.00} d={dx:0.00} rest {restLeft:0.00} hp={bear.HitPoints} facing {facing} vault {_bearVault} {hero.Fsm.CurrentStateID}");
+        float stand = 1.9f + 0.1f * (v % 3);
+        // up on a ledge over it: down first, off the side away from it, to meet it on its own floor
+        if (grounded && at.Y > bp.Y - WinterBearHalf + 1f && !fighting) return (dist > 4f ? toward : -toward, false, false);
+        if (charging)
+        {
+            // early in its wind-up and close: over it, to come down behind it (it charges away, and comes back to
+            // where it stood, short of the hero); further off: out of the charge's reach (six units and its body)
+            // a walker faces left at a positive scale
+            int facesTo = bear.Transform.LocalScale.X > 0 ? -1 : 1;
+            // skating, the hero cannot bounce off it as it can running or in the air: up off the ice
+            if (hero.Fsm.CurrentStateID == StateID.CharacterIce && t < 1.65f && dist < 8f)
+            {
+                _flyerJump = true;
+                return (0, false, false);
+            }
+            bool inFront = Math.Sign(at.X - bp.X) == facesTo || dist < 0.5f;
+            if (trace) Console.WriteLine($"   charge: front={inFront} clear toward={ClearBehind(at, toward, dist + 3f)} away={ClearBehind(at, -toward, 4f)}");
+            if (t < 0.95f && inFront)
+            {
+                if (_bearVault == 0 && grounded && t < 0.3f && (dist < 3.2f + 0.3f * (v % 3) || !ClearBehind(at, -toward, 4f)) && ClearBehind(at, toward, dist + 3f))
+                    _bearVault = toward;
+                if (_bearVault != 0)
+                {
+                    // the leap the flyer fight also asks for (reset with it each frame)
+                    _flyerJump = grounded && t < 0.3f;
+                    return (_bearVault, false, false);
+                }
+                return (dist < 7.8f ? -toward : 0, false, false);
+            }
+            _bearVault = 0;
+            if (t < 0.95f) return (dist < 2.2f ? -toward : 0, false, false);
+            if (dist > stand + 0.2f) return (toward, false, false);
+            if (toward != facing) return (toward, false, false);
+            // the blade comes out a few frames after the press: pressed just before the charge ends
+            return (0, t > 1.7f - 0.03f * (v / 3 % 3) && !fighting && grounded, false);
+        }
+        _bearVault = 0;
+        if (fighting) return (0, false, false);
+        // a swing pressed now must be over before a charge could start: in its rest, or late in a flinch (a blow
+        // then lands as it ends and starts another)
+        bool flinching = anim == WinterBearRig.Anim.Hit;
+        bool mayStrike = (restLeft > 0.15f + 0.05f * (v / 9 % 3) || flinching) && BeamSoon(at) > 0.6f;
+        // its rest is over: it charges once it has seen the hero close; the hero waits for that out of swinging
+        if (!mayStrike) return (dist > 4.5f ? toward : 0, false, false);
+        if (dist > stand + 0.2f) return (toward, false, false);
+        if (dist < 1.4f) return (-toward, false, false);
+        if (toward != facing) return (toward, false, false);
+        return (0, !(flinching && t < 0.28f) && MathF.Abs(hero.Velocity.X) < 1.5f, false);
+    }
+}

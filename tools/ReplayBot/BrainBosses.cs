@@ -4,6 +4,7 @@ using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Assets.Scripts.NPC;
+using ContentGen.Levels;
 using Engine.Core;
 using Engine.Physics;
 
@@ -29,8 +30,9 @@ public sealed partial class Brain
         foreach (var zone in World.FindObjectsOfType<DarkWoodBossFightZone>()) spiderArena |= zone._isActivated;
         foreach (var sp in World.FindObjectsOfType<DarkWoodBoss>())
             if (sp.Entity.ActiveInHierarchy && (sp._activated || spiderArena) && sp.HitPoints > 0) return SpiderFight(hero, at, grounded, state, sp);
-        foreach (var sc in World.FindObjectsOfType<ScorpionBoss>())
-            if (sc.Entity.ActiveInHierarchy && (sc._activated || sc.Dying) && sc.HitPoints > 0) return ScorpionFight(hero, at, grounded, state, sc);
+        // the scorpion is played from the arena's entrance on: the hero waits in the safe corner through its intro
+        foreach (var zone in World.FindObjectsOfType<ScorpionBossFightZone>())
+            if (zone.Entries > 0 && zone.Boss is { } sc && sc.IsAlive() && sc.HitPoints > 0) return ScorpionFight(hero, at, grounded, state, sc);
         return null;
     }
 
@@ -116,39 +118,98 @@ public sealed partial class Brain
 
     // ---- the desert scorpion ----
 
+    /// <summary>The scorpion's stage and the laser sweeps seen in its cycle since its last pause.</summary>
+    int _scorpionStage, _scorpionSweeps;
+    bool _scorpionSweepCounted;
+    Collider2D? _scorpionClaws;
+
     /// <summary>
-    /// The scorpion keeps to its cycle (claws, stomps that drop rocks where the hero stands, a laser sweep from its
-    /// sting, a pause in which it blinks and can be hurt). Its beams all go out the way it faces, so the hero waits
-    /// behind it, by the arena's far wall, steps aside from each rock, and strikes its back while it blinks.
+    /// The scorpion stands by the far wall facing the entrance and keeps to its cycle: claws, stomps that drop rocks
+    /// where the hero stands, a laser sweep from its sting (stage three sweeps twice, a stomp between), then a
+    /// pause in which it blinks red and can be hurt. The hero waits in the corner by the entrance, where the beams
+    /// never hurt, steps aside from each rock, and as the sweep before the pause goes out runs in to strike the
+    /// claws' box from just outside it (a hit anywhere on the scorpion counts), then runs back to the corner.
     /// </summary>
     (float, float, IReadOnlyCollection<string>) ScorpionFight(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, ScorpionBoss boss)
     {
         Encounter = "scorpion";
         int v = Variant(Encounter);
-        var bp = boss.Transform!.Position;
         var track = boss.AnimationSystem?.GetCurrent(0);
+        string anim = track?.AnimationName ?? "";
+        float t = track?.TrackTime ?? 0;
+        bool beams = boss.LasersHolder.IsAlive() && boss.LasersHolder!.ActiveInHierarchy;
+        int stage = ((IBossStatus)boss).Stage;
         int facing = FacingOf(hero);
+        // a stage starts its cycle afresh; the pause ends one
+        if (stage != _scorpionStage || boss.Vulnarable) { _scorpionStage = stage; _scorpionSweeps = 0; }
+        if (anim == ScorpionBossRig.Anim.AttackLaser)
+        {
+            if (!_scorpionSweepCounted) _scorpionSweeps++;
+            _scorpionSweepCounted = true;
+        }
+        else _scorpionSweepCounted = false;
+        _scorpionClaws ??= ClawsOf(boss);
+        var corner = LaterBossArenas1.ScorpionCorner(layout);
+        float clawsFrom = _scorpionClaws?.Bounds.Min.X ?? boss.Entity.Transform.Position.X - 5f;
+        // the pause comes after the stage's last sweep: once its beams have swung back past the hero's way in
+        bool lastSweep = _scorpionSweeps >= (stage >= 3 ? 2 : 1);
+        bool sweepOver = anim == ScorpionBossRig.Anim.AttackLaser && t > 1.8f && BeamsAhead(at.X + 12f) || anim == ScorpionBossRig.Anim.Idle;
+        bool goIn = boss.Vulnarable || lastSweep && sweepOver && !boss.Dying;
         if (trace)
         {
-            Console.WriteLine($"{_frame}: scorpion ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} boss ({bp.X:0.00},{bp.Y:0.00}) {track?.AnimationName} t={track?.TrackTime:0.00} vul={boss.Vulnarable} hp={boss.HitPoints} dmg={boss.Damage}");
+            Console.WriteLine($"{_frame}: scorpion ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} {anim} t={t:0.00} vul={boss.Vulnarable} hp={boss.HitPoints} dmg={boss.Damage} stage={stage} sweeps={_scorpionSweeps} beams={beams} in={goIn}");
             foreach (var rock in World.FindObjectsOfType<Assets.Scripts.AdditionalObjects.FallingRock>())
                 Console.WriteLine($"   rock ({rock.Entity.Transform.Position.X:0.00},{rock.Entity.Transform.Position.Y:0.00})");
+            foreach (var beam in World.FindObjectsOfType<ScorpionLaser>())
+                if (beam.Entity.ActiveInHierarchy && beam.BeamCollider is { } bc)
+                    Console.WriteLine($"   beam ({bc.Bounds.Min.X:0.00},{bc.Bounds.Min.Y:0.00})..({bc.Bounds.Max.X:0.00},{bc.Bounds.Max.Y:0.00}) len={beam.Length:0.00}");
         }
-        // behind it: the sting's beams never reach back past the sting
-        float behind = bp.X + Math.Sign(layout.ArenaTo - bp.X) * (3.6f - 0.1f * (v % 3));
-        if (RockOver(at, 1.4f + 0.2f * (v / 3 % 3)) is { } rockAway) return BossInput(rockAway, false, false);
-        if (boss.Vulnarable)
+        // just outside the claws' box, the sword's reach over it; the corner by the entrance
+        float strike = clawsFrom - 0.8f - 0.1f * (v % 3);
+        float wait = corner.SafeX - 0.4f - 0.4f * (v / 9 % 3);
+        float goal = goIn ? strike : wait;
+        int want = MathF.Abs(goal - at.X) > 0.3f ? Math.Sign(goal - at.X) : 0;
+        if (ScorpionRock(at, want, 1.4f + 0.2f * (v / 3 % 3)) is { } rockAway) return BossInput(rockAway, false, false);
+        if (!goIn || want != 0) return BossInput(want, false, false);
+        // a fresh swing each time: chained swings come just 0.4 s apart, and a hit that soon after the last is lost
+        if (state == StateID.CharacterFight) return BossInput(0, false, false);
+        if (facing != 1) return BossInput(1, false, false);
+        return BossInput(0, false, boss.Vulnarable && MathF.Abs(hero.Velocity.X) < 1.5f);
+    }
+
+    /// <summary>Whether every live beam of the sting keeps beyond <paramref name="x"/> (all out, too).</summary>
+    static bool BeamsAhead(float x)
+    {
+        foreach (var beam in World.FindObjectsOfType<ScorpionLaser>())
+            if (beam.Entity.ActiveInHierarchy && beam.BeamCollider is { } c && c.Bounds.Min.X < x) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The way out from under a falling rock within <paramref name="within"/> of the hero, or null: a hero on its way
+    /// keeps going when the rock is behind (rocks drop where the hero is, and a running hero is gone when they land).
+    /// </summary>
+    static float? ScorpionRock(Vector2 at, int want, float within)
+    {
+        foreach (var rock in World.FindObjectsOfType<Assets.Scripts.AdditionalObjects.FallingRock>())
         {
-            // its back is in the sword's reach from here
-            float strike = bp.X + Math.Sign(behind - bp.X) * 2.9f;
-            int toward = Math.Sign(bp.X - at.X);
-            if (state == StateID.CharacterFight) return BossInput(0, false, true);
-            if (MathF.Abs(strike - at.X) > 0.3f) return BossInput(Math.Sign(strike - at.X), false, false);
-            if (facing != toward) return BossInput(toward, false, false);
-            return BossInput(0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+            if (!rock.Entity.ActiveInHierarchy) continue;
+            var p = rock.Entity.Transform.Position;
+            float dx = p.X - at.X;
+            if (p.Y < at.Y - 0.5f || MathF.Abs(dx) > within) continue;
+            if (want != 0 && dx * want <= 0) return want;
+            // from one right overhead: back into the corner's room
+            return MathF.Abs(dx) < 0.05f ? (at.X > 4f ? -1 : 1) : dx > 0 ? -1 : 1;
         }
-        float d = behind - at.X;
-        return BossInput(MathF.Abs(d) > 0.3f ? Math.Sign(d) : 0, false, false);
+        return null;
+    }
+
+    /// <summary>The scorpion's claws: its hit box that hurts on touch while they strike.</summary>
+    static Collider2D? ClawsOf(ScorpionBoss boss)
+    {
+        foreach (var part in boss.Entity.GetComponentsInChildren<NPCAdditionalPart>())
+            if (!part.IsStatic && part.GetComponent<Collider2D>() is { } c) return c;
+        return null;
     }
 
     /// <summary>The way out from under a falling rock that would come down within <paramref name="within"/> of the hero, or null.</summary>

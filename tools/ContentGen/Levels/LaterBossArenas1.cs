@@ -124,13 +124,14 @@ public static class LaterBossArenas1
             }),
             ["children"] = new JsonArray(sting),
         };
-        JsonObject Part(string name, float[] at, float[] size) => new()
+        // the claws hurt on touch while they strike (the boss's damage is 1 then); the body never does
+        JsonObject Part(string name, float[] at, float[] size, bool harmless) => new()
         {
             ["name"] = name, ["tag"] = Tags.NPCPart, ["layer"] = LayerNames.NPC, ["position"] = Vec(at),
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(size) },
                 new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
-                new JsonObject { ["type"] = T<NPCAdditionalPart>(), ["_connectedNpcObject"] = Ref("npc"), ["IsStatic"] = true }),
+                new JsonObject { ["type"] = T<NPCAdditionalPart>(), ["_connectedNpcObject"] = Ref("npc"), ["IsStatic"] = harmless }),
         };
         var boss = new JsonObject
         {
@@ -148,7 +149,7 @@ public static class LaterBossArenas1
                 new JsonObject { ["type"] = T<Assets.Scripts.Flow.ObjectIdentifier>(), ["prefabName"] = Scorpion },
                 EnemyTemplates.SoundTable(typeof(ScorpionBossSounds), ScorpionBossSounds.Folder)),
             // the body and head, and the claws in front; touching them hurts only while the claws strike
-            ["children"] = new JsonArray(skeleton, Part("Body hit box", [-0.6f, 1.6f, 0], [4.6f, 2.6f]), Part("Claws hit box", [-4.0f, 1.4f, 0], [1.8f, 1.8f])),
+            ["children"] = new JsonArray(skeleton, Part("Body hit box", [-0.6f, 1.6f, 0], [4.6f, 2.6f], true), Part("Claws hit box", [-4.0f, 1.4f, 0], [1.8f, 1.8f], false)),
         };
     }
 

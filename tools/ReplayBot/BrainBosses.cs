@@ -212,23 +212,6 @@ public sealed partial class Brain
         return null;
     }
 
-    /// <summary>The way out from under a falling rock that would come down within <paramref name="within"/> of the hero, or null.</summary>
-    float? RockOver(Vector2 at, float within)
-    {
-        foreach (var rock in World.FindObjectsOfType<Assets.Scripts.AdditionalObjects.FallingRock>())
-        {
-            if (!rock.Entity.ActiveInHierarchy) continue;
-            var p = rock.Entity.Transform.Position;
-            float dx = p.X - at.X;
-            if (p.Y < at.Y - 0.5f || MathF.Abs(dx) > within) continue;
-            int away = dx > 0 ? -1 : 1;
-            // not into the arena's wall: the other way round it
-            if (at.X + away * 2 < layout.ArenaFrom + 0.5f || at.X + away * 2 > layout.ArenaTo - 0.5f) away = -away;
-            return away;
-        }
-        return null;
-    }
-
     // ---- the swamp troll ----
 
     static void TraceParts(string what, NPCDamagePart[] parts)

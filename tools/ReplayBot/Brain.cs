@@ -237,6 +237,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
         if (FlyerFight(hero, at) is { } flyer) return flyer;
+        if (SwampFight(hero, at) is { } swamp) return swamp;
         Assets.Scripts.NPC.NPC? foe = null;
         float best = 6f;
         foreach (var e in World.FindAllWithTag(Tags.NPC))

@@ -142,9 +142,20 @@ public static class FlyerTemplates
     public static void Place(List<JsonObject> entities, int chapter, int level, LevelLayout layout)
     {
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return;
+        var (mosquitoes, bees) = Places(chapter, level, layout);
+        for (int i = 0; i < mosquitoes.Count; i++)
+            entities.Add(LevelScene.Entity($"Mosquito {i + 1}", template: MosquitoTemplate,
+                position: [mosquitoes[i].X + 0.5f, mosquitoes[i].Surface + MosquitoRise, 0]));
+        if (bees is { } b) entities.Add(BeeGroup(b.X + 0.5f, b.Surface + BeeRise, BeeCount(level)));
+    }
+
+    /// <summary>Where a level's mosquitoes hang and its bee group waits (column, ground height), left to right.</summary>
+    public static (List<(int X, int Surface)> Mosquitoes, (int X, int Surface)? Bees) Places(int chapter, int level, LevelLayout layout)
+    {
+        var placed = new List<(int X, int Surface)>();
+        if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return (placed, null);
         // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
         var spots = Spots(layout, PitMargin);
-        var placed = new List<(int X, int Surface)>();
         if (HasMosquitoes(chapter, level))
         {
             foreach (var spot in spots.Concat(Spots(layout, 0)))
@@ -154,23 +165,18 @@ public static class FlyerTemplates
                 placed.Add(spot);
             }
             placed.Sort();
-            for (int i = 0; i < placed.Count; i++)
-                entities.Add(LevelScene.Entity($"Mosquito {i + 1}", template: MosquitoTemplate,
-                    position: [placed[i].X + 0.5f, placed[i].Surface + MosquitoRise, 0]));
         }
         if (spots.Count == 0) spots = Spots(layout, 0);
-        if (HasBees(chapter, level) && spots.Count > 0)
+        if (!HasBees(chapter, level) || spots.Count == 0) return (placed, null);
+        // about two thirds of the way to the goal, away from the mosquitoes when the level has room
+        int from = Math.Min(spots.Count - 1, spots.Count * 2 / 3);
+        var pick = spots[from];
+        for (int i = from; i < spots.Count + from; i++)
         {
-            // about two thirds of the way to the goal, away from the mosquitoes when the level has room
-            int from = Math.Min(spots.Count - 1, spots.Count * 2 / 3);
-            var pick = spots[from];
-            for (int i = from; i < spots.Count + from; i++)
-            {
-                var s = spots[i % spots.Count];
-                if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; break; }
-            }
-            entities.Add(BeeGroup(pick.X + 0.5f, pick.Surface + BeeRise, BeeCount(level)));
+            var s = spots[i % spots.Count];
+            if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; break; }
         }
+        return (placed, pick);
     }
 
     /// <summary>

@@ -240,16 +240,35 @@ public static class ShooterTemplates
             .ToList();
         int want = Count(level);
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
-        // spread: aim at even fractions of the course and take the free run nearest each; closer together only when short
-        foreach (int spacing in new[] { Spacing, MinSpacing })
-            for (int i = 0; i < want && result.Count < want; i++)
-            {
-                int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
-                var free = runs.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
-                if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
-            }
+        // spread: aim at even fractions of the course and take the free run nearest each; closer together only when
+        // short, and beside another enemy only when the level has no other room
+        var alone = runs.Where(s => !Crowded(chapter, level, layout, s.X)).ToList();
+        foreach (var pool in alone.Count == runs.Count ? [runs] : new[] { alone, runs })
+            foreach (int spacing in new[] { Spacing, MinSpacing })
+                for (int i = 0; i < want && result.Count < want; i++)
+                {
+                    int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
+                    var free = pool.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
+                    if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
+                }
         result.Sort();
         return result;
+    }
+
+    /// <summary>Columns a swamp plant keeps from the walkers and the flyers past the first level, so each is fought on its own.</summary>
+    public const int AloneSpacing = 10;
+
+    /// <summary>
+    /// Past the swamp's first level a plant does not stand where a walker patrols or a flyer hangs: a caterpillar
+    /// crawling through its volleys, or a mosquito over it, makes a fight no one takes without a hit.
+    /// </summary>
+    static bool Crowded(int chapter, int level, LevelLayout layout, int x)
+    {
+        if (chapter != 2 || level < 2) return false;
+        var (mosquitoes, bees) = FlyerTemplates.Places(chapter, level, layout);
+        var others = layout.Extras.Walkers.Select(w => w.X).Concat(mosquitoes.Select(m => m.X + 0.5f));
+        if (bees is { } b) others = others.Append(b.X + 0.5f);
+        return others.Any(o => MathF.Abs(o - (x + 0.5f)) < AloneSpacing);
     }
 
     /// <summary>The chapter's shooters in a level's scene, before the hero; each faces left, toward the hero's way in.</summary>

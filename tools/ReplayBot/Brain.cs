@@ -81,6 +81,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
 
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
+        if (Stalk(hero, at, grounded, state) is { } stalk) return stalk;
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
 using Assets.Scripts.Flow;
 using Assets.Scripts.FSM;
@@ -36,9 +37,6 @@ public sealed partial class Brain
     (float H, bool Swing, bool Shoot)? SwampFight(FSMCharacterControl hero, Vector2 at)
     {
         if (!SwampLater()) return null;
-        // a soul flung where the hero was not sinks through the ground for good: this run cannot take every soul
-        if (LostSoul() is { } lost) { GaveUp = $"{lost} sank out of reach"; return null; }
-        if (trace) TraceHits(at);
         StaticPlant? plant = null;
         float best = 14f;
         foreach (var p in World.FindObjectsOfType<StaticPlant>())
@@ -94,17 +92,30 @@ public sealed partial class Brain
 
     readonly Dictionary<NPC, int> _seenHp = new();
 
-    /// <summary>Traces each hit an enemy takes, with where the hero stood.</summary>
-    void TraceHits(Vector2 at)
+    /// <summary>Notes each hit an enemy takes (traced) and where the last one fell, and in which encounter.</summary>
+    void WatchHits(Vector2 at)
     {
         foreach (var e in World.FindAllWithTag(Tags.NPC))
         {
             if (e.GetComponent<NPC>() is not { } npc) continue;
             if (_seenHp.TryGetValue(npc, out int hp) && hp != npc.HitPoints)
-                Console.WriteLine($"   {e.Name} hp {hp} -> {npc.HitPoints} at ({e.Transform.Position.X:0.00},{e.Transform.Position.Y:0.00}), hero at ({at.X:0.00},{at.Y:0.00})");
+            {
+                if (trace) Console.WriteLine($"   {e.Name} hp {hp} -> {npc.HitPoints} at ({e.Transform.Position.X:0.00},{e.Transform.Position.Y:0.00}), hero at ({at.X:0.00},{at.Y:0.00})");
+                if (npc.HitPoints <= 0)
+                {
+                    _soulsAt = new Vector2(e.Transform.Position.X, e.Transform.Position.Y);
+                    _soulsFrame = _frame;
+                    _lastKill = "foe " + e.Name;
+                }
+            }
             _seenHp[npc] = npc.HitPoints;
         }
     }
+
+    Vector2? _soulsAt;
+    long _soulsFrame;
+    /// <summary>The encounter whose enemy fell last: a soul that sinks is that fight's fault.</summary>
+    string _lastKill = "start";
 
     /// <summary>A soul under the level's floor, where nothing brings it back.</summary>
     static string? LostSoul()
@@ -163,4 +174,134 @@ public sealed partial class Brain
         }
         return null;
     }
+
+    /// <summary>
+    /// A bean stalk up a cliff: the hero (holding the bean it walked over) stands in the puddle and plants it, waits
+    /// for the stalk to grow, then jumps from branch to branch (a double jump up to the first) and off the top one
+    /// onto the cliff. Null when no puddle is in play.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? Stalk(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
+    {
+        if (!SwampLater()) return null;
+        WatchHits(at);
+        if (LostSoul() is { } lost) { Encounter = _lastKill; GaveUp = $"{lost} sank out of reach"; return null; }
+        // an enemy just fell: its souls fly out of it and sink unless the hero is by them
+        if (_soulsAt is { } sx && _frame - _soulsFrame < 24 && MathF.Abs(sx.X - at.X) > 0.3f)
+        {
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            return (Math.Sign(sx.X - at.X), 0, _buttons);
+        }
+        if (trace && _frame % 30 == 0 && TraceSouls)
+            foreach (var e in World.FindAllWithTag(Tags.Soul))
+                if (MathF.Abs(e.Transform.Position.X - at.X) < 6)
+                    Console.WriteLine($"   soul {e.Name} at ({e.Transform.Position.X:0.00},{e.Transform.Position.Y:0.00}) v={e.GetComponent<Engine.Physics.Rigidbody2D>()?.Velocity} to={e.GetComponent<CoinSoul>()?._toPlayer} block={e.GetComponent<CoinSoul>()?.BlockFlying}");
+        foreach (var puddle in World.FindObjectsOfType<Puddle>())
+        {
+            if (!puddle.Entity.ActiveInHierarchy || puddle._ourTreeVillage is not { } tree) continue;
+            var pp = puddle.Transform.Position;
+            float px = pp.X, dx = px - at.X;
+            int col = (int)MathF.Floor(px);
+            float cliff = _map.Surface(col + 2);
+            // only one ahead on the way, at the foot of its cliff, while the hero is not up yet
+            if (dx < -3f || dx > 6f || cliff < pp.Y + 3 || grounded && at.Y > cliff - 0.3f || MathF.Abs(at.Y - pp.Y) > 7.5f) continue;
+            Encounter = "stalk " + puddle.Transform.Parent?.Entity.Name;
+            if (grounded) _doubleJumped = false;
+            if (tree.WasActivated == 0)
+            {
+                if (hero.Beans == 0) return null;
+                if (MathF.Abs(dx) > 0.3f) { Press(Buttons.Use, false, ref _useHeld); return (Math.Sign(dx), 0, _buttons); }
+                Press(Buttons.Use, grounded, ref _useHeld);
+                return (0, 0, _buttons);
+            }
+            var steps = new List<(float X, float Top)>();
+            foreach (var b in tree.Branches)
+                if (b.Object?.GetComponent<Engine.Physics.Collider2D>() is { } c)
+                {
+                    if (!c.Enabled) return (MathF.Abs(dx) > 0.3f ? Math.Sign(dx) : 0, 0, _buttons);
+                    var bb = c.Bounds;
+                    steps.Add(((bb.Min.X + bb.Max.X) / 2, bb.Max.Y));
+                }
+            // up the branches below the cliff's top, then onto it a little in from its edge
+            steps.RemoveAll(st => st.Top > cliff - 0.3f);
+            steps.Sort((a, b) => a.Top.CompareTo(b.Top));
+            steps.Add((col + 2 + 0.9f, cliff));
+            // the next step above the one the hero stands on (or last stood on, in the air)
+            int next = steps.FindIndex(st => st.Top > _stalkFeet + 0.3f);
+            if (next < 0) return null;
+            var target = steps[next];
+            float tdx = target.X - at.X;
+            if (grounded)
+            {
+                _stalkFeet = at.Y;
+                // under the first branch, or at the far end of a branch: up from there
+                bool launch = next == 0 ? MathF.Abs(tdx) < 0.3f : MathF.Abs(tdx) < 3f;
+                float h0 = next == 0 ? (MathF.Abs(tdx) > 0.25f ? Math.Sign(tdx) : 0) : 0;
+                Press(Buttons.Jump, launch && hero.Velocity.Y < 0.5f, ref _jumpHeld);
+                if (trace) Console.WriteLine($"{_frame}: stalk at ({at.X:0.00},{at.Y:0.00}) step {next} ({target.X:0.00},{target.Top:0.00}) jump={launch}");
+                return (launch && next > 0 ? Math.Sign(tdx) : h0, 0, _buttons);
+            }
+            // in the air: over the step, and a second jump near the top of the first when it falls short
+            bool high = at.Y > target.Top + 0.2f;
+            float h = MathF.Abs(tdx) > 0.25f && (high || next == 0 || hero.Velocity.Y > 0) ? Math.Sign(tdx) : 0;
+            bool dj = !_doubleJumped && hero.Velocity.Y < 1.5f && at.Y + MathF.Max(0, hero.Velocity.Y) * hero.Velocity.Y / 50f < target.Top + 0.2f;
+            if (dj) _doubleJumped = true;
+            Press(Buttons.Jump, dj, ref _jumpHeld);
+            if (trace) Console.WriteLine($"{_frame}: stalk air ({at.X:0.00},{at.Y:0.00}) vy={hero.Velocity.Y:0.0} step {next} ({target.X:0.00},{target.Top:0.00}) h={h} dj={dj}");
+            return (h, 0, _buttons);
+        }
+        if (state == StateID.CharacterSlowingDirt && OutOfDirt(hero, at) is { } wade) return (wade, 0, _buttons);
+        if (_offTo is { } to)
+        {
+            // on the way down to it: straight on, no jump
+            if (grounded && _frame - _offFrame > 3 || _frame - _offFrame > 60) _offTo = null;
+            else { Press(Buttons.Jump, false, ref _jumpHeld); return (MathF.Abs(to - at.X) > 0.2f ? Math.Sign(to - at.X) : 0, 0, _buttons); }
+        }
+        return grounded ? StepOffToSoul(at) : null;
+    }
+
+    /// <summary>
+    /// A flyer coming while the hero wades in dirt (where it cannot jump at it and turns slowly): out of the dirt on
+    /// the side away from it first, to meet it on firm ground; null once it is in the sword's reach.
+    /// </summary>
+    float? OutOfDirt(FSMCharacterControl hero, Vector2 at)
+    {
+        if (NearestFlyer(at, 9f) is not { } f) return null;
+        float dx = f.At.X - at.X;
+        if (MathF.Abs(dx) < 2.2f) return null;
+        Encounter = "foe " + f.Npc.Entity.Name;
+        if (trace) Console.WriteLine($"{_frame}: out of the dirt, away from {f.Npc.Entity.Name} at rel {dx:0.00}");
+        return -Math.Sign(dx);
+    }
+
+    float? _offTo;
+    long _offFrame;
+
+    /// <summary>
+    /// A soul at the foot of the ledge the hero stands at the edge of, about straight below: the hero steps off
+    /// the edge down to it (standing over it, it is too far below to come up to the hero).
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? StepOffToSoul(Vector2 at)
+    {
+        foreach (var e in World.FindAllWithTag(Tags.Soul))
+        {
+            if (!e.ActiveInHierarchy || e.GetComponent<CoinSoul>() is not { } c || c.WasCollected || c._toPlayer || c.BlockFlying) continue;
+            var sp = e.Transform.Position;
+            float dx = sp.X - at.X;
+            if (MathF.Abs(dx) > 0.6f || sp.Y > at.Y - 1.5f || sp.Y < at.Y - 6f) continue;
+            int col = (int)MathF.Floor(at.X);
+            // the side where the ground drops away
+            int side = Floor(col + 1, at.Y + 0.3f) < at.Y - 1 ? 1 : Floor(col - 1, at.Y + 0.3f) < at.Y - 1 ? -1 : 0;
+            if (side == 0 || Floor(col + side, at.Y + 0.3f) < 0) continue;
+            if (trace) Console.WriteLine($"{_frame}: stepping off toward {e.Name} below at ({sp.X:0.00},{sp.Y:0.00})");
+            _offTo = at.X + side * 0.8f;
+            _offFrame = _frame;
+            return (side, 0, _buttons);
+        }
+        return null;
+    }
+
+    static readonly bool TraceSouls = Environment.GetEnvironmentVariable("REPLAYBOT_SOULS") != null;
+
+    /// <summary>Where the hero's feet last stood while it climbs a stalk.</summary>
+    float _stalkFeet = float.MinValue;
 }

@@ -231,19 +231,21 @@ public static class ShooterTemplates
     {
         var result = new List<(int X, int Surface)>();
         if (!ByChapter.ContainsKey(chapter) || level > 9 || layout.FinishX < 0) return result;
-        var runs = LevelLayouts.FlatRuns(layout)
-            .Where(r => r.To - r.From + 1 >= RunWidth)
-            .Select(r => (X: (r.From + r.To) / 2, r.Surface))
-            .Where(s => s.X - layout.SpawnX >= FromSpawn && s.X <= layout.FinishX - 8)
-            .Where(s => !layout.Spikes.Any(p => s.X >= p.X - 3 && s.X < p.X + p.Width + 3))
-            .Where(s => !layout.Objects.Any(o => MathF.Abs(o.X - (s.X + 0.5f)) < 4))
-            .ToList();
+        bool Fits((int X, int Surface) s) =>
+            s.X - layout.SpawnX >= FromSpawn && s.X <= layout.FinishX - 8
+            && !layout.Spikes.Any(p => s.X >= p.X - 3 && s.X < p.X + p.Width + 3)
+            && !layout.Objects.Any(o => MathF.Abs(o.X - (s.X + 0.5f)) < 4);
+        var flat = LevelLayouts.FlatRuns(layout).Where(r => r.To - r.From + 1 >= RunWidth).ToList();
+        var runs = flat.Select(r => (X: (r.From + r.To) / 2, r.Surface)).Where(Fits).ToList();
         int want = Count(level);
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
         // spread: aim at even fractions of the course and take the free run nearest each; closer together only when
-        // short, and beside another enemy only when the level has no other room
+        // short, and beside another enemy (or with no flat way up to it) only when the level has no other room
         var alone = runs.Where(s => !Crowded(chapter, level, layout, s.X)).ToList();
-        foreach (var pool in alone.Count == runs.Count ? [runs] : new[] { alone, runs })
+        var pools = alone.Count == runs.Count ? new List<List<(int X, int Surface)>> { runs } : [alone, runs];
+        if (ApproachFirst(chapter, level))
+            pools.Insert(0, flat.Select(r => ShotFrom(layout, r)).OfType<(int X, int Surface)>().Where(Fits).Where(s => !Crowded(chapter, level, layout, s.X)).ToList());
+        foreach (var pool in pools)
             foreach (int spacing in new[] { Spacing, MinSpacing })
                 for (int i = 0; i < want && result.Count < want; i++)
                 {
@@ -253,6 +255,26 @@ public static class ShooterTemplates
                 }
         result.Sort();
         return result;
+    }
+
+    /// <summary>Flat floor a swamp plant has before it past the first level: the hero shoots it from there, out of its thorns' reach.</summary>
+    public const int ApproachLength = 11;
+
+    static bool ApproachFirst(int chapter, int level) => chapter == 2 && level >= 2;
+
+    /// <summary>The column of a flat run nearest its middle with <see cref="ApproachLength"/> columns of the same floor before it, free of spikes; null for none.</summary>
+    static (int X, int Surface)? ShotFrom(LevelLayout layout, (int From, int To, int Surface) run)
+    {
+        var map = layout.Map;
+        bool Clear(int x)
+        {
+            for (int c = x - ApproachLength; c < x; c++)
+                if (!map.Inside(c, 0) || map.Surface(c) != run.Surface || layout.Spikes.Any(p => c >= p.X && c < p.X + p.Width)) return false;
+            return true;
+        }
+        int mid = (run.From + run.To) / 2;
+        var xs = Enumerable.Range(run.From + 2, Math.Max(0, run.To - run.From - 3)).Where(Clear).ToList();
+        return xs.Count == 0 ? null : (xs.MinBy(x => Math.Abs(x - mid)), run.Surface);
     }
 
     /// <summary>Columns a swamp plant keeps from the walkers and the flyers past the first level, so each is fought on its own.</summary>

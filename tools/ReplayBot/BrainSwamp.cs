@@ -26,6 +26,33 @@ public sealed partial class Brain
 
     long _lastShot = -100, _lastBullet = -100;
 
+    /// <summary>How high over the feet the bullet leaves the gun, and about how long after the press.</summary>
+    const float MuzzleHeight = 1.23f, ShotDelay = 0.1f;
+    bool _jumpShot;
+    float _standY;
+
+    /// <summary>Where the hero stands at the foot of the ledge a plant stands on (just short of its face); null when the floor between does not rise to it.</summary>
+    float? UnderLedge(Vector2 at, Vector3 plant, int toward)
+    {
+        int from = (int)MathF.Floor(at.X), to = (int)MathF.Floor(plant.X);
+        for (int c = from; c != to; c += toward)
+        {
+            float top = _map.Surface(c);
+            if (top > plant.Y + 0.1f) return null;
+            if (top >= plant.Y - 0.1f) return toward > 0 ? c - 0.55f : c + 1.55f;
+            if (top > at.Y + 0.1f || top < at.Y - 0.1f) return null;
+        }
+        return null;
+    }
+
+    /// <summary>A live plant's thorn within <paramref name="within"/> across of the hero.</summary>
+    static bool ThornNear(Vector2 at, float within)
+    {
+        foreach (var sh in World.FindObjectsOfType<NPCShellHolder>())
+            if (sh.Harmful && sh.AttachedToNpc is StaticPlant && MathF.Abs(sh.Transform.Position.X - at.X) < within) return true;
+        return false;
+    }
+
     /// <summary>A plant's lives: one bullet, then the sword.</summary>
     const int PlantHitPoints = 2;
 
@@ -75,6 +102,29 @@ public sealed partial class Brain
         if (plant.HitPoints < PlantHitPoints || plant.AnimationSystem?.GetCurrent(0)?.AnimationName == StaticPlantRig.Anim.Damage)
             return PlantFight(hero, at, plant);
         var state = hero.Fsm.CurrentStateID;
+        bool grounded = hero.Controller.isGrounded;
+        // a plant up on a ledge is shot from a jump, the bullet let go as the shoulder comes level with its body
+        float rise = fp.Y - _standY;
+        if (grounded) _standY = at.Y;
+        if (!grounded && _jumpShot)
+        {
+            float soon = at.Y + hero.Velocity.Y * ShotDelay;
+            bool level = soon + MuzzleHeight > fp.Y + 0.3f && soon + MuzzleHeight < fp.Y + 1.4f;
+            if (trace) Console.WriteLine($"{_frame}: jump shot ({at.X:0.00},{at.Y:0.00}) vy={hero.Velocity.Y:0.0} soon={soon:0.00} level={level}");
+            if (level && _frame - _lastShot >= 14) { _lastShot = _frame; _jumpShot = false; return (0, false, true); }
+            return (0, false, false);
+        }
+        if (grounded) _jumpShot = false;
+        // up on a ledge: its thorns fly over a hero at the ledge's foot; shot from a jump there between volleys
+        if (grounded && rise > 0.6f && rise < 2.8f && UnderLedge(at, fp, toward) is { } foot)
+        {
+            if (MathF.Abs(foot - at.X) > 0.3f) return (Math.Sign(foot - at.X), false, false);
+            if (toward != facing) return (toward, false, false);
+            bool ready = _frame - _lastShot >= 14 && _frame - _lastBullet > 10 && !ThornNear(at, 4f);
+            if (World.FindObjectsOfType<PlayerShell>().Length > 0) _lastBullet = _frame;
+            if (ready) { _jumpShot = true; _flyerJump = true; }
+            return (0, false, false);
+        }
         if (dist < safe - 0.2f) return (-toward, false, false);
         if (dist > safe + 1.5f) return (toward, false, false);
         if (toward != facing) return (toward, false, false);
@@ -86,6 +136,12 @@ public sealed partial class Brain
         // first would kill it out here
         if (World.FindObjectsOfType<PlayerShell>().Length > 0) _lastBullet = _frame;
         bool shoot = _frame - _lastShot >= 14 && _frame - _lastBullet > 10;
+        if (shoot && rise > 0.6f && rise < 2.8f && grounded)
+        {
+            _jumpShot = true;
+            _flyerJump = true;
+            return (0, false, false);
+        }
         if (shoot) _lastShot = _frame;
         return (0, false, shoot);
     }
@@ -250,6 +306,7 @@ public sealed partial class Brain
             return (h, 0, _buttons);
         }
         if (state == StateID.CharacterSlowingDirt && OutOfDirt(hero, at) is { } wade) return (wade, 0, _buttons);
+        if (grounded && ShootFlyer(hero, at, state)) return (0, 0, _buttons);
         if (_offTo is { } to)
         {
             // on the way down to it: straight on, no jump
@@ -271,6 +328,27 @@ public sealed partial class Brain
         Encounter = "foe " + f.Npc.Entity.Name;
         if (trace) Console.WriteLine($"{_frame}: out of the dirt, away from {f.Npc.Entity.Name} at rel {dx:0.00}");
         return -Math.Sign(dx);
+    }
+
+    /// <summary>
+    /// A mosquito hanging level with the hero's gun, in front of it and off the blade's reach: shot (a small
+    /// enemy takes the bullet). True when the shot is pressed this frame.
+    /// </summary>
+    bool ShootFlyer(FSMCharacterControl hero, Vector2 at, StateID state)
+    {
+        if (NearestFlyer(at, 7f) is not { } f || f.Npc is not Mosquito) return false;
+        if (state is not (StateID.CharacterIdle or StateID.CharacterRun)) return false;
+        var rel = new Vector2(f.At.X - at.X, f.At.Y - at.Y);
+        if (trace) Console.WriteLine($"   mosquito rel ({rel.X:0.00},{rel.Y:0.00}) facing {FacingOf(hero)} last shot {_frame - _lastShot}");
+        if (Math.Sign(rel.X) != FacingOf(hero) || MathF.Abs(rel.X) < 0.8f || rel.Y < 0.7f || rel.Y > 1.8f) return false;
+        if (_frame - _lastShot < 10 || World.FindObjectsOfType<PlayerShell>().Length > 0) return false;
+        _lastShot = _frame;
+        Encounter = "foe " + f.Npc.Entity.Name;
+        bool held = _shootHeld;
+        Press(Buttons.Shoot, true, ref held);
+        _shootHeld = held;
+        if (trace) Console.WriteLine($"{_frame}: shooting {f.Npc.Entity.Name} at rel ({rel.X:0.00},{rel.Y:0.00})");
+        return true;
     }
 
     float? _offTo;

@@ -244,7 +244,13 @@ public static class ShooterTemplates
         var alone = runs.Where(s => !Crowded(chapter, level, layout, s.X)).ToList();
         var pools = alone.Count == runs.Count ? new List<List<(int X, int Surface)>> { runs } : [alone, runs];
         if (ApproachFirst(chapter, level))
-            pools.Insert(0, flat.Select(r => ShotFrom(layout, r)).OfType<(int X, int Surface)>().Where(Fits).Where(s => !Crowded(chapter, level, layout, s.X)).ToList());
+        {
+            // from the third level on a plant always has its flat way in, even beside a walker
+            var shootable = flat.Select(r => ShotFrom(layout, r)).OfType<(int X, int Surface)>().Where(Fits).ToList();
+            var lone = shootable.Where(s => !Crowded(chapter, level, layout, s.X)).ToList();
+            if (level >= 3) pools = [lone, shootable];
+            else pools.Insert(0, lone);
+        }
         foreach (var pool in pools)
             foreach (int spacing in new[] { Spacing, MinSpacing })
                 for (int i = 0; i < want && result.Count < want; i++)

@@ -306,7 +306,9 @@ public sealed partial class Brain
             return (h, 0, _buttons);
         }
         if (state == StateID.CharacterSlowingDirt && OutOfDirt(hero, at) is { } wade) return (wade, 0, _buttons);
-        if (grounded && ShootFlyer(hero, at, state)) return (0, 0, _buttons);
+        if (state == StateID.CharacterSlowingDirt && DirtBee(hero, at) is { } turn) return (turn, 0, _buttons);
+        _flyerBack = 0;
+        if (ShootFlyer(hero, at, state, grounded)) return (_flyerBack, 0, _buttons);
         if (_offTo is { } to)
         {
             // on the way down to it: straight on, no jump
@@ -322,7 +324,7 @@ public sealed partial class Brain
     /// </summary>
     float? OutOfDirt(FSMCharacterControl hero, Vector2 at)
     {
-        if (NearestFlyer(at, 9f) is not { } f) return null;
+        if (NearestFlyer(at, 9f) is not { } f || f.Npc is not Mosquito) return null;
         float dx = f.At.X - at.X;
         if (MathF.Abs(dx) < 2.2f) return null;
         Encounter = "foe " + f.Npc.Entity.Name;
@@ -334,14 +336,41 @@ public sealed partial class Brain
     /// A mosquito hanging level with the hero's gun, in front of it and off the blade's reach: shot (a small
     /// enemy takes the bullet). True when the shot is pressed this frame.
     /// </summary>
-    bool ShootFlyer(FSMCharacterControl hero, Vector2 at, StateID state)
+    bool ShootFlyer(FSMCharacterControl hero, Vector2 at, StateID state, bool grounded)
     {
-        if (NearestFlyer(at, 7f) is not { } f || f.Npc is not Mosquito) return false;
-        if (state is not (StateID.CharacterIdle or StateID.CharacterRun)) return false;
+        if (grounded) _flyerShotJump = false;
+        if (NearestFlyer(at, 7f) is not { } f || f.Npc is not Mosquito) { _flyerShotJump = false; return false; }
         var rel = new Vector2(f.At.X - at.X, f.At.Y - at.Y);
-        if (trace) Console.WriteLine($"   mosquito rel ({rel.X:0.00},{rel.Y:0.00}) facing {FacingOf(hero)} last shot {_frame - _lastShot}");
-        if (Math.Sign(rel.X) != FacingOf(hero) || MathF.Abs(rel.X) < 0.8f || rel.Y < 0.7f || rel.Y > 1.8f) return false;
-        if (_frame - _lastShot < 10 || World.FindObjectsOfType<PlayerShell>().Length > 0) return false;
+        if (trace) Console.WriteLine($"   mosquito rel ({rel.X:0.00},{rel.Y:0.00}) facing {FacingOf(hero)} last shot {_frame - _lastShot} {state}");
+        bool ready = _frame - _lastShot >= 10 && World.FindObjectsOfType<PlayerShell>().Length == 0;
+        // hanging above the gun, out of the blade's reach: a jump brings the gun up to it
+        if (_flyerShotJump && !grounded)
+        {
+            // later tries let go a little earlier or later in the rise
+            float soon = at.Y + hero.Velocity.Y * (0.05f + 0.05f * (Variant("foe " + f.Npc.Entity.Name) % 3)) + MuzzleHeight;
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            if (!ready || MathF.Abs(soon - f.At.Y) > 0.45f) return true;
+            _flyerShotJump = false;
+        }
+        else
+        {
+            if (state is not (StateID.CharacterIdle or StateID.CharacterRun) || !grounded) return false;
+            if (rel.Y > 1.8f && rel.Y < 3.4f && MathF.Abs(rel.X) > 1.5f && MathF.Abs(rel.X) < 6f && DirtNear(at, 3.5f) is { } dirt)
+            {
+                // away from the dirt first, the mosquito follows
+                _flyerBack = at.X < dirt ? -1 : 1;
+                return true;
+            }
+            if (Math.Sign(rel.X) != FacingOf(hero) || MathF.Abs(rel.X) < 0.8f || !ready) return false;
+            if (rel.Y > 1.8f && rel.Y < 3.4f && MathF.Abs(rel.X) > 2f && MathF.Abs(rel.X) < 5.5f)
+            {
+                _flyerShotJump = true;
+                Encounter = "foe " + f.Npc.Entity.Name;
+                Press(Buttons.Jump, true, ref _jumpHeld);
+                return true;
+            }
+            if (rel.Y < 0.7f || rel.Y > 1.8f) return false;
+        }
         _lastShot = _frame;
         Encounter = "foe " + f.Npc.Entity.Name;
         bool held = _shootHeld;
@@ -351,6 +380,37 @@ public sealed partial class Brain
         return true;
     }
 
+    /// <summary>
+    /// A bee coming at a hero in dirt (whose speed there reads as it was on entering, so the bee fight would wait
+    /// for it to stand): faced and met with the blade as it comes; the stick's input, or null when no bee is close.
+    /// </summary>
+    float? DirtBee(FSMCharacterControl hero, Vector2 at)
+    {
+        if (NearestFlyer(at, 6f) is not { } f || f.Npc is not Bee bee) return null;
+        var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
+        int toward = Math.Sign(rel.X);
+        Encounter = "foe " + f.Npc.Entity.Name;
+        if (toward != FacingOf(hero)) return toward;
+        float closing = MathF.Max(0, -bee.Velocity.X * toward);
+        bool coming = MathF.Abs(rel.X) < 1.55f + closing * (0.12f + 0.03f * (Variant(Encounter) % 4)) && rel.Y > -1f && rel.Y < 1.2f;
+        bool held = _swingHeld;
+        Press(Buttons.Sword, coming, ref held);
+        _swingHeld = held;
+        return 0;
+    }
+
+    /// <summary>Dirt within <paramref name="within"/> across: a jump that comes down in it leaves it in the air, which the hero refuses.</summary>
+    static float? DirtNear(Vector2 at, float within)
+    {
+        foreach (var d in World.FindObjectsOfType<SlowingDirtBuilder>())
+            if (d.Entity.ActiveInHierarchy && d.GetComponentInChildren<Engine.Physics.Collider2D>() is { } c
+                && at.X > c.Bounds.Min.X - within && at.X < c.Bounds.Max.X + within) return (c.Bounds.Min.X + c.Bounds.Max.X) / 2;
+        return null;
+    }
+
+    int _flyerBack;
+
+    bool _flyerShotJump;
     float? _offTo;
     long _offFrame;
 

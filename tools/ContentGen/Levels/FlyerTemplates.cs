@@ -156,9 +156,18 @@ public static class FlyerTemplates
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return (placed, null);
         // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
         var spots = Spots(layout, PitMargin);
+        var first = spots;
+        List<(int X, int Surface)>? alone = null;
+        // later swamp levels keep their flyers off the walkers' grounds where they can, so each is fought alone
+        if (chapter == 2 && level >= 3)
+        {
+            var apart = spots.Where(s => layout.Extras.Walkers.All(w => MathF.Abs(w.X - (s.X + 0.5f)) >= ShooterTemplates.AloneSpacing)).ToList();
+            first = apart.Concat(spots.Except(apart)).ToList();
+            alone = apart;
+        }
         if (HasMosquitoes(chapter, level))
         {
-            foreach (var spot in spots.Concat(Spots(layout, 0)))
+            foreach (var spot in first.Concat(Spots(layout, 0)))
             {
                 if (placed.Count == MosquitoCount(level)) break;
                 if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
@@ -171,7 +180,12 @@ public static class FlyerTemplates
         // about two thirds of the way to the goal, away from the mosquitoes when the level has room
         int from = Math.Min(spots.Count - 1, spots.Count * 2 / 3);
         var pick = spots[from];
-        for (int i = from; i < spots.Count + from; i++)
+        bool found = false;
+        // off the walkers' grounds too, where the level lets the group in
+        if (alone != null)
+            foreach (var s in alone.Where(a => a.X >= spots[from].X).Concat(alone.Where(a => a.X < spots[from].X)))
+                if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; found = true; break; }
+        for (int i = from; i < spots.Count + from && !found; i++)
         {
             var s = spots[i % spots.Count];
             if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; break; }

@@ -307,6 +307,7 @@ public sealed partial class Brain
         }
         if (state == StateID.CharacterSlowingDirt && OutOfDirt(hero, at) is { } wade) return (wade, 0, _buttons);
         if (state == StateID.CharacterSlowingDirt && DirtBee(hero, at) is { } turn) return (turn, 0, _buttons);
+        if (SwampLever(at, grounded) is { } pull) return (pull, 0, _buttons);
         _flyerBack = 0;
         if (ShootFlyer(hero, at, state, grounded)) return (_flyerBack, 0, _buttons);
         if (_offTo is { } to)
@@ -409,6 +410,22 @@ public sealed partial class Brain
     }
 
     int _flyerBack;
+
+    /// <summary>The swamp's lever before its closed door: walked up to and pulled (its own kind, not the village's lever).</summary>
+    float? SwampLever(Vector2 at, bool grounded)
+    {
+        foreach (var lever in World.FindObjectsOfType<SwitcherSwamp>())
+        {
+            if (lever.WasUsed || !lever.Entity.ActiveInHierarchy) continue;
+            var p = lever.Transform.Position;
+            if (MathF.Abs(p.X - at.X) > 10 || MathF.Abs(p.Y - at.Y) > 2) continue;
+            Encounter = "lever";
+            bool there = MathF.Abs(p.X - at.X) < 0.4f;
+            Press(Buttons.Use, there && grounded, ref _useHeld);
+            return there ? 0 : Math.Sign(p.X - at.X);
+        }
+        return null;
+    }
 
     bool _flyerShotJump;
     float? _offTo;

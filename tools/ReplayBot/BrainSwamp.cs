@@ -9,7 +9,10 @@ using Engine.Core;
 
 namespace ReplayBot;
 
-// The swamp past its first level: spitting plants are shot from beyond the reach of their thorns.
+// The swamp past its first level: spitting plants shot from beyond their thorns' reach and finished by the sword
+// beside their souls, bean stalks planted and climbed, the swamp's lever, mosquitoes shot (from a jump when they
+// hang high), bees met from dirt, and souls of fallen enemies fetched before they sink. Hooked into Fight (the
+// plant) and the start of Decide (the rest).
 public sealed partial class Brain
 {
     /// <summary>The swamp's levels 2 to 9, where what is taught here plays (the first level was won without it).</summary>
@@ -339,9 +342,17 @@ public sealed partial class Brain
     /// </summary>
     bool ShootFlyer(FSMCharacterControl hero, Vector2 at, StateID state, bool grounded)
     {
-        if (grounded) _flyerShotJump = false;
-        if (NearestFlyer(at, 7f) is not { } f || f.Npc is not Mosquito) { _flyerShotJump = false; return false; }
+        if (grounded) _flyerShotJump = _shotInAir = false;
+        if (NearestFlyer(at, 7f) is not { } f || f.Npc is not Mosquito) { _flyerShotJump = _shotInAir = false; return false; }
         var rel = new Vector2(f.At.X - at.X, f.At.Y - at.Y);
+        // the shot is out: back from it through the rest of the jump, not down onto it
+        if (_shotInAir && !grounded)
+        {
+            Press(Buttons.Jump, false, ref _jumpHeld);
+            // (kept facing it until the bullet is out: it leaves the way the hero faces then)
+            _flyerBack = _frame - _lastShot > 5 ? -Math.Sign(rel.X) : 0;
+            return true;
+        }
         if (trace) Console.WriteLine($"   mosquito rel ({rel.X:0.00},{rel.Y:0.00}) facing {FacingOf(hero)} last shot {_frame - _lastShot} {state}");
         bool ready = _frame - _lastShot >= 10 && World.FindObjectsOfType<PlayerShell>().Length == 0;
         // hanging above the gun, out of the blade's reach: a jump brings the gun up to it
@@ -352,16 +363,20 @@ public sealed partial class Brain
             Press(Buttons.Jump, false, ref _jumpHeld);
             if (!ready || MathF.Abs(soon - f.At.Y) > 0.45f) return true;
             _flyerShotJump = false;
+            _shotInAir = true;
         }
         else
         {
             if (state is not (StateID.CharacterIdle or StateID.CharacterRun) || !grounded) return false;
-            if (rel.Y > 1.8f && rel.Y < 3.4f && MathF.Abs(rel.X) > 1.5f && MathF.Abs(rel.X) < 6f && DirtNear(at, 3.5f) is { } dirt)
+            if (rel.Y > 1.8f && rel.Y < 3.4f && MathF.Abs(rel.X) > 1.5f && MathF.Abs(rel.X) < 6f && DirtNear(at, _backing ? 4.5f : 3.5f) is { } dirt)
             {
                 // away from the dirt first, the mosquito follows
                 _flyerBack = at.X < dirt ? -1 : 1;
+                _backing = true;
+                if (trace) Console.WriteLine($"{_frame}: off the dirt at {dirt:0.00} before the jump at the mosquito");
                 return true;
             }
+            _backing = false;
             if (Math.Sign(rel.X) != FacingOf(hero) || MathF.Abs(rel.X) < 0.8f || !ready) return false;
             if (rel.Y > 1.8f && rel.Y < 3.4f && MathF.Abs(rel.X) > 2f && MathF.Abs(rel.X) < 5.5f)
             {
@@ -410,6 +425,7 @@ public sealed partial class Brain
     }
 
     int _flyerBack;
+    bool _backing;
 
     /// <summary>The swamp's lever before its closed door: walked up to and pulled (its own kind, not the village's lever).</summary>
     float? SwampLever(Vector2 at, bool grounded)
@@ -427,7 +443,7 @@ public sealed partial class Brain
         return null;
     }
 
-    bool _flyerShotJump;
+    bool _flyerShotJump, _shotInAir;
     float? _offTo;
     long _offFrame;
 

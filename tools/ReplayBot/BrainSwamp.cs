@@ -353,7 +353,12 @@ public sealed partial class Brain
             _flyerBack = _frame - _lastShot > 5 ? -Math.Sign(rel.X) : 0;
             return true;
         }
-        if (trace) Console.WriteLine($"   mosquito rel ({rel.X:0.00},{rel.Y:0.00}) facing {FacingOf(hero)} last shot {_frame - _lastShot} {state}");
+        if (trace)
+        {
+            Console.WriteLine($"   mosquito rel ({rel.X:0.00},{rel.Y:0.00}) facing {FacingOf(hero)} last shot {_frame - _lastShot} {state}");
+            foreach (var b in World.FindObjectsOfType<PlayerShell>())
+                Console.WriteLine($"   bullet rel ({b.Transform.Position.X - at.X:0.00},{b.Transform.Position.Y - at.Y:0.00}) mosquito rel y {f.At.Y - b.Transform.Position.Y:0.00}");
+        }
         bool ready = _frame - _lastShot >= 10 && World.FindObjectsOfType<PlayerShell>().Length == 0;
         // hanging above the gun, out of the blade's reach: a jump brings the gun up to it
         if (_flyerShotJump && !grounded)

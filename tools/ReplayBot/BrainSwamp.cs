@@ -349,8 +349,21 @@ public sealed partial class Brain
         if (_shotInAir && !grounded)
         {
             Press(Buttons.Jump, false, ref _jumpHeld);
+            // hit, it flinches where it is: a second shot as soon as a hit counts again, while it is level with the gun
+            bool flinch = f.Npc.Entity.GetComponentInChildren<Engine.Animation.Rig>()?.GetCurrent(0)?.AnimationName == MosquitoRig.Anim.Damage;
+            float gun = at.Y + hero.Velocity.Y * ShotDelay + MuzzleHeight;
+            if (flinch && Math.Sign(rel.X) == FacingOf(hero) && _frame - _lastShot >= 10 && MathF.Abs(gun - f.At.Y) < 0.5f)
+            {
+                _lastShot = _frame;
+                bool again = _shootHeld;
+                Press(Buttons.Shoot, true, ref again);
+                _shootHeld = again;
+                _flyerBack = 0;
+                if (trace) Console.WriteLine($"{_frame}: second shot at {f.Npc.Entity.Name} rel ({rel.X:0.00},{rel.Y:0.00})");
+                return true;
+            }
             // (kept facing it until the bullet is out: it leaves the way the hero faces then)
-            _flyerBack = _frame - _lastShot > 5 ? -Math.Sign(rel.X) : 0;
+            _flyerBack = _frame - _lastShot > 5 && !flinch ? -Math.Sign(rel.X) : 0;
             return true;
         }
         if (trace)

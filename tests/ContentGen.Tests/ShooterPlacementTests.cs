@@ -80,6 +80,21 @@ public class ShooterPlacementTests
     }
 
     [Fact]
+    public void Later_swamp_plants_have_their_own_floor_before_them_to_be_shot_from_beyond_their_thorns()
+    {
+        for (int level = 3; level <= 9; level++)
+        {
+            var layout = LevelLayouts.Build(2, level);
+            foreach (var (x, surface) in ShooterTemplates.Spots(2, level, layout))
+                for (int c = x - ShooterTemplates.ApproachLength; c < x; c++)
+                {
+                    Assert.True(layout.Map.Surface(c) == surface, $"2-{level} plant at {x}: column {c} is not its floor");
+                    Assert.DoesNotContain(layout.Spikes, p => c >= p.X && c < p.X + p.Width);
+                }
+        }
+    }
+
+    [Fact]
     public void The_Enemies_field_holds_each_shooter_and_a_mirrored_plant_past_the_village_enemies()
     {
         var entities = LevelScene.BuildEnemiesTest();

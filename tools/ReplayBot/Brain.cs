@@ -83,6 +83,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
         if (LaterBoss(hero, at, grounded, state) is { } laterBoss) return laterBoss;
         if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter) return winter;
+        if (Stalk(hero, at, grounded, state) is { } stalk) return stalk;
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
@@ -244,6 +245,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
         if (Desert && StingWait(hero, at) is { } sting) return sting;
         if (FlyerFight(hero, at) is { } flyer) return flyer;
+        if (SwampFight(hero, at) is { } swamp) return swamp;
         Assets.Scripts.NPC.NPC? foe = null;
         float best = 6f;
         foreach (var e in World.FindAllWithTag(Tags.NPC))

@@ -142,43 +142,58 @@ public static class FlyerTemplates
     public static void Place(List<JsonObject> entities, int chapter, int level, LevelLayout layout)
     {
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return;
-        var spots = Spots(layout, PitMargin);
-        var placed = MosquitoSpots(chapter, level, layout);
-        if (HasMosquitoes(chapter, level))
-        {
-            for (int i = 0; i < placed.Count; i++)
-                entities.Add(LevelScene.Entity($"Mosquito {i + 1}", template: MosquitoTemplate,
-                    position: [placed[i].X + 0.5f, placed[i].Surface + MosquitoRise, 0]));
-        }
-        if (spots.Count == 0) spots = Spots(layout, 0);
-        if (HasBees(chapter, level) && spots.Count > 0)
-        {
-            // about two thirds of the way to the goal, away from the mosquitoes when the level has room
-            int from = Math.Min(spots.Count - 1, spots.Count * 2 / 3);
-            var pick = spots[from];
-            for (int i = from; i < spots.Count + from; i++)
-            {
-                var s = spots[i % spots.Count];
-                if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; break; }
-            }
-            entities.Add(BeeGroup(pick.X + 0.5f, pick.Surface + BeeRise, BeeCount(level)));
-        }
+        var (mosquitoes, bees) = Places(chapter, level, layout);
+        for (int i = 0; i < mosquitoes.Count; i++)
+            entities.Add(LevelScene.Entity($"Mosquito {i + 1}", template: MosquitoTemplate,
+                position: [mosquitoes[i].X + 0.5f, mosquitoes[i].Surface + MosquitoRise, 0]));
+        if (bees is { } b) entities.Add(BeeGroup(b.X + 0.5f, b.Surface + BeeRise, BeeCount(level)));
     }
 
     /// <summary>Where a level's mosquitoes patrol (column, ground), left to right; none in a level without them.</summary>
-    public static List<(int X, int Surface)> MosquitoSpots(int chapter, int level, LevelLayout layout)
+    public static List<(int X, int Surface)> MosquitoSpots(int chapter, int level, LevelLayout layout) => Places(chapter, level, layout).Mosquitoes;
+
+    /// <summary>Where a level's mosquitoes hang and its bee group waits (column, ground height), left to right.</summary>
+    public static (List<(int X, int Surface)> Mosquitoes, (int X, int Surface)? Bees) Places(int chapter, int level, LevelLayout layout)
     {
         var placed = new List<(int X, int Surface)>();
-        if (!HasMosquitoes(chapter, level)) return placed;
+        if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return (placed, null);
         // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
-        foreach (var spot in Spots(layout, PitMargin).Concat(Spots(layout, 0)))
+        var spots = Spots(layout, PitMargin);
+        var first = spots;
+        List<(int X, int Surface)>? alone = null;
+        // later swamp levels keep their flyers off the walkers' grounds where they can, so each is fought alone
+        if (chapter == 2 && level >= 3)
         {
-            if (placed.Count == MosquitoCount(level)) break;
-            if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
-            placed.Add(spot);
+            var apart = spots.Where(s => layout.Extras.Walkers.All(w => MathF.Abs(w.X - (s.X + 0.5f)) >= ShooterTemplates.AloneSpacing)).ToList();
+            first = apart.Concat(spots.Except(apart)).ToList();
+            alone = apart;
         }
-        placed.Sort();
-        return placed;
+        if (HasMosquitoes(chapter, level))
+        {
+            foreach (var spot in first.Concat(Spots(layout, 0)))
+            {
+                if (placed.Count == MosquitoCount(level)) break;
+                if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
+                placed.Add(spot);
+            }
+            placed.Sort();
+        }
+        if (spots.Count == 0) spots = Spots(layout, 0);
+        if (!HasBees(chapter, level) || spots.Count == 0) return (placed, null);
+        // about two thirds of the way to the goal, away from the mosquitoes when the level has room
+        int from = Math.Min(spots.Count - 1, spots.Count * 2 / 3);
+        var pick = spots[from];
+        bool found = false;
+        // off the walkers' grounds too, where the level lets the group in
+        if (alone != null)
+            foreach (var s in alone.Where(a => a.X >= spots[from].X).Concat(alone.Where(a => a.X < spots[from].X)))
+                if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; found = true; break; }
+        for (int i = from; i < spots.Count + from && !found; i++)
+        {
+            var s = spots[i % spots.Count];
+            if (placed.All(m => Math.Abs(m.X - s.X) >= MosquitoSpacing)) { pick = s; break; }
+        }
+        return (placed, pick);
     }
 
     /// <summary>

@@ -264,10 +264,21 @@ public static class ShooterTemplates
         List<(int X, int Surface)> Clear(int ahead) => runs.Where(s => !layout.Extras.Walkers.Any(w => w.X > s.X - ahead && w.X < s.X + 4)).ToList();
         var pools = chapter switch
         {
-            3 => new[] { Apart(FromAll), Apart(FromGolems), runs },
-            5 => new[] { Clear(CrystalFromWalker), Clear(CrystalNearWalker), runs },
-            _ => new[] { runs },
+            3 => [Apart(FromAll), Apart(FromGolems), runs],
+            5 => [Clear(CrystalFromWalker), Clear(CrystalNearWalker), runs],
+            _ => new List<List<(int X, int Surface)>> { runs },
         };
+        // beside another enemy (or with no flat way up to it) only when the level has no other room
+        var alone = runs.Where(s => !Crowded(chapter, level, layout, s.X)).ToList();
+        if (alone.Count != runs.Count) pools = [alone, runs];
+        if (ApproachFirst(chapter, level))
+        {
+            // from the third level on a plant always has its flat way in, even beside a walker
+            var shootable = flat.Select(r => ShotFrom(layout, r)).OfType<(int X, int Surface)>().Where(s => Fits(s.X)).ToList();
+            var lone = shootable.Where(s => !Crowded(chapter, level, layout, s.X)).ToList();
+            if (level >= 3) pools = [lone, shootable];
+            else pools.Insert(0, lone);
+        }
         int want = Count(level);
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
         // spread: aim at even fractions of the course and take the free run nearest each; closer together only when short
@@ -290,6 +301,42 @@ public static class ShooterTemplates
         }
         result.Sort();
         return result;
+    }
+
+    /// <summary>Flat floor a swamp plant has before it past the first level: the hero shoots it from there, out of its thorns' reach.</summary>
+    public const int ApproachLength = 11;
+
+    static bool ApproachFirst(int chapter, int level) => chapter == 2 && level >= 2;
+
+    /// <summary>The column of a flat run nearest its middle with <see cref="ApproachLength"/> columns of the same floor before it, free of spikes; null for none.</summary>
+    static (int X, int Surface)? ShotFrom(LevelLayout layout, (int From, int To, int Surface) run)
+    {
+        var map = layout.Map;
+        bool Clear(int x)
+        {
+            for (int c = x - ApproachLength; c < x; c++)
+                if (!map.Inside(c, 0) || map.Surface(c) != run.Surface || layout.Spikes.Any(p => c >= p.X && c < p.X + p.Width)) return false;
+            return true;
+        }
+        int mid = (run.From + run.To) / 2;
+        var xs = Enumerable.Range(run.From + 2, Math.Max(0, run.To - run.From - 3)).Where(Clear).ToList();
+        return xs.Count == 0 ? null : (xs.MinBy(x => Math.Abs(x - mid)), run.Surface);
+    }
+
+    /// <summary>Columns a swamp plant keeps from the walkers and the flyers past the first level, so each is fought on its own.</summary>
+    public const int AloneSpacing = 10;
+
+    /// <summary>
+    /// Past the swamp's first level a plant does not stand where a walker patrols or a flyer hangs: a caterpillar
+    /// crawling through its volleys, or a mosquito over it, makes a fight no one takes without a hit.
+    /// </summary>
+    static bool Crowded(int chapter, int level, LevelLayout layout, int x)
+    {
+        if (chapter != 2 || level < 2) return false;
+        var (mosquitoes, bees) = FlyerTemplates.Places(chapter, level, layout);
+        var others = layout.Extras.Walkers.Select(w => w.X).Concat(mosquitoes.Select(m => m.X + 0.5f));
+        if (bees is { } b) others = others.Append(b.X + 0.5f);
+        return others.Any(o => MathF.Abs(o - (x + 0.5f)) < AloneSpacing);
     }
 
     /// <summary>The chapter's shooters in a level's scene, before the hero; each faces left, toward the hero's way in.</summary>

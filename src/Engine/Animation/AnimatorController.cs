@@ -227,9 +227,9 @@ namespace Engine.Animation
         public AnimatorClip(AnimationClipData d, int index)
         {
             Data = d; Index = index;
-            Curves = d.Curves.Select(c => new FloatCurve(c.Keys.OrderBy(k => k.Time).ToList())).ToArray();
+            Curves = d.Curves.Select(c => new FloatCurve(KeyLists.ByTime(c.Keys, k => k.Time))).ToArray();
             foreach (var s in d.Switches) s.Keys.Sort((a, b) => a.Time.CompareTo(b.Time));
-            Events = d.Events.OrderBy(e => e.Time).ToArray();
+            Events = KeyLists.ByTime(d.Events, e => e.Time).ToArray();
             float dur = d.Duration;
             if (dur <= 0)
             {

@@ -36,7 +36,7 @@ public class AnimatorReaderTests
             if (nt != null) return Fill(nt);
             if (t == typeof(float)) return 0.25f + n;
             if (t == typeof(int)) return 2 + n;
-            if (t == typeof(bool)) return n % 2 == 0;
+            if (t == typeof(bool)) return true;  // every flag of the format defaults to false
             if (t == typeof(string)) return "s" + n;
             if (t.IsEnum) return Enum.GetValues(t).GetValue(1 + n % (Enum.GetValues(t).Length - 1))!;
             if (t.IsArray)

@@ -4,7 +4,8 @@ using Engine.Core;
 
 namespace Engine.Animation
 {
-    // The animator controller format (content/Animators/*.json) as plain records, written with ToJson().
+    // The animator controller format (content/Animators/*.json) as plain records, written with ToJson() and read back
+    // with FromJson(). A new property needs its line in AnimatorDataReader too (a test compares it with the serializer).
 
     /// <summary>Parameters, layers of states with their transitions, and the clips the states play.</summary>
     public sealed class AnimatorControllerData
@@ -15,8 +16,7 @@ namespace Engine.Animation
         public List<AnimationClipData> Clips { get; set; } = new();
 
         public string ToJson() => JsonSerializer.Serialize(this, RigData.JsonOptions);
-        public static AnimatorControllerData FromJson(string json)
-            => JsonSerializer.Deserialize<AnimatorControllerData>(json, RigData.JsonOptions) ?? throw new FormatException("empty animator file");
+        public static AnimatorControllerData FromJson(string json) => AnimatorDataReader.Read(json);
     }
 
     public enum AnimatorParameterType { Trigger, Bool, Int, Float }
@@ -227,9 +227,9 @@ namespace Engine.Animation
         public AnimatorClip(AnimationClipData d, int index)
         {
             Data = d; Index = index;
-            Curves = d.Curves.Select(c => new FloatCurve(c.Keys.OrderBy(k => k.Time).ToList())).ToArray();
+            Curves = d.Curves.Select(c => new FloatCurve(KeyLists.ByTime(c.Keys, k => k.Time))).ToArray();
             foreach (var s in d.Switches) s.Keys.Sort((a, b) => a.Time.CompareTo(b.Time));
-            Events = d.Events.OrderBy(e => e.Time).ToArray();
+            Events = KeyLists.ByTime(d.Events, e => e.Time).ToArray();
             float dur = d.Duration;
             if (dur <= 0)
             {

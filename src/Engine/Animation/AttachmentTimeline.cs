@@ -3,7 +3,7 @@ namespace Engine.Animation;
 internal sealed class AttachmentTimeline : Timeline
 {
     readonly int _slot; readonly string?[] _names;
-    public AttachmentTimeline(int slot, List<AttachmentKey> keys) : base(PropertyKind.Attachment, slot, keys.Select(k => k.Time).ToArray())
+    public AttachmentTimeline(int slot, List<AttachmentKey> keys) : base(PropertyKind.Attachment, slot, KeyLists.Floats(keys, k => k.Time))
     { _slot = slot; _names = keys.Select(k => k.Name).ToArray(); }
     public override bool Discrete => true;
     public override void Apply(Rig rig, float time, float alpha)

@@ -6,7 +6,7 @@ internal sealed class ColorTimeline : Timeline
 {
     readonly int _slot; readonly Color[] _values; readonly bool _dark;
     public ColorTimeline(int slot, List<ColorKey> keys, bool dark) : base(dark ? PropertyKind.Dark : PropertyKind.Color, slot, keys)
-    { _slot = slot; _dark = dark; _values = keys.Select(k => k.Color).ToArray(); }
+    { _slot = slot; _dark = dark; _values = KeyLists.Colors(keys, k => k.Color); }
     public override void Apply(Rig rig, float time, float alpha)
     {
         Locate(time, out int i, out float t);

@@ -9,8 +9,9 @@ internal sealed class EventTimeline
     readonly RigEvent[] _events;
     public EventTimeline(List<EventKey> keys)
     {
-        Keys = keys.OrderBy(k => k.Time).ToArray();
-        Times = Keys.Select(k => k.Time).ToArray();
+        var sorted = KeyLists.ByTime(keys, k => k.Time);
+        Keys = sorted.ToArray();
+        Times = KeyLists.Floats(sorted, k => k.Time);
         _events = Keys.Select(k => new RigEvent(k)).ToArray();
     }
 

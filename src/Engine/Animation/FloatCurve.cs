@@ -4,7 +4,7 @@ namespace Engine.Animation;
 internal sealed class FloatCurve : KeyedTimes
 {
     readonly float[] _values;
-    public FloatCurve(List<FloatKey> keys) : base(keys) => _values = keys.Select(k => k.Value).ToArray();
+    public FloatCurve(List<FloatKey> keys) : base(keys) => _values = KeyLists.Floats(keys, k => k.Value);
     public float Evaluate(float time)
     {
         if (_values.Length == 0) return 0;

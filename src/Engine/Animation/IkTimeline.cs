@@ -4,7 +4,7 @@ internal sealed class IkTimeline : Timeline
 {
     readonly int _c; readonly float[] _mix; readonly bool[] _bend;
     public IkTimeline(int c, List<IkKey> keys) : base(PropertyKind.Ik, c, keys)
-    { _c = c; _mix = keys.Select(k => k.Mix).ToArray(); _bend = keys.Select(k => k.BendPositive).ToArray(); }
+    { _c = c; _mix = KeyLists.Floats(keys, k => k.Mix); _bend = KeyLists.Bools(keys, k => k.BendPositive); }
     public override void Apply(Rig rig, float time, float alpha)
     {
         Locate(time, out int i, out float t);

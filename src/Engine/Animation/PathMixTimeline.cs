@@ -4,7 +4,7 @@ internal sealed class PathMixTimeline : Timeline
 {
     readonly int _c; readonly float[] _r, _t;
     public PathMixTimeline(int c, List<PathMixKey> keys) : base(PropertyKind.PathMix, c, keys)
-    { _c = c; _r = keys.Select(k => k.RotateMix).ToArray(); _t = keys.Select(k => k.TranslateMix).ToArray(); }
+    { _c = c; _r = KeyLists.Floats(keys, k => k.RotateMix); _t = KeyLists.Floats(keys, k => k.TranslateMix); }
     public override void Apply(Rig rig, float time, float alpha)
     {
         Locate(time, out int i, out float f);

@@ -4,7 +4,7 @@ internal sealed class PathPositionTimeline : Timeline
 {
     readonly int _c; readonly float[] _values;
     public PathPositionTimeline(int c, List<FloatKey> keys) : base(PropertyKind.PathPosition, c, keys)
-    { _c = c; _values = keys.Select(k => k.Value).ToArray(); }
+    { _c = c; _values = KeyLists.Floats(keys, k => k.Value); }
     public override void Apply(Rig rig, float time, float alpha)
     {
         Locate(time, out int i, out float t);

@@ -117,18 +117,42 @@ public sealed partial class Rig : Renderer
         if (SkinName.Length > 0 && _skin?.Name != SkinName) Log.Error($"{Entity?.Name}: rig '{d.Path}' has no skin '{SkinName}'");
         SlotList = d.Slots.Select(s => new Slot(this, s, BoneList[s.Bone])).ToArray();
         _drawOrder = (Slot[])SlotList.Clone();
-        IkList = d.Ik.Select(c => new IkConstraint(c, c.Bones.Select(b => BoneList[b]).ToArray(), BoneList[c.Target])).ToArray();
-        TransformList = d.Transforms.Select(c => new TransformConstraint(c, c.Bones.Select(b => BoneList[b]).ToArray(), BoneList[c.Target])).ToArray();
-        PathList = d.Paths.Select(c => new PathConstraint(c, c.Bones.Select(b => BoneList[b]).ToArray(), SlotList[c.Slot])).ToArray();
-        var order = new List<(int order, int kind, int i, object c)>();
-        for (int i = 0; i < IkList.Length; i++) order.Add((IkList[i].Info.Order, 0, i, IkList[i]));
-        for (int i = 0; i < TransformList.Length; i++) order.Add((TransformList[i].Info.Data.Order, 1, i, TransformList[i]));
-        for (int i = 0; i < PathList.Length; i++) order.Add((PathList[i].Info.Data.Order, 2, i, PathList[i]));
-        _constraintOrder = order.OrderBy(x => x.order).ThenBy(x => x.kind).ThenBy(x => x.i).Select(x => x.c).ToArray();
+        IkList = d.Ik.Select(c => new IkConstraint(c, BonesAt(c.Bones), BoneList[c.Target])).ToArray();
+        TransformList = d.Transforms.Select(c => new TransformConstraint(c, BonesAt(c.Bones), BoneList[c.Target])).ToArray();
+        PathList = d.Paths.Select(c => new PathConstraint(c, BonesAt(c.Bones), SlotList[c.Slot])).ToArray();
+        _constraintOrder = ConstraintOrder();
         _dirtyStamp = new int[BoneList.Length];
         foreach (var s in SlotList) s.SetToSetupPose();
         UpdateBonesWorld();
         if (AnimationName.Length > 0) SetAnimation(0, AnimationName, Loop);
+    }
+
+    // plain loops here and below: queries over numbers and tuples cost the first rig of a run a few ms of compiling
+    Bone[] BonesAt(int[] indices)
+    {
+        var r = new Bone[indices.Length];
+        for (int i = 0; i < r.Length; i++) r[i] = BoneList[indices[i]];
+        return r;
+    }
+
+    /// <summary>Constraints by their order; a tie keeps IK before transform before path, each in list order.</summary>
+    object[] ConstraintOrder()
+    {
+        int n = IkList.Length + TransformList.Length + PathList.Length, k = 0;
+        var all = new object[n];
+        var orders = new int[n];
+        foreach (var c in IkList) { all[k] = c; orders[k++] = c.Info.Order; }
+        foreach (var c in TransformList) { all[k] = c; orders[k++] = c.Info.Data.Order; }
+        foreach (var c in PathList) { all[k] = c; orders[k++] = c.Info.Data.Order; }
+        // a stable insertion sort: a rig has a handful
+        for (int i = 1; i < n; i++)
+        {
+            var c = all[i];
+            int o = orders[i], j = i - 1;
+            for (; j >= 0 && orders[j] > o; j--) { all[j + 1] = all[j]; orders[j + 1] = orders[j]; }
+            all[j + 1] = c; orders[j + 1] = o;
+        }
+        return all;
     }
 
     // ---- skins, set-up pose ----

@@ -157,7 +157,7 @@ public sealed class RigAsset : DataAsset
     {
         var tl = new List<Timeline>();
         string where = $"animation '{a.Name}'";
-        static List<T>? Sorted<T>(List<T>? keys, Func<T, float> time) => keys is { Count: > 0 } ? keys.OrderBy(time).ToList() : null;
+        static List<T>? Sorted<T>(List<T>? keys, Func<T, float> time) => keys is { Count: > 0 } ? KeyLists.ByTime(keys, time) : null;
 
         foreach (var bt in a.Bones)
         {
@@ -183,7 +183,7 @@ public sealed class RigAsset : DataAsset
         {
             var orders = new int[]?[dos.Count];
             for (int i = 0; i < dos.Count; i++) orders[i] = DrawOrderOf(dos[i].Order, slotIndex, where);
-            tl.Add(new DrawOrderTimeline(dos.Select(k => k.Time).ToArray(), orders));
+            tl.Add(new DrawOrderTimeline(KeyLists.Floats(dos, k => k.Time), orders));
         }
         foreach (var it in a.Ik)
         {

@@ -12,7 +12,7 @@ namespace Engine.Animation;
 /// </summary>
 static class RigDataReader
 {
-    static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    internal static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static RigData Read(string json)
     {
@@ -316,7 +316,7 @@ static class RigDataReader
         }
     }
 
-    static FloatKey FloatKeyOf(JsonElement j)
+    internal static FloatKey FloatKeyOf(JsonElement j)
     {
         var k = new FloatKey();
         foreach (var p in Members(j, "key"))
@@ -394,17 +394,17 @@ static class RigDataReader
 
     // ---- values ----
 
-    static JsonElement.ObjectEnumerator Members(JsonElement j, string what)
+    internal static JsonElement.ObjectEnumerator Members(JsonElement j, string what)
     {
         if (j.ValueKind != JsonValueKind.Object) throw new FormatException($"a {what} must be an object, not {KindName(j)}");
         return j.EnumerateObject();
     }
 
-    static string Key(JsonProperty p) => p.Name.ToLowerInvariant();
+    internal static string Key(JsonProperty p) => p.Name.ToLowerInvariant();
 
-    static string KindName(JsonElement j) => j.ValueKind.ToString().ToLowerInvariant();
+    internal static string KindName(JsonElement j) => j.ValueKind.ToString().ToLowerInvariant();
 
-    static List<T>? List<T>(JsonElement j, Func<JsonElement, T> item)
+    internal static List<T>? List<T>(JsonElement j, Func<JsonElement, T> item)
     {
         if (j.ValueKind == JsonValueKind.Null) return null;
         if (j.ValueKind != JsonValueKind.Array) throw new FormatException($"expected a list, not {KindName(j)}");
@@ -413,30 +413,30 @@ static class RigDataReader
         return list;
     }
 
-    static float[]? Floats(JsonElement j) => List(j, Float)?.ToArray();
+    internal static float[]? Floats(JsonElement j) => List(j, Float)?.ToArray();
 
-    static float Float(JsonElement j)
+    internal static float Float(JsonElement j)
     {
         if (j.ValueKind != JsonValueKind.Number || !j.TryGetSingle(out var f)) throw new FormatException($"expected a number, not {Describe(j)}");
         return f;
     }
 
-    static int Int(JsonElement j)
+    internal static int Int(JsonElement j)
     {
         if (j.ValueKind != JsonValueKind.Number || !j.TryGetInt32(out var i)) throw new FormatException($"expected a whole number, not {Describe(j)}");
         return i;
     }
 
-    static bool Bool(JsonElement j) => j.ValueKind switch
+    internal static bool Bool(JsonElement j) => j.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => throw new FormatException($"expected true or false, not {Describe(j)}"),
     };
 
-    static string Text(JsonElement j) => Str(j)!;
+    internal static string Text(JsonElement j) => Str(j)!;
 
-    static string? Str(JsonElement j) => j.ValueKind switch
+    internal static string? Str(JsonElement j) => j.ValueKind switch
     {
         JsonValueKind.String => j.GetString(),
         JsonValueKind.Null => null,
@@ -479,5 +479,5 @@ static class RigDataReader
         return new Vector2(x, y);
     }
 
-    static string Describe(JsonElement j) => j.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? "a JSON " + KindName(j) : j.GetRawText();
+    internal static string Describe(JsonElement j) => j.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? "a JSON " + KindName(j) : j.GetRawText();
 }

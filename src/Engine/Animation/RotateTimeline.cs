@@ -6,7 +6,7 @@ internal sealed class RotateTimeline : Timeline
 {
     readonly int _bone; readonly float[] _values;
     public RotateTimeline(int bone, List<FloatKey> keys) : base(PropertyKind.Rotate, bone, keys)
-    { _bone = bone; _values = keys.Select(k => k.Value).ToArray(); }
+    { _bone = bone; _values = KeyLists.Floats(keys, k => k.Value); }
     public override void Apply(Rig rig, float time, float alpha)
     {
         Locate(time, out int i, out float t);

@@ -6,8 +6,8 @@ internal sealed class TransformMixTimeline : Timeline
     public TransformMixTimeline(int c, List<TransformKey> keys) : base(PropertyKind.TransformMix, c, keys)
     {
         _c = c;
-        _r = keys.Select(k => k.RotateMix).ToArray(); _t = keys.Select(k => k.TranslateMix).ToArray();
-        _s = keys.Select(k => k.ScaleMix).ToArray(); _sh = keys.Select(k => k.ShearMix).ToArray();
+        _r = KeyLists.Floats(keys, k => k.RotateMix); _t = KeyLists.Floats(keys, k => k.TranslateMix);
+        _s = KeyLists.Floats(keys, k => k.ScaleMix); _sh = KeyLists.Floats(keys, k => k.ShearMix);
     }
     public override void Apply(Rig rig, float time, float alpha)
     {

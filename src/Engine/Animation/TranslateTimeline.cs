@@ -4,7 +4,7 @@ internal sealed class TranslateTimeline : Timeline
 {
     readonly int _bone; readonly float[] _x, _y; readonly bool _scale;
     public TranslateTimeline(int bone, List<Vector2Key> keys, bool scale) : base(scale ? PropertyKind.Scale : PropertyKind.Translate, bone, keys)
-    { _bone = bone; _scale = scale; _x = keys.Select(k => k.X).ToArray(); _y = keys.Select(k => k.Y).ToArray(); }
+    { _bone = bone; _scale = scale; _x = KeyLists.Floats(keys, k => k.X); _y = KeyLists.Floats(keys, k => k.Y); }
     public override void Apply(Rig rig, float time, float alpha)
     {
         Locate(time, out int i, out float t);

@@ -202,6 +202,7 @@ public sealed class ContentStore
     internal void ReleaseUnused()
     {
         // pictures and sounds keep their backend resources; only texts are read again
-        foreach (var k in _cache.Keys.Where(k => k.Item2 == typeof(TextAsset)).ToList()) _cache.Remove(k);
+        // removing while walking the keys is allowed; a query and a list of them cost a level's first load a few ms of compiling
+        foreach (var k in _cache.Keys) if (k.Item2 == typeof(TextAsset)) _cache.Remove(k);
     }
 }

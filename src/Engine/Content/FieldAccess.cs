@@ -40,7 +40,7 @@ public static class FieldAccess
                 foreach (var f in x.GetFields(Inst))
                 {
                     if (f.IsInitOnly || f.IsLiteral || f.IsNotSerialized || f.Name.Contains('<')) continue;
-                    if (!f.IsPublic && f.GetCustomAttribute<SceneDataAttribute>() == null) continue;
+                    if (!f.IsPublic && !f.IsDefined(typeof(SceneDataAttribute), false)) continue;
                     var m = new DataMember(f);
                     fields.Add(m);
                     byName[f.Name] = m;

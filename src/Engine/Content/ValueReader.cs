@@ -199,14 +199,17 @@ public sealed class ValueReader
     {
         if (j.ValueKind == JsonValueKind.Number) return new LayerMask(j.GetInt32());
         int m = 0;
-        var names = j.ValueKind == JsonValueKind.Array ? j.EnumerateArray().Select(x => x.GetString() ?? "") : new[] { j.GetString() ?? "" };
-        foreach (var n in names)
-        {
-            int i = Runtime.Current.Settings.LayerIndex(n);
-            if (i < 0 || i > 31) { Error(where, $"unknown layer '{n}'"); continue; }
-            m |= 1 << i;
-        }
+        if (j.ValueKind != JsonValueKind.Array) AddLayer(j);
+        else foreach (var x in j.EnumerateArray()) AddLayer(x);
         return new LayerMask(m);
+
+        void AddLayer(JsonElement x)
+        {
+            var n = x.GetString() ?? "";
+            int i = Runtime.Current.Settings.LayerIndex(n);
+            if (i < 0 || i > 31) Error(where, $"unknown layer '{n}'");
+            else m |= 1 << i;
+        }
     }
 
     static AnimationCurve ReadCurve(JsonElement j)

@@ -31,23 +31,40 @@ public sealed class TypeRegistry
             foreach (var a in Assemblies) { t = a.GetType(name, false); if (t != null) break; }
             if (t == null)
             {
-                // plain class name: accepted only when it names one type
-                Type? found = null; bool ambiguous = false;
-                foreach (var a in Assemblies)
+                // plain class name (or the full name with points for nesting): accepted only when it names one type
+                // of the first assembly that has any
+                if (_byShortName == null)
                 {
-                    foreach (var x in SafeTypes(a))
-                    {
-                        if (x.Name != name && x.FullName?.Replace('+', '.') != name) continue;
-                        if (found != null && found != x) { ambiguous = found.Assembly == x.Assembly; if (found.Assembly != x.Assembly) continue; }
-                        found ??= x;
-                    }
-                    if (found != null) break;
+                    _byShortName = new Dictionary<string, Type?>[Assemblies.Count];
+                    for (int i = 0; i < Assemblies.Count; i++) _byShortName[i] = IndexNames(Assemblies[i]);
                 }
-                if (found != null && !ambiguous) t = found;
+                foreach (var names in _byShortName)
+                    if (names.TryGetValue(name, out t)) break;
             }
             Cache[name] = t;
             return t;
         }
+    }
+
+    // per assembly, in order: each type under its class name and under its full name with points; null where
+    // a name fits two types
+    Dictionary<string, Type?>[]? _byShortName;
+
+    static Dictionary<string, Type?> IndexNames(Assembly a)
+    {
+        var d = new Dictionary<string, Type?>();
+        foreach (var x in SafeTypes(a))
+        {
+            Add(x.Name);
+            var dotted = x.FullName?.Replace('+', '.');
+            if (dotted != null && dotted != x.Name) Add(dotted);
+            void Add(string key)
+            {
+                if (!d.TryGetValue(key, out var had)) d[key] = x;
+                else if (had != x) d[key] = null;
+            }
+        }
+        return d;
     }
 
     static Type[] SafeTypes(Assembly a)

@@ -77,6 +77,36 @@ public class RigConstraintTests
         Near(Vector2.Zero, upper.RigPosition);
     }
 
+    // "mid" copies the turn of "target"; "end" copies the turn of "mid": "end" shows the target's 60 only when the first runs first
+    [Theory]
+    [InlineData(0, 0, false, 60)]  // a tie keeps list order
+    [InlineData(0, 0, true, 0)]
+    [InlineData(1, 0, false, 0)]   // a lower order runs first, wherever it is listed
+    [InlineData(0, 1, true, 60)]
+    [InlineData(2, 1, true, 0)]
+    public void ConstraintsRunByTheirOrderAndATieKeepsListOrder(int midOrder, int endOrder, bool endListedFirst, float endTurn)
+    {
+        using var _ = new RuntimeScope();
+        var d = new RigData
+        {
+            Bones =
+            {
+                new BoneData { Name = "root" }, new BoneData { Name = "target", Parent = "root", Rotation = 60 },
+                new BoneData { Name = "mid", Parent = "root" }, new BoneData { Name = "end", Parent = "root" },
+            },
+            Animations = { new AnimationData { Name = "still", Duration = 1 } },
+        };
+        TransformConstraintData Copy(string bone, string from, int order) =>
+            new() { Name = bone, Bones = { bone }, Target = from, TranslateMix = 0, ScaleMix = 0, ShearMix = 0, Order = order };
+        var mid = Copy("mid", "target", midOrder);
+        var end = Copy("end", "mid", endOrder);
+        d.Transform.AddRange(endListedFirst ? new[] { end, mid } : new[] { mid, end });
+        var rig = Make(d);
+        rig.Advance(0);
+        Near(60, rig.FindBone("mid")!.RigRotation);
+        Near(endTurn, rig.FindBone("end")!.RigRotation);
+    }
+
     [Fact]
     public void PathConstraintPlacesBonesAlongThePathAtItsAnimatedPosition()
     {

@@ -116,6 +116,9 @@ public class SoulTests
         var vx = souls.Select(s => s.GetComponent<Rigidbody2D>()!.Velocity.X).ToArray();
         Assert.Equal(vx.OrderBy(v => v), vx);
         Assert.True(vx[0] < 0 && vx[^1] > 0);
+        // flung far and wide, they come down on the floor (or the platform over it): none falls through
+        level.Host.Step(90);
+        Assert.All(souls, s => Assert.True(s.Transform.Position.Y > 0f, $"a soul at {s.Transform.Position}"));
         Assert.False(enemy.IsDestroyed);
         Assert.Empty(level.Host.Errors);
     }

@@ -410,15 +410,24 @@ public static class Collectibles
         var e = Entity("soul", tag: Tags.Soul, layer: LayerNames.Collectible, components:
         [
             new JsonObject { ["type"] = "BoxCollider2D", ["IsTrigger"] = true, ["Size"] = Vec(0.5f, 0.6f), ["enabled"] = touchable },
-            new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic" },
+            // it lands upright
+            new JsonObject { ["type"] = "Rigidbody2D", ["BodyType"] = "Kinematic", ["FreezeRotation"] = true },
             new JsonObject { ["type"] = "Animator", ["Controller"] = "Animators/" + CoinSoulAnimator.Controller },
             new JsonObject { ["type"] = T<CoinSoul>(), ["DestructionSpeed"] = 4, ["Animator"] = Ref("soul", "Animator"), ["ToCounterParticlesPrefab"] = Folder + SoulBurstName },
             SoundPlayer(typeof(CoinSoulSounds)),
             new JsonObject { ["type"] = typeof(Assets.Scripts.Flow.ObjectIdentifier).FullName, ["prefabName"] = path },
-        ], children: [picture, glow]);
+        ], children: [picture, glow, Feet()]);
         e["id"] = "soul";
         return e;
     }
+
+    /// <summary>
+    /// What a released soul lands on: a small solid circle under it on the debris layer, which meets only the ground,
+    /// so a soul flung from a box or a fallen enemy comes to rest on the floor instead of falling through it.
+    /// </summary>
+    static JsonObject Feet() => Entity("Feet", layer: LayerNames.IKColliders, position: [0, -0.2f, 0],
+        // weightless, so a soul's fling is as strong as ever
+        components: [new JsonObject { ["type"] = "CircleCollider2D", ["Radius"] = 0.12f, ["Density"] = 0 }]);
 
     public const string SoulBurstName = "SoulBurst";
 

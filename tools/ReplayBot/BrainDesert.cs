@@ -24,6 +24,16 @@ public sealed partial class Brain
     float Guard(FSMCharacterControl hero, Vector2 at, float h, bool grounded)
     {
         if (trace && _frame % 300 == 0) TraceLeft(at);
+        // a soul falling away below the ground can't be had any more: this run can't get three stars, and the
+        // mosquitoes are finished another way next time
+        if (Desert && _frame % 15 == 0 && _lastMosquito != null)
+            foreach (var e in World.FindAllWithTag(Assets.Scripts.Tags.Soul))
+                if (e.ActiveInHierarchy && e.Transform.Position.Y < -2f)
+                {
+                    Encounter = MosquitoSouls;
+                    GaveUp = "a soul fell away";
+                    break;
+                }
         if (!grounded) return h;
         // the stick held through a swing dashes the hero on: never toward spikes or a pit close ahead
         if (Desert && h != 0 && hero.Fsm.CurrentStateID == StateID.CharacterFight)
@@ -223,6 +233,11 @@ public sealed partial class Brain
 
 public sealed partial class Brain
 {
+    /// <summary>The mosquito fought last (souls only fall away from a mosquito's death).</summary>
+    string? _lastMosquito;
+    /// <summary>The way mosquitoes are finished, tried anew when their souls fell away.</summary>
+    const string MosquitoSouls = "mosquito souls";
+
     /// <summary>Half the height of a mosquito's body, which a shot must meet.</summary>
     const float MosquitoHalfHeight = 0.4f;
 
@@ -235,6 +250,12 @@ public sealed partial class Brain
     {
         _flyerJump = false;
         if (NearestFlyer(at, 8f) is not { Npc: Mosquito m } f) return null;
+        _lastMosquito = "foe " + m.Entity.Name;
+        // a soul flung from a mosquito falls away unless the hero is by it as it dies: once a run has lost souls
+        // that way, the last shot is given from close, where it does not sting (it only stings from a few steps
+        // off) and the souls come to the hero
+        bool stinging = m.AnimationSystem?.GetCurrent(0)?.AnimationName == MosquitoRig.Anim.Attack;
+        bool close = m.HitPoints <= 1 && Variant(MosquitoSouls) % 2 == 1 && !stinging;
         string key = "foe " + m.Entity.Name;
         if (key != Encounter) _fightStart = _frame;
         Encounter = key;
@@ -253,7 +274,8 @@ public sealed partial class Brain
                     Console.WriteLine($"   sting box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00})");
         }
         if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
-        float keep = 2.7f + 0.2f * (v % 3);
+        float keep = close ? 1.3f : 2.7f + 0.2f * (v % 3);
+        if (close) inLine &= rel.Length() < 2.1f;
         if (!grounded) return (MathF.Abs(rel.X) < keep - 0.3f ? -toward : 0, false, inLine);
         // too close: back off, unless the ground behind gives out (then under and past it)
         if (MathF.Abs(rel.X) < keep)
@@ -263,7 +285,7 @@ public sealed partial class Brain
             return (ground ? back : toward, false, false);
         }
         // far off and not coming: go to it
-        if (MathF.Abs(rel.X) > 6f + 0.5f * (v / 3 % 3)) return (toward, false, false);
+        if (MathF.Abs(rel.X) > (close ? 1.9f : 6f + 0.5f * (v / 3 % 3))) return (toward, false, false);
         if (toward != facing) return (toward * 0.2f, false, false);
         if (inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
         // hanging above the gun: a hop brings it up

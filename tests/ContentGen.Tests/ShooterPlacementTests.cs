@@ -95,6 +95,21 @@ public class ShooterPlacementTests
     }
 
     [Fact]
+    public void A_desert_beetle_in_sight_of_the_one_before_faces_away_from_the_way_in()
+    {
+        for (int level = 1; level <= 9; level++)
+        {
+            var beetles = Placed(3, level, ShooterTemplates.Shooter);
+            for (int i = 1; i < beetles.Count; i++)
+            {
+                double gap = (double)beetles[i]["position"]![0]! - (double)beetles[i - 1]["position"]![0]!;
+                double scale = beetles[i]["scale"] is JsonArray s ? (double)s[0]! : 1;
+                if (gap < Assets.Scripts.NPC.BugShooter.SightRange) Assert.True(scale < 0, $"3-{level}: beetle {i + 1}, {gap} after the one before, faces the way in");
+            }
+        }
+    }
+
+    [Fact]
     public void The_Enemies_field_holds_each_shooter_and_a_mirrored_plant_past_the_village_enemies()
     {
         var entities = LevelScene.BuildEnemiesTest();

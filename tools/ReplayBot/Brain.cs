@@ -136,7 +136,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         bool riding = false;
         int rideDir = Math.Sign(layout.FinishX >= 0 ? layout.FinishX + 0.5f - at.X : (layout.ArenaFrom + layout.ArenaTo) / 2f - at.X);
         HopOff = false;
-        if (!use && Ride(hero, at, rideDir, grounded) is { } ride)
+        if (!use && !(Desert && SoulBoxInReach(at)) && Ride(hero, at, rideDir, grounded) is { } ride)
         {
             if (HopOff) jump = true;
             h = ride;
@@ -243,7 +243,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
-        if (Desert && StingWait(hero, at) is { } sting) return sting;
+        if (Desert && DesertMosquito(hero, at) is { } mosquito) return mosquito;
         if (FlyerFight(hero, at) is { } flyer) return flyer;
         if (SwampFight(hero, at) is { } swamp) return swamp;
         Assets.Scripts.NPC.NPC? foe = null;

@@ -23,6 +23,17 @@ public sealed partial class Brain
     /// </summary>
     float Guard(FSMCharacterControl hero, Vector2 at, float h, bool grounded)
     {
+        if (trace && _frame % 300 == 0) TraceLeft(at);
+        // a soul falling away below the ground can't be had any more: this run can't get three stars, and the
+        // mosquitoes are finished another way next time
+        if (Desert && _frame % 15 == 0 && _lastMosquito != null)
+            foreach (var e in World.FindAllWithTag(Assets.Scripts.Tags.Soul))
+                if (e.ActiveInHierarchy && e.Transform.Position.Y < -2f)
+                {
+                    Encounter = MosquitoSouls;
+                    GaveUp = "a soul fell away";
+                    break;
+                }
         if (!grounded) return h;
         // the stick held through a swing dashes the hero on: never toward spikes or a pit close ahead
         if (Desert && h != 0 && hero.Fsm.CurrentStateID == StateID.CharacterFight)
@@ -43,6 +54,8 @@ public sealed partial class Brain
             if (c != h && c != 0 && Floor((int)MathF.Floor(at.X + c * 0.8f), at.Y + 0.3f) < at.Y - 0.5f) continue;
             float worst = MathF.Min(RockClearance(rocks, at, hero.Velocity.X, c, top, half), ShellClearance(shells, at, hero.Velocity.X, c, top, half) + margin - 0.3f);
             worst = MathF.Min(worst, StingClearance(at, hero.Velocity.X, c) + margin);
+            // a beetle's body hurts on touch: no way out runs into it
+            worst = MathF.Min(worst, BeetleClearance(at, hero.Velocity.X, c) + margin);
             if (worst > margin) { pick = c; break; }
             // the way on first, then standing: only a clearly better gap changes it
             float score = worst - (c == h ? 0 : c == 0 ? 0.05f : 0.1f);
@@ -52,11 +65,42 @@ public sealed partial class Brain
         return pick;
     }
 
+    /// <summary>What is still to be taken: souls and live enemies, with where they are.</summary>
+    static void TraceLeft(Vector2 at)
+    {
+        foreach (var e in World.FindAllWithTag(Assets.Scripts.Tags.Soul))
+            if (e.ActiveInHierarchy && e.GetComponent<CoinSoul>() is { WasCollected: false } c)
+                Console.WriteLine($"   left: {e.Name} at ({e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.0}) to-hero={c._toPlayer} blocked={c.BlockFlying}");
+        foreach (var e in World.FindAllWithTag(Assets.Scripts.Tags.NPC))
+            if (e.ActiveInHierarchy && e.GetComponent<NPC>() is { HitPoints: > 0 })
+                Console.WriteLine($"   left: {e.Name} at ({e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.0})");
+    }
+
     /// <summary>The hero's x a number of frames on, running (or stopping) as <paramref name="c"/> steers: the run picks up and slows in a few frames.</summary>
     static float RunAfter(float x, ref float u, float c)
     {
         u += (RunSpeed * c - u) * 0.6f;
         return x + u * Dt;
+    }
+
+    /// <summary>How far the hero keeps from touching a live beetle over the next few frames (MaxValue with none near).</summary>
+    static float BeetleClearance(Vector2 at, float vx, float c)
+    {
+        float worst = float.MaxValue;
+        foreach (var b in World.FindObjectsOfType<BugShooter>())
+        {
+            if (!b.Entity.ActiveInHierarchy || b.HitPoints <= 0) continue;
+            var bp = b.Transform.Position;
+            if (MathF.Abs(bp.X - at.X) > 4 || MathF.Abs(bp.Y - at.Y) > 2.5f) continue;
+            // the fight stops the hero short of it: only the next few frames count
+            float x = at.X, u = vx;
+            for (int i = 0; i < 3; i++)
+            {
+                x = RunAfter(x, ref u, c);
+                worst = MathF.Min(worst, MathF.Abs(x - bp.X) - 1.15f);
+            }
+        }
+        return worst;
     }
 
     /// <summary>How far the hero keeps beyond the reach of a mosquito hanging in its sting, over the next few frames (MaxValue with none).</summary>
@@ -189,50 +233,63 @@ public sealed partial class Brain
 
 public sealed partial class Brain
 {
-    /// <summary>
-    /// A desert mosquito that has begun its sting hangs where it is until the sting is over: no leap up at it then
-    /// (the needle meets the hero on the way up); the hero stands off out of its reach and meets it after.
-    /// </summary>
-    /// <summary>Half the height of a mosquito's body, which a shot must meet.</summary>
-    const float FlyerTemplatesMosquitoHalfHeight = 0.4f;
+    /// <summary>The mosquito fought last (souls only fall away from a mosquito's death).</summary>
+    string? _lastMosquito;
+    /// <summary>The way mosquitoes are finished, tried anew when their souls fell away.</summary>
+    const string MosquitoSouls = "mosquito souls";
 
-    (float H, bool Swing, bool Shoot)? StingWait(FSMCharacterControl hero, Vector2 at)
+    /// <summary>Half the height of a mosquito's body, which a shot must meet.</summary>
+    const float MosquitoHalfHeight = 0.4f;
+
+    /// <summary>
+    /// A desert mosquito hangs a few steps beside the hero's head and stings from there, its needle reaching well
+    /// in front of it: the hero keeps out of that reach, turned to it, and shoots it (the shot flies level from the
+    /// gun, so a hop brings the gun up to the body when it hangs higher). It never leaps at it.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? DesertMosquito(FSMCharacterControl hero, Vector2 at)
     {
         _flyerJump = false;
-        if (NearestFlyer(at, 6f) is not { Npc: Mosquito m } f) return null;
+        if (NearestFlyer(at, 8f) is not { Npc: Mosquito m } f) return null;
+        _lastMosquito = "foe " + m.Entity.Name;
+        // a soul flung from a mosquito falls away unless the hero is by it as it dies: once a run has lost souls
+        // that way, the last shot is given from close, where it does not sting (it only stings from a few steps
+        // off) and the souls come to the hero
+        bool stinging = m.AnimationSystem?.GetCurrent(0)?.AnimationName == MosquitoRig.Anim.Attack;
+        bool close = m.HitPoints <= 1 && Variant(MosquitoSouls) % 2 == 1 && !stinging;
+        string key = "foe " + m.Entity.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        int v = Variant(key);
         var track = m.AnimationSystem?.GetCurrent(0);
         var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
-        Encounter = "foe " + m.Entity.Name;
-        int v = Variant(Encounter);
-        if (track?.AnimationName != MosquitoRig.Anim.Attack)
-        {
-            // closing in over the hero's head: backed off from, so its sting starts where it can't reach
-            float close = 2.3f + 0.2f * (v / 3 % 3);
-            if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
-                return (-Math.Sign(rel.X), false, false);
-            return null;
-        }
-        if (trace)
-        {
-            foreach (var b in World.FindObjectsOfType<PlayerShell>())
-                Console.WriteLine($"   bullet rel ({b.Transform.Position.X - at.X:0.00},{b.Transform.Position.Y - at.Y:0.00}) barrel {hero.GunBarrelTransform?.Position.Y - at.Y:0.00}");
-        }
-        if (trace)
-            foreach (var part in m.DamageParts)
-                if (part.IsAlive() && part._collider2D is { } c)
-                    Console.WriteLine($"   sting t={track.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00}) on={c.Enabled}");
-        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
-        float keep = 2.6f + 0.2f * (v % 3);
-        int toward = Math.Sign(rel.X);
-        // the shot flies level from the gun: it meets the body when the barrel is at its height
+        int toward = Math.Sign(rel.X), facing = FacingOf(hero);
+        bool grounded = hero.Controller.isGrounded;
         float barrel = (hero.GunBarrelTransform?.Position.Y ?? at.Y + 1.43f) - f.At.Y;
-        bool inLine = MathF.Abs(barrel) < FlyerTemplatesMosquitoHalfHeight - 0.1f && toward == FacingOf(hero);
-        if (MathF.Abs(rel.X) < keep) return (-toward, false, false);
-        // out of its reach: turned to it, a shot while it hangs there, hopping to bring the gun up to it
-        if (!hero.Controller.isGrounded) return (0, false, inLine);
-        if (toward != FacingOf(hero)) return (toward * 0.2f, false, false);
+        bool inLine = MathF.Abs(barrel) < MosquitoHalfHeight - 0.1f && toward == facing;
+        if (trace)
+        {
+            Console.WriteLine($"   mosquito {track?.AnimationName} t={track?.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) barrel {barrel:0.00} hp={m.HitPoints}");
+            foreach (var part in m.DamageParts)
+                if (part.IsAlive() && part._collider2D is { Enabled: true } c)
+                    Console.WriteLine($"   sting box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00})");
+        }
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
+        float keep = close ? 1.3f : 2.7f + 0.2f * (v % 3);
+        if (close) inLine &= rel.Length() < 2.1f;
+        if (!grounded) return (MathF.Abs(rel.X) < keep - 0.3f ? -toward : 0, false, inLine);
+        // too close: back off, unless the ground behind gives out (then under and past it)
+        if (MathF.Abs(rel.X) < keep)
+        {
+            int back = -toward;
+            bool ground = Floor((int)MathF.Floor(at.X + back * 1.2f), at.Y + 0.3f) >= at.Y - 0.5f;
+            return (ground ? back : toward, false, false);
+        }
+        // far off and not coming: go to it
+        if (MathF.Abs(rel.X) > (close ? 1.9f : 6f + 0.5f * (v / 3 % 3))) return (toward, false, false);
+        if (toward != facing) return (toward * 0.2f, false, false);
         if (inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
-        _flyerJump = barrel < 0 && MathF.Abs(hero.Velocity.X) < 1.5f;
+        // hanging above the gun: a hop brings it up
+        _flyerJump = barrel < 0 && rel.Y < 2.4f && MathF.Abs(hero.Velocity.X) < 1.5f && _frame - _fightStart >= 3 * (v / 9);
         return (0, false, false);
     }
 }
@@ -261,6 +318,23 @@ public sealed partial class Brain
         {
             float x = box.Transform?.Position.X ?? float.NaN;
             if (x > MathF.Min(fromX, toX) - 1.5f && x < MathF.Max(fromX, toX) + 1.5f) return true;
+        }
+        return false;
+    }
+}
+
+public sealed partial class Brain
+{
+    /// <summary>A soul box standing where the hero waits for a ride: it is broken first, the ride waits.</summary>
+    static bool SoulBoxInReach(Vector2 at)
+    {
+        foreach (var box in World.FindObjectsOfType<CoinBox>())
+        {
+            if (!box.Entity.ActiveInHierarchy || box._instantiatedFromCode) continue;
+            var col = box.GetComponentInChildren<Collider2D>();
+            if (col == null || !col.Enabled) continue;
+            var b = box.Transform.Position;
+            if (MathF.Abs(b.X - at.X) <= 2.2f && MathF.Abs(b.Y - at.Y) <= 1.2f) return true;
         }
         return false;
     }

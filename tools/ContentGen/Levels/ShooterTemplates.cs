@@ -221,6 +221,8 @@ public static class ShooterTemplates
     public const int RunWidth = 5;
     /// <summary>From the hero's start (out of the first view) and from the next shooter; a crowded level may bring them to <see cref="MinSpacing"/>.</summary>
     public const int FromSpawn = 24, Spacing = 16, MinSpacing = 10;
+    /// <summary>Beyond a beetle's sight of the hero.</summary>
+    const int DesertSpacing = (int)BugShooter.SightRange + 3;
     /// <summary>How far a desert beetle keeps from a golem's post or a mosquito's.</summary>
     const float WalkerRoom = 9f;
     /// <summary>How far in front of a crystal the floor is kept free of walkers: its beam's reach and a bear's charge.</summary>
@@ -282,23 +284,36 @@ public static class ShooterTemplates
         int want = Count(level);
         int from = layout.SpawnX + FromSpawn, to = layout.FinishX - 8;
         // spread: aim at even fractions of the course and take the free run nearest each; closer together only when short
-        foreach (var pool in pools)
+        void Take(List<(int X, int Surface)> pool, int spacing)
         {
-            if (pool == runs && chapter == 5)
+            for (int i = 0; i < want && result.Count < want; i++)
             {
-                // no fewer than the level before
-                int before = level > 1 ? Spots(chapter, level - 1, LevelLayouts.Build(chapter, level - 1)).Count : 1;
-                if (result.Count >= before) break;
-                want = before;
+                int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
+                var free = pool.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
+                if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
             }
-            foreach (int spacing in new[] { Spacing, MinSpacing })
-                for (int i = 0; i < want && result.Count < want; i++)
-                {
-                    int target = want == 1 ? (from + to) / 2 : from + (to - from) * i / (want - 1);
-                    var free = pool.Where(s => result.All(r => Math.Abs(r.X - s.X) >= spacing)).ToList();
-                    if (free.Count > 0) result.Add(free.MinBy(s => Math.Abs(s.X - target)));
-                }
         }
+        if (chapter == 3)
+        {
+            // desert beetles out of each other's sight where there is room (one lobs at a hero fighting the other), but
+            // closer before they stand by a golem
+            foreach (var (pool, spacing) in new[] { (pools[0], DesertSpacing), (pools[1], DesertSpacing), (pools[0], Spacing), (pools[0], MinSpacing),
+                         (pools[1], Spacing), (pools[1], MinSpacing), (runs, Spacing), (runs, MinSpacing) })
+                Take(pool, spacing);
+        }
+        else
+            foreach (var pool in pools)
+            {
+                if (pool == runs && chapter == 5)
+                {
+                    // no fewer than the level before
+                    int before = level > 1 ? Spots(chapter, level - 1, LevelLayouts.Build(chapter, level - 1)).Count : 1;
+                    if (result.Count >= before) break;
+                    want = before;
+                }
+                Take(pool, Spacing);
+                Take(pool, MinSpacing);
+            }
         result.Sort();
         return result;
     }
@@ -347,9 +362,15 @@ public static class ShooterTemplates
         var template = ByChapter[chapter];
         int at = entities.FindIndex(e => (string?)e["name"] == "Hero");
         if (at < 0) at = entities.Count;
-        int n = 0;
+        int n = 0, last = int.MinValue / 2;
         foreach (var (x, surface) in spots)
-            entities.Insert(at++, Standing(template, $"{template["Prefabs/".Length..]} {++n}", x + 0.5f, surface, mirrored: false));
+        {
+            // a desert beetle in sight of the one before faces on, away from the hero's way in: the hero fighting the
+            // first is behind it, out of its aim
+            bool mirrored = chapter == 3 && x - last < DesertSpacing;
+            entities.Insert(at++, Standing(template, $"{template["Prefabs/".Length..]} {++n}", x + 0.5f, surface, mirrored));
+            last = x;
+        }
     }
 
     static JsonObject Standing(string template, string name, float x, int surface, bool mirrored)

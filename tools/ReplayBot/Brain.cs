@@ -81,7 +81,11 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
 
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
-        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter) return winter;
+        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter)
+        {
+            if (trace) Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) {state} winter {Encounter} h={winter.H} [{string.Join(",", winter.Buttons)}]");
+            return winter;
+        }
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
@@ -217,7 +221,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
     (float H, bool Swing, bool Shoot)? Fight(FSMCharacterControl hero, Vector2 at)
     {
         int facing = FacingOf(hero);
-        if (BearFirst(at) is { } bear) return BearFight(hero, at, bear);
+        if (BearFirst(at) is { } bear) return WinterFight(hero, at, bear);
         foreach (var box in World.FindObjectsOfType<CoinBox>())
         {
             if (!box.Entity.ActiveInHierarchy || box._instantiatedFromCode) continue;

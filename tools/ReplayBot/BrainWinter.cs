@@ -28,7 +28,12 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? Sway(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
     {
-        if (trace && _frame % 30 == 0) TraceLeft();
+        if (trace && _frame % 30 == 0)
+        {
+            TraceLeft();
+            var cs = hero.Controller.collisionState;
+            Console.WriteLine($"   hero parent {hero.Transform.Parent?.Entity.Name ?? "-"} left={cs.left} right={cs.right} scale {hero.Transform.WorldScale.X}");
+        }
         foreach (var (a, b) in layout.Rides)
         {
             if (a.H != b.H || b.X - a.X < 6) continue;
@@ -206,6 +211,9 @@ public sealed partial class Brain
         return best is { } x ? (x, "left behind") : null;
     }
 
+    /// <summary>In winter, something passed is to be fetched first: no liana up and away meanwhile.</summary>
+    bool BackFirst(Vector2 at) => LeftBehind(at) is { } lb && lb.X < at.X + 1f;
+
     int _ledgeWay;
     float _ledgeTop;
 
@@ -220,6 +228,10 @@ public sealed partial class Brain
         foreach (var b in World.FindObjectsOfType<CoinBox>())
             if (b.Entity.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) left.Add($"{b.Entity.Name}@{b.Transform.Position.X:0.0}");
         Console.WriteLine("   left: " + string.Join(" ", left));
+        if (Environment.GetEnvironmentVariable("REPLAYBOT_BODIES") is { } near && float.TryParse(near, out float nx))
+            foreach (var c in World.FindObjectsOfType<Collider2D>())
+                if (c.Enabled && !c.IsTrigger && c.Entity.ActiveInHierarchy && MathF.Abs(c.Bounds.Center.X - nx) < 3f && c.Bounds.Size.X < 10)
+                    Console.WriteLine($"   body {c.Entity.Name} layer {c.Entity.Layer} {c.Bounds.Min.X:0.00}..{c.Bounds.Max.X:0.00} x {c.Bounds.Min.Y:0.00}..{c.Bounds.Max.Y:0.00}");
     }
 
     /// <summary>The slab of the winter platform over the ground between two columns: its top and sides.</summary>
@@ -305,7 +317,7 @@ public sealed partial class Brain
             _ => null,
         };
         // an enemy that wandered past the finish is waited for short of it: touching the finish ends the level
-        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.5f) return (0, f.Swing, f.Shoot);
+        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 2.5f) return (0, f.Swing, f.Shoot);
         return fight;
     }
 

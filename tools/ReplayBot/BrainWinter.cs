@@ -212,7 +212,21 @@ public sealed partial class Brain
     }
 
     /// <summary>In winter, something passed is to be fetched first: no liana up and away meanwhile.</summary>
-    bool BackFirst(Vector2 at) => LeftBehind(at) is { } lb && lb.X < at.X + 1f;
+    /// <summary>
+    /// No liana up meanwhile: something passed is still to fetch, or a crystal up at the top will shine across
+    /// the climb before it is over (the climb starts as its beam goes off).
+    /// </summary>
+    bool BackFirst(Vector2 at)
+    {
+        if (LeftBehind(at) is { } lb && lb.X < at.X + 1f) return true;
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            var p = c.Transform.Position;
+            if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || p.Y < at.Y + 2f || MathF.Abs(p.X - at.X) > BeamReach + 2f) continue;
+            if (BeamIn(c) < 1.8f + 0.2f * (Variant("climb") % 3)) { Encounter = "climb"; return true; }
+        }
+        return false;
+    }
 
     int _ledgeWay;
     float _ledgeTop;

@@ -248,9 +248,13 @@ public static class ShooterTemplates
         // a crystal's beam sweeps the floor in front of it: only runs with no walker there, so a walker is not
         // fought in the beam (a crowded level has fewer crystals, never fewer than the level before)
         List<(int X, int Surface)> Clear(int ahead) => runs.Where(s => !layout.Extras.Walkers.Any(w => w.X > s.X - ahead && w.X < s.X + 4)).ToList();
-        foreach (var pool in chapter == 5 ? new[] { Clear(CrystalFromWalker), Clear(CrystalNearWalker), runs } : new[] { runs })
+        // and away from a liana, whose climb would end in front of one
+        List<(int X, int Surface)> Open(List<(int X, int Surface)> pool) => pool.Where(s => !layout.Extras.Objects.Any(o => MathF.Abs(o.X - (s.X + 0.5f)) < 7)).ToList();
+        var pools = chapter == 5 ? new[] { Open(Clear(CrystalFromWalker)), Open(Clear(CrystalNearWalker)), Clear(CrystalNearWalker), runs } : new[] { runs };
+        for (int k = 0; k < pools.Length; k++)
         {
-            if (pool == runs && chapter == 5)
+            var pool = pools[k];
+            if (chapter == 5 && k >= 2)
             {
                 // no fewer than the level before
                 int before = level > 1 ? Spots(chapter, level - 1, LevelLayouts.Build(chapter, level - 1)).Count : 1;

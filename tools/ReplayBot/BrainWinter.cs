@@ -421,20 +421,21 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? BeamHop(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
     {
-        if (grounded && state != StateID.CharacterJump) { _beamHop = false; if (_jumpHeld) { Press(Buttons.Jump, false, ref _jumpHeld); } }
+        if (grounded && state != StateID.CharacterJump) _beamHop = false;
         if (state is StateID.CharacterFight or StateID.CharacterClimb or StateID.CharacterLiana) return null;
         float soon = BeamSoon(at);
         int v = Variant("beam");
         if (grounded && !_beamHop)
         {
-            if (soon > 0.12f + 0.03f * (v % 3)) return null;
+            if (soon > 0.2f + 0.03f * (v % 3)) return null;
             Encounter = "beam";
-            _beamHop = true;
             _doubleJumped = false;
+            // a press on the frame the run stops is lost: pressed again (after a frame let go) until up
             Press(Buttons.Jump, true, ref _jumpHeld);
             if (trace) Console.WriteLine($"{_frame}: beam hop at ({at.X:0.00},{at.Y:0.00}), beam in {soon:0.00}");
             return (0, 0, _buttons);
         }
+        if (!grounded && state is StateID.CharacterJump or StateID.CharacterJumpIce && BeamSoon(at) < 1f) _beamHop = true;
         if (!_beamHop || grounded) return null;
         Encounter = "beam";
         // the second jump near the top, while the beam still shines or is still to come
@@ -492,9 +493,9 @@ public sealed partial class Brain
             return (dist < 2.2f ? -toward : 0, false, false);
         // run in, easing off so the run stops within the blade's reach and short of its body, which hurts
         if (dist > reach + 0.05f * MathF.Abs(hero.Velocity.X)) return (toward, false, false);
-        if (dist < 1.0f) return (-toward, false, false);
+        if (dist < 1.15f) return (-toward, false, false);
         if (toward != facing) return (toward, false, false);
-        return (0, dist < reach + 0.15f, false);
+        return (0, dist < reach + 0.2f, false);
     }
 
     // ---- the bear

@@ -237,7 +237,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (_frame - _fightStart < 10 * Variant(boxKey)) return (0, false, false);
             int side = Math.Sign(bd);
             // standing in it: step back to swing at it
-            if (MathF.Abs(bd) < 0.7f) return (BoxStepBack(at, bd), false, false);
+            if (MathF.Abs(bd) < 0.7f) return Winter ? BoxClose(hero, at, bd, facing) : (BoxStepBack(at, bd), false, false);
             if (side != facing) return (side, false, false);
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);

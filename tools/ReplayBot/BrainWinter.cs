@@ -139,6 +139,18 @@ public sealed partial class Brain
         return Room(back) || !Room(-back) ? back : -back;
     }
 
+    /// <summary>
+    /// Right at a soul box: in winter, where it can stand at a ledge's edge, the blade reaches it from here; the hero
+    /// only turns to it (stepping back and turning again would go round in circles).
+    /// </summary>
+    (float H, bool Swing, bool Shoot) BoxClose(FSMCharacterControl hero, Vector2 at, float bd, int facing)
+    {
+        int side = Math.Sign(bd);
+        if (MathF.Abs(bd) < 0.2f) return (BoxStepBack(at, bd), false, false);
+        if (side != facing) return (side, false, false);
+        return (0, MathF.Abs(hero.Velocity.X) < 1.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight, false);
+    }
+
     /// <summary>An unused winter lever near the hero (it opens the ice gate further on).</summary>
     static Vector2? WinterLever(Vector2 at)
     {
@@ -223,7 +235,8 @@ public sealed partial class Brain
         {
             var p = c.Transform.Position;
             if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || p.Y < at.Y + 2f || MathF.Abs(p.X - at.X) > BeamReach + 2f) continue;
-            if (BeamIn(c) < 1.8f + 0.2f * (Variant("climb") % 3)) { Encounter = "climb"; return true; }
+            // up as the beam goes off: the climb and the way to it at the top fit in its pause
+            if (BeamIn(c) < 2.5f - 0.1f * (Variant("climb") % 3)) { Encounter = "climb"; return true; }
         }
         return false;
     }
@@ -435,7 +448,7 @@ public sealed partial class Brain
             if (trace) Console.WriteLine($"{_frame}: beam hop at ({at.X:0.00},{at.Y:0.00}), beam in {soon:0.00}");
             return (0, 0, _buttons);
         }
-        if (!grounded && state is StateID.CharacterJump or StateID.CharacterJumpIce && BeamSoon(at) < 1f) _beamHop = true;
+        if (!grounded && !_beamHop && _jumpHeld && state is StateID.CharacterJump or StateID.CharacterJumpIce && Encounter == "beam") _beamHop = true;
         if (!_beamHop || grounded) return null;
         Encounter = "beam";
         // the second jump near the top, while the beam still shines or is still to come
@@ -552,6 +565,8 @@ public sealed partial class Brain
         bool grounded = hero.Controller.isGrounded;
         if (trace) Console.WriteLine($"   bear {anim} t={t:0.00} d={dx:0.00} rest {restLeft:0.00} hp={bear.HitPoints} facing {facing} vault {_bearVault} {hero.Fsm.CurrentStateID}");
         float stand = 1.9f + 0.1f * (v % 3);
+        // bouncing on its head: off it, to the side the hero is on, to come down beside it
+        if (!grounded && at.Y > bp.Y - WinterBearHalf + 1f && dist < 2.2f) return (at.X < bp.X ? -1 : 1, false, false);
         // up on a ledge over it: down first, off the side away from it, to meet it on its own floor
         if (grounded && at.Y > bp.Y - WinterBearHalf + 1f && !fighting) return (dist > 4f ? toward : -toward, false, false);
         if (charging)

@@ -81,7 +81,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         }
 
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
-        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter)
+        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? IcicleHop(hero, at, grounded) ?? IcicleDash(hero, at, grounded) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter)
         {
             if (trace) Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) {state} winter {Encounter} h={winter.H} [{string.Join(",", winter.Buttons)}]");
             return winter;

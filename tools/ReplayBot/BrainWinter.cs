@@ -151,6 +151,62 @@ public sealed partial class Brain
         return (0, MathF.Abs(hero.Velocity.X) < 1.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight, false);
     }
 
+    /// <summary>
+    /// A fallen icicle stands frozen where it landed and hurts on touch: the hero running at it jumps it, up a little
+    /// before it so the feet are over its tip on the way across. Null when none is ahead.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleHop(FSMCharacterControl hero, Vector2 at, bool grounded)
+    {
+        float vx = hero.Velocity.X;
+        if (!grounded || MathF.Abs(vx) < 2f) return null;
+        int dir = Math.Sign(vx);
+        foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
+        {
+            if (!ice.Fell || !ice.Entity.ActiveInHierarchy) continue;
+            var p = ice.Transform!.Position;
+            float ahead = (p.X - at.X) * dir;
+            // standing on the hero's floor (its tip 1.4 above where it stopped)
+            if (p.Y - 1.45f > at.Y + 0.5f || p.Y < at.Y) continue;
+            if (ahead < 0.6f || ahead > 0.7f + 0.16f * MathF.Abs(vx) + 0.1f * (Variant("icicle") % 3)) continue;
+            Encounter = "icicle";
+            Press(Buttons.Jump, true, ref _jumpHeld);
+            if (trace) Console.WriteLine($"{_frame}: icicle hop at ({at.X:0.00},{at.Y:0.00}), icicle at ({p.X:0.00},{p.Y:0.00})");
+            return (dir, 0, _buttons);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Under icicles still hanging: on at full speed, never slowing (one drops as the hero comes within four units,
+    /// and a running hero is past before it comes down); the way it was going, the finish's way from a stand.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleDash(FSMCharacterControl hero, Vector2 at, bool grounded)
+    {
+        if (!grounded) return null;
+        bool under = false;
+        foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
+        {
+            // hanging, or on its way down (a landed one lies still)
+            bool down = ice.Fell && ice.Rigidbody is { Simulated: false };
+            if (down || !ice.Entity.ActiveInHierarchy) continue;
+            var p = ice.Transform!.Position;
+            if (ice.Fell || ice._falling)
+            {
+                if (MathF.Abs(p.X - at.X) < 3f && p.Y > at.Y + 1.4f) { under = true; break; }
+                continue;
+            }
+            int way = MathF.Abs(hero.Velocity.X) > 1f ? Math.Sign(hero.Velocity.X) : layout.FinishX >= 0 && layout.FinishX < at.X ? -1 : 1;
+            float ahead = (p.X - at.X) * way;
+            // from a little before the first: a jump there would lift the head into a falling one
+            if (ahead > -4.5f && ahead < 7f && p.Y > at.Y + 3f && p.Y < at.Y + 7f) { under = true; break; }
+        }
+        if (!under) return null;
+        int dir = MathF.Abs(hero.Velocity.X) > 1f ? Math.Sign(hero.Velocity.X) : layout.FinishX >= 0 && layout.FinishX < at.X ? -1 : 1;
+        Encounter = "icicles";
+        Press(Buttons.Jump, false, ref _jumpHeld);
+        return (dir, 0, _buttons);
+    }
+
     /// <summary>An unused winter lever near the hero (it opens the ice gate further on).</summary>
     static Vector2? WinterLever(Vector2 at)
     {

@@ -393,6 +393,8 @@ public sealed partial class Brain
     {
         // a bear close by a crystal, nearer the hero, is fought first: it moves, the crystal waits
         if (foe is WinterCrystal c && NearBear(at, MathF.Abs(c.Transform.Position.X - at.X)) is { } near) foe = near;
+        // nor is a crystal struck with a bear close by that charges, or soon may: it would meet the hero mid-swing
+        else if (foe is WinterCrystal && NearBear(at, 8f) is { } bear && BearThreatens(bear, at)) foe = bear;
         var fight = foe switch
         {
             WinterCrystal crystal => CrystalFight(hero, at, crystal),
@@ -412,6 +414,14 @@ public sealed partial class Brain
         foreach (var c in World.FindObjectsOfType<WinterCrystal>())
             if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && MathF.Abs(c.Transform.Position.X - at.X) < d && MathF.Abs(c.Transform.Position.Y - at.Y) < 3f) return null;
         return bear;
+    }
+
+    bool BearThreatens(WinterBear bear, Vector2 at)
+    {
+        var track = bear.AnimationSystem?.GetCurrent(0);
+        if (track?.AnimationName == WinterBearRig.Anim.Attack) return track.TrackTime < 1.7f;
+        float rest = _bearRested.TryGetValue(bear, out long since) ? BearRest - (_frame - since) * Dt : 0;
+        return rest < 0.6f && MathF.Abs(bear.Transform.Position.X - at.X) < 7f;
     }
 
     static WinterBear? NearBear(Vector2 at, float within)
@@ -481,8 +491,9 @@ public sealed partial class Brain
         return soonest;
     }
 
-    /// <summary>The hero is up in a hop over a beam.</summary>
+    /// <summary>The hero is up in a hop over a beam, from this floor.</summary>
     bool _beamHop;
+    float _beamFloor;
 
     /// <summary>
     /// A beam about to shine where the hero stands is jumped: up just before it comes on, and the double jump at
@@ -499,15 +510,32 @@ public sealed partial class Brain
             if (soon > 0.2f + 0.03f * (v % 3)) return null;
             Encounter = "beam";
             _doubleJumped = false;
+            _beamFloor = at.Y;
             // a press on the frame the run stops is lost: pressed again (after a frame let go) until up
             Press(Buttons.Jump, true, ref _jumpHeld);
             if (trace) Console.WriteLine($"{_frame}: beam hop at ({at.X:0.00},{at.Y:0.00}), beam in {soon:0.00}");
             return (0, 0, _buttons);
         }
         if (!grounded && !_beamHop && _jumpHeld && state is StateID.CharacterJump or StateID.CharacterJumpIce && Encounter == "beam") _beamHop = true;
+        // coming down into a beam about to shine (off a bounce, a vault): the double jump keeps the hero up over it
+        if (!grounded && !_beamHop && !_doubleJumped && hero.Velocity.Y < 0 && state is StateID.CharacterJump or StateID.CharacterJumpIce)
+        {
+            float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+            if (floor >= 0 && at.Y - floor < 2.5f && at.Y - floor > 1f && BeamSoon(at with { Y = floor }) < 0.15f)
+            {
+                Encounter = "beam";
+                _beamHop = true;
+                _beamFloor = floor;
+                _doubleJumped = true;
+                Press(Buttons.Jump, true, ref _jumpHeld);
+                return (0, 0, _buttons);
+            }
+        }
         if (!_beamHop || grounded) return null;
         Encounter = "beam";
         // the second jump near the top, while the beam still shines or is still to come
+        // the beam as it sweeps the floor the hop left from
+        soon = BeamSoon(at with { Y = _beamFloor });
         bool dj = !_doubleJumped && hero.Velocity.Y < 1f + 0.5f * (v / 3 % 3) && soon < 0.9f;
         if (dj) _doubleJumped = true;
         Press(Buttons.Jump, dj, ref _jumpHeld);
@@ -649,6 +677,9 @@ public sealed partial class Brain
                     _flyerJump = grounded && t < 0.3f;
                     return (_bearVault, false, false);
                 }
+                // no room to back off (a crystal, a wall, a pit): stand, and let it bump into the hero, who is not
+                // swinging and bounces off its back
+                if (!ClearBehind(at, -toward, 2.5f)) return (0, false, false);
                 return (dist < 7.8f ? -toward : 0, false, false);
             }
             _bearVault = 0;

@@ -669,7 +669,9 @@ public sealed partial class Brain
             if (trace) Console.WriteLine($"   charge: front={inFront} clear toward={ClearBehind(at, toward, dist + 3f)} away={ClearBehind(at, -toward, 4f)}");
             if (t < 0.95f && inFront)
             {
-                if (_bearVault == 0 && grounded && t < 0.3f && (dist < 3.2f + 0.3f * (v % 3) || !ClearBehind(at, -toward, 4f)) && ClearBehind(at, toward, dist + 3f))
+                // (not over into a beam about to shine where the hero comes down)
+                if (_bearVault == 0 && grounded && t < 0.3f && (dist < 3.2f + 0.3f * (v % 3) || !ClearBehind(at, -toward, 4f)) && ClearBehind(at, toward, dist + 3f)
+                    && BeamSoon(at with { X = at.X + toward * (dist + 2.5f) }) > 1.4f)
                     _bearVault = toward;
                 if (_bearVault != 0)
                 {
@@ -679,7 +681,7 @@ public sealed partial class Brain
                 }
                 // no room to back off (a crystal, a wall, a pit): stand, and let it bump into the hero, who is not
                 // swinging and bounces off its back
-                if (!ClearBehind(at, -toward, 2.5f)) return (0, false, false);
+                if (!ClearBehind(at, -toward, 2.5f) || BeamSoon(at with { X = at.X - toward * 3f }) < 1.2f) return (0, false, false);
                 return (dist < 7.8f ? -toward : 0, false, false);
             }
             _bearVault = 0;

@@ -28,12 +28,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? Sway(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
     {
-        if (trace && _frame % 30 == 0)
-        {
-            TraceLeft();
-            var cs = hero.Controller.collisionState;
-            Console.WriteLine($"   hero parent {hero.Transform.Parent?.Entity.Name ?? "-"} left={cs.left} right={cs.right} scale {hero.Transform.WorldScale.X}");
-        }
+        if (trace && _frame % 30 == 0) TraceLeft();
         foreach (var (a, b) in layout.Rides)
         {
             if (a.H != b.H || b.X - a.X < 6) continue;
@@ -289,7 +284,7 @@ public sealed partial class Brain
         if (LeftBehind(at) is { } lb && lb.X < at.X + 1f) return true;
         foreach (var c in World.FindObjectsOfType<WinterCrystal>())
         {
-            var p = c.Transform.Position;
+            var p = c.Entity.Transform.Position;
             if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || p.Y < at.Y + 2f || MathF.Abs(p.X - at.X) > BeamReach + 2f) continue;
             // up as the beam goes off: the climb and the way to it at the top fit in its pause
             if (BeamIn(c) < 2.5f - 0.1f * (Variant("climb") % 3)) { Encounter = "climb"; return true; }
@@ -311,10 +306,6 @@ public sealed partial class Brain
         foreach (var b in World.FindObjectsOfType<CoinBox>())
             if (b.Entity.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) left.Add($"{b.Entity.Name}@{b.Transform.Position.X:0.0}");
         Console.WriteLine("   left: " + string.Join(" ", left));
-        if (Environment.GetEnvironmentVariable("REPLAYBOT_BODIES") is { } near && float.TryParse(near, out float nx))
-            foreach (var c in World.FindObjectsOfType<Collider2D>())
-                if (c.Enabled && !c.IsTrigger && c.Entity.ActiveInHierarchy && MathF.Abs(c.Bounds.Center.X - nx) < 3f && c.Bounds.Size.X < 10)
-                    Console.WriteLine($"   body {c.Entity.Name} layer {c.Entity.Layer} {c.Bounds.Min.X:0.00}..{c.Bounds.Max.X:0.00} x {c.Bounds.Min.Y:0.00}..{c.Bounds.Max.Y:0.00}");
     }
 
     /// <summary>The slab of the winter platform over the ground between two columns: its top and sides.</summary>
@@ -392,7 +383,7 @@ public sealed partial class Brain
     (float H, bool Swing, bool Shoot)? WinterFight(FSMCharacterControl hero, Vector2 at, NPC foe)
     {
         // a bear close by a crystal, nearer the hero, is fought first: it moves, the crystal waits
-        if (foe is WinterCrystal c && NearBear(at, MathF.Abs(c.Transform.Position.X - at.X)) is { } near) foe = near;
+        if (foe is WinterCrystal c && NearBear(at, MathF.Abs(c.Entity.Transform.Position.X - at.X)) is { } near) foe = near;
         // nor is a crystal struck with a bear close by that charges, or soon may: it would meet the hero mid-swing
         else if (foe is WinterCrystal && NearBear(at, 8f) is { } bear && BearThreatens(bear, at)) foe = bear;
         var fight = foe switch
@@ -412,7 +403,7 @@ public sealed partial class Brain
         if (NearBear(at, 8f) is not { } bear) return null;
         float d = MathF.Abs(bear.Transform.Position.X - at.X);
         foreach (var c in World.FindObjectsOfType<WinterCrystal>())
-            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && MathF.Abs(c.Transform.Position.X - at.X) < d && MathF.Abs(c.Transform.Position.Y - at.Y) < 3f) return null;
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && MathF.Abs(c.Entity.Transform.Position.X - at.X) < d && MathF.Abs(c.Entity.Transform.Position.Y - at.Y) < 3f) return null;
         return bear;
     }
 
@@ -463,7 +454,7 @@ public sealed partial class Brain
     }
 
     /// <summary>The way a crystal's beam goes: toward its facing, left at a positive scale.</summary>
-    static int BeamDir(WinterCrystal c) => c.Transform.LocalScale.X < 0 ? 1 : -1;
+    static int BeamDir(WinterCrystal c) => c.Entity.Transform.LocalScale.X < 0 ? 1 : -1;
 
     /// <summary>
     /// Whether the hero, standing at <paramref name="x"/> on a floor near the crystal's (or able to jump up to it),
@@ -471,7 +462,7 @@ public sealed partial class Brain
     /// </summary>
     bool InBeamLine(WinterCrystal c, float x, float feet, float above = 0.3f)
     {
-        var p = c.Transform.Position;
+        var p = c.Entity.Transform.Position;
         int dir = BeamDir(c);
         float ahead = (x - p.X) * dir;
         if (ahead < -0.5f || ahead > BeamReach + 0.6f) return false;
@@ -553,7 +544,7 @@ public sealed partial class Brain
         {
             if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || !InBeamLine(c, at.X, at.Y)) continue;
             float inT = BeamIn(c);
-            var p = c.Transform.Position;
+            var p = c.Entity.Transform.Position;
             float ahead = (at.X - p.X) * BeamDir(c);
             float outT = MathF.Max(0, BeamReach + 0.6f - ahead) / RunSpeed;
             if (inT < outT + margin) return BeamDir(c);
@@ -571,7 +562,7 @@ public sealed partial class Brain
         if (key != Encounter) _fightStart = _frame;
         Encounter = key;
         int v = Variant(key);
-        var cp = crystal.Transform.Position;
+        var cp = crystal.Entity.Transform.Position;
         float dx = cp.X - at.X, dist = MathF.Abs(dx);
         int toward = Math.Sign(dx), facing = FacingOf(hero);
         float inT = BeamIn(crystal);
@@ -618,8 +609,8 @@ public sealed partial class Brain
         foreach (var c in World.FindObjectsOfType<WinterCrystal>())
         {
             if (c.HitPoints <= 0 || !c.Entity.ActiveInHierarchy) continue;
-            float cdx = (c.Transform.Position.X - at.X) * dir;
-            if (cdx > 0 && cdx < len + 1f && MathF.Abs(c.Transform.Position.Y - floor) < 1f) return false;
+            float cdx = (c.Entity.Transform.Position.X - at.X) * dir;
+            if (cdx > 0 && cdx < len + 1f && MathF.Abs(c.Entity.Transform.Position.Y - floor) < 1f) return false;
         }
         return true;
     }
@@ -666,7 +657,6 @@ public sealed partial class Brain
                 return (0, false, false);
             }
             bool inFront = Math.Sign(at.X - bp.X) == facesTo || dist < 0.5f;
-            if (trace) Console.WriteLine($"   charge: front={inFront} clear toward={ClearBehind(at, toward, dist + 3f)} away={ClearBehind(at, -toward, 4f)}");
             if (t < 0.95f && inFront)
             {
                 // (not over into a beam about to shine where the hero comes down)

@@ -482,6 +482,14 @@ public sealed partial class Brain
         return soonest;
     }
 
+    /// <summary>The way out of the beam line the hero stands in, along the beam away from its crystal; null when in none.</summary>
+    int? BeamAway(Vector2 at)
+    {
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && InBeamLine(c, at.X, at.Y) && ClearBehind(at, BeamDir(c), 2f)) return BeamDir(c);
+        return null;
+    }
+
     /// <summary>The hero is up in a hop over a beam, from this floor.</summary>
     bool _beamHop;
     float _beamFloor;
@@ -683,6 +691,8 @@ public sealed partial class Brain
         }
         _bearVault = 0;
         if (fighting) return (0, false, false);
+        // in a beam's line with the beam coming: out along it, away from its crystal, the fight comes after
+        if (grounded && BeamSoon(at) is var soon && soon > 0.25f && soon < 1.4f + 0.2f * (v / 9 % 3) && BeamAway(at) is { } away) return (away, false, false);
         // a swing pressed now must be over before a charge could start: in its rest, or late in a flinch (a blow
         // then lands as it ends and starts another)
         bool flinching = anim == WinterBearRig.Anim.Hit;

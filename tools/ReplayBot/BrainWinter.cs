@@ -146,29 +146,65 @@ public sealed partial class Brain
         return (0, MathF.Abs(hero.Velocity.X) < 1.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight, false);
     }
 
+    /// <summary>Where a short hop over a fallen icicle is to come down (NaN for none).</summary>
+    float _iceHopTo = float.NaN;
+    float _iceHopFloor;
+
     /// <summary>
-    /// A fallen icicle stands frozen where it landed and hurts on touch: the hero running at it jumps it, up a little
-    /// before it so the feet are over its tip on the way across. Null when none is ahead.
+    /// A fallen icicle stands frozen where it landed and hurts on touch, and icicles hang two apart: the hero waits
+    /// short of a fallen one until those it has set falling are down, then hops it with a short hop that comes down
+    /// just past it (a long one would carry the head into the next as it falls). Null when none is ahead.
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleHop(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
-        float vx = hero.Velocity.X;
-        if (!grounded || MathF.Abs(vx) < 2f) return null;
-        int dir = Math.Sign(vx);
+        var v = new Vector2(hero.Velocity.X, hero.Velocity.Y);
+        if (!float.IsNaN(_iceHopTo))
+        {
+            if (grounded && hero.Fsm.CurrentStateID != StateID.CharacterJump) _iceHopTo = float.NaN;
+            else
+            {
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (SteerOnto(at, v, (_iceHopFloor, _iceHopTo - 0.2f, _iceHopTo + 0.2f), 0), 0, _buttons);
+            }
+        }
+        if (!grounded) return null;
+        int dir = MathF.Abs(v.X) > 1f ? Math.Sign(v.X) : layout.FinishX >= 0 && layout.FinishX < at.X ? -1 : 1;
+        WinterIcicle? fallen = null;
+        float nearest = 99;
+        bool settling = false;
         foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
         {
-            if (!ice.Fell || !ice.Entity.ActiveInHierarchy) continue;
+            if (!ice.Entity.ActiveInHierarchy) continue;
             var p = ice.Transform!.Position;
+            bool landed = ice.Fell && ice.Rigidbody is { Simulated: false };
+            if ((ice._falling || ice.Fell && !landed) && MathF.Abs(p.X - at.X) < 4.5f) settling = true;
             float ahead = (p.X - at.X) * dir;
             // standing on the hero's floor (its tip 1.4 above where it stopped)
-            if (p.Y - 1.45f > at.Y + 0.5f || p.Y < at.Y) continue;
-            if (ahead < 0.6f || ahead > 0.7f + 0.16f * MathF.Abs(vx) + 0.1f * (Variant("icicle") % 3)) continue;
-            Encounter = "icicle";
-            Press(Buttons.Jump, true, ref _jumpHeld);
-            if (trace) Console.WriteLine($"{_frame}: icicle hop at ({at.X:0.00},{at.Y:0.00}), icicle at ({p.X:0.00},{p.Y:0.00})");
-            return (dir, 0, _buttons);
+            if (!landed || p.Y - 1.45f > at.Y + 0.5f || p.Y < at.Y || ahead < 0.3f || ahead > 2.6f) continue;
+            if (ahead < nearest) { nearest = ahead; fallen = ice; }
         }
-        return null;
+        if (fallen == null) return null;
+        Encounter = "icicle";
+        Press(Buttons.Jump, false, ref _jumpHeld);
+        float fx = fallen.Transform!.Position.X;
+        // too close to hop it cleanly: back off a little
+        if (nearest < 0.8f) return (-dir, 0, _buttons);
+        // those set falling come down first
+        if (settling) return (0, 0, _buttons);
+        if (nearest > 1.3f) return (dir, 0, _buttons);
+        if (MathF.Abs(v.X) > 1f) return (0, 0, _buttons);
+        // down past it: short of the next one two on, or further when none stands there
+        bool next = false;
+        foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
+        {
+            float d = (ice.Transform!.Position.X - fx) * dir;
+            if (ice.Entity.ActiveInHierarchy && d > 1f && d < 3f) next = true;
+        }
+        _iceHopTo = fx + dir * (next ? 1.0f + 0.05f * (Variant("icicle") % 3) : 1.6f);
+        _iceHopFloor = at.Y;
+        Press(Buttons.Jump, true, ref _jumpHeld);
+        if (trace) Console.WriteLine($"{_frame}: icicle hop at ({at.X:0.00},{at.Y:0.00}) over {fx:0.00} to {_iceHopTo:0.00}");
+        return (0, 0, _buttons);
     }
 
     /// <summary>

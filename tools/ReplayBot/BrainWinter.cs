@@ -103,7 +103,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? FinishGuard(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
-        if (layout.FinishX < 0 || at.X < layout.FinishX - 2.5f || at.X > layout.FinishX + 1) return null;
+        if (layout.FinishX < 0 || at.X < layout.FinishX - 1.6f || at.X > layout.FinishX + 1) return null;
         bool near = false, left = false;
         foreach (var n in World.FindObjectsOfType<NPC>())
         {
@@ -115,7 +115,7 @@ public sealed partial class Brain
         if (!left || grounded && near) return null;
         Encounter = "finish";
         Press(Buttons.Jump, false, ref _jumpHeld);
-        return (at.X > layout.FinishX - 1.5f ? -1 : 0, 0, _buttons);
+        return (at.X > layout.FinishX - 1.2f ? -1 : 0, 0, _buttons);
     }
 
     /// <summary>A level of the winter kingdom (its own ideas are in the layout).</summary>
@@ -429,7 +429,12 @@ public sealed partial class Brain
             _ => null,
         };
         // an enemy that wandered past the finish is waited for short of it: touching the finish ends the level
-        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 2.5f) return (0, f.Swing, f.Shoot);
+        // (its trigger is a unit wide on the finish's column; the hero's body half a unit less)
+        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.1f) return (0, f.Swing, f.Shoot);
+        // a bear at the finish or past it is drawn away from it: it follows a hero it has seen
+        if (fight != null && foe is WinterBear b && layout.FinishX >= 0 && b.Transform.Position.X > layout.FinishX - 2f
+            && b.AnimationSystem?.GetCurrent(0)?.AnimationName != WinterBearRig.Anim.Attack && MathF.Abs(b.Transform.Position.X - at.X) < 9f)
+            return (-1, false, false);
         return fight;
     }
 

@@ -428,6 +428,8 @@ public sealed partial class Brain
             WinterBear bear => BearFight(hero, at, bear),
             _ => null,
         };
+        // never a step into a beam's line just before it shines
+        if (fight is { } st && st.H != 0 && BeamSoon(at) > 5f && BeamSoon(at with { X = at.X + MathF.Sign(st.H) * 0.7f }) < 0.9f) return (0, false, false);
         // an enemy that wandered past the finish is waited for short of it: touching the finish ends the level
         // (its trigger is a unit wide on the finish's column; the hero's body half a unit less)
         if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.1f) return (0, f.Swing, f.Shoot);
@@ -531,6 +533,18 @@ public sealed partial class Brain
         return null;
     }
 
+    /// <summary>The nearer way out of a beam line at a standing place: past its far end (away from its crystal) when that is within three units.</summary>
+    int? BeamAwayAt(Vector2 at)
+    {
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || !InBeamLine(c, at.X, at.Y)) continue;
+            float ahead = (at.X - c.Entity.Transform.Position.X) * BeamDir(c);
+            if (BeamReach + 0.6f - ahead < 3f) return BeamDir(c);
+        }
+        return null;
+    }
+
     /// <summary>The hero is up in a hop over a beam, from this floor.</summary>
     bool _beamHop;
     float _beamFloor;
@@ -557,6 +571,18 @@ public sealed partial class Brain
             return (0, 0, _buttons);
         }
         if (!grounded && !_beamHop && _jumpHeld && state is StateID.CharacterJump or StateID.CharacterJumpIce && Encounter == "beam") _beamHop = true;
+        // coming down into a beam's line just before it shines: steered out of the line's end, away from its crystal
+        if (!grounded && !_beamHop && state is StateID.CharacterJump or StateID.CharacterJumpIce)
+        {
+            float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+            int n = floor >= 0 ? FramesToFall(at.Y, hero.Velocity.Y, floor) : -1;
+            if (n > 0 && BeamSoon(at with { Y = floor }) - n * Dt < 0.6f && BeamAwayAt(at with { Y = floor }) is { } outWay)
+            {
+                Encounter = "beam";
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (outWay, 0, _buttons);
+            }
+        }
         // coming down into a beam about to shine (off a bounce, a vault): the double jump keeps the hero up over it
         if (!grounded && !_beamHop && !_doubleJumped && hero.Velocity.Y < 0 && state is StateID.CharacterJump or StateID.CharacterJumpIce)
         {
@@ -616,7 +642,7 @@ public sealed partial class Brain
         int toward = Math.Sign(dx), facing = FacingOf(hero);
         float inT = BeamIn(crystal);
         // from higher ground too: the way down comes into the beam
-        bool line = InBeamLine(crystal, at.X, at.Y, 3f);
+        bool line = InBeamLine(crystal, at.X, at.Y, 3f) || InBeamLine(crystal, at.X + Math.Sign(dx) * 0.7f, at.Y, 3f);
         const float reach = 1.55f;
         var track = crystal.AnimationSystem?.GetCurrent(0);
         if (trace) Console.WriteLine($"   crystal {track?.AnimationName} t={track?.TrackTime:0.00} beam in {inT:0.00} line={line} d={dx:0.00} hp={crystal.HitPoints}");

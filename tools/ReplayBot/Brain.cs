@@ -82,7 +82,11 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
 
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
         if (LaterBoss(hero, at, grounded, state) is { } laterBoss) return laterBoss;
-        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter) return winter;
+        if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? IcicleHop(hero, at, grounded) ?? IcicleDash(hero, at, grounded) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter)
+        {
+            if (trace) Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) {state} winter {Encounter} h={winter.H} [{string.Join(",", winter.Buttons)}]");
+            return winter;
+        }
         if (Stalk(hero, at, grounded, state) is { } stalk) return stalk;
 
         var (goal, why) = PickGoal(at);
@@ -222,7 +226,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
     (float H, bool Swing, bool Shoot)? Fight(FSMCharacterControl hero, Vector2 at)
     {
         int facing = FacingOf(hero);
-        if (BearFirst(at) is { } bear) return BearFight(hero, at, bear);
+        if (BearFirst(at) is { } bear) return WinterFight(hero, at, bear);
         foreach (var box in World.FindObjectsOfType<CoinBox>())
         {
             if (!box.Entity.ActiveInHierarchy || box._instantiatedFromCode) continue;
@@ -238,7 +242,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (_frame - _fightStart < 10 * Variant(boxKey)) return (0, false, false);
             int side = Math.Sign(bd);
             // standing in it: step back to swing at it
-            if (BoxTooClose(bd, facing)) return (BoxStepBack(at, bd), false, false);
+            if (BoxTooClose(bd, facing)) return Winter ? BoxClose(hero, at, bd, facing) : (BoxStepBack(at, bd), false, false);
             if (side != facing) return (side, false, false);
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);

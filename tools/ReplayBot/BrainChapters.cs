@@ -160,6 +160,7 @@ public sealed partial class Brain
             Press(Buttons.Jump, false, ref _jumpHeld);
             return (held.IsLeft ? -1 : 1, 0, _buttons);
         }
+        if (BackFirst(at)) return null;
         foreach (var liana in World.FindObjectsOfType<Liana>())
         {
             if (!liana.Entity.ActiveInHierarchy || liana.BoxCollider is not { } box) continue;

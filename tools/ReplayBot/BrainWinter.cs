@@ -103,7 +103,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? FinishGuard(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
-        if (layout.FinishX < 0 || at.X < layout.FinishX - 2.5f || at.X > layout.FinishX + 1) return null;
+        if (layout.FinishX < 0 || at.X < layout.FinishX - 1.6f || at.X > layout.FinishX + 1) return null;
         bool near = false, left = false;
         foreach (var n in World.FindObjectsOfType<NPC>())
         {
@@ -115,7 +115,7 @@ public sealed partial class Brain
         if (!left || grounded && near) return null;
         Encounter = "finish";
         Press(Buttons.Jump, false, ref _jumpHeld);
-        return (at.X > layout.FinishX - 1.5f ? -1 : 0, 0, _buttons);
+        return (at.X > layout.FinishX - 1.2f ? -1 : 0, 0, _buttons);
     }
 
     /// <summary>A level of the winter kingdom (its own ideas are in the layout).</summary>
@@ -132,6 +132,110 @@ public sealed partial class Brain
         float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
         bool Room(int way) => MathF.Abs(Floor((int)MathF.Floor(at.X + way * 1.2f), at.Y + 0.1f) - floor) < 0.3f;
         return Room(back) || !Room(-back) ? back : -back;
+    }
+
+    /// <summary>
+    /// Right at a soul box: in winter, where it can stand at a ledge's edge, the blade reaches it from here; the hero
+    /// only turns to it (stepping back and turning again would go round in circles).
+    /// </summary>
+    (float H, bool Swing, bool Shoot) BoxClose(FSMCharacterControl hero, Vector2 at, float bd, int facing)
+    {
+        int side = Math.Sign(bd);
+        if (MathF.Abs(bd) < 0.2f) return (BoxStepBack(at, bd), false, false);
+        if (side != facing) return (side, false, false);
+        return (0, MathF.Abs(hero.Velocity.X) < 1.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight, false);
+    }
+
+    /// <summary>Where a short hop over a fallen icicle is to come down (NaN for none).</summary>
+    float _iceHopTo = float.NaN;
+    float _iceHopFloor;
+
+    /// <summary>
+    /// A fallen icicle stands frozen where it landed and hurts on touch, and icicles hang two apart: the hero waits
+    /// short of a fallen one until those it has set falling are down, then hops it with a short hop that comes down
+    /// just past it (a long one would carry the head into the next as it falls). Null when none is ahead.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleHop(FSMCharacterControl hero, Vector2 at, bool grounded)
+    {
+        var v = new Vector2(hero.Velocity.X, hero.Velocity.Y);
+        if (!float.IsNaN(_iceHopTo))
+        {
+            if (grounded && hero.Fsm.CurrentStateID != StateID.CharacterJump) _iceHopTo = float.NaN;
+            else
+            {
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (SteerOnto(at, v, (_iceHopFloor, _iceHopTo - 0.2f, _iceHopTo + 0.2f), 0), 0, _buttons);
+            }
+        }
+        if (!grounded) return null;
+        int dir = MathF.Abs(v.X) > 1f ? Math.Sign(v.X) : layout.FinishX >= 0 && layout.FinishX < at.X ? -1 : 1;
+        WinterIcicle? fallen = null;
+        float nearest = 99;
+        bool settling = false;
+        foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
+        {
+            if (!ice.Entity.ActiveInHierarchy) continue;
+            var p = ice.Transform!.Position;
+            bool landed = ice.Fell && ice.Rigidbody is { Simulated: false };
+            if ((ice._falling || ice.Fell && !landed) && MathF.Abs(p.X - at.X) < 4.5f) settling = true;
+            float ahead = (p.X - at.X) * dir;
+            // standing on the hero's floor (its tip 1.4 above where it stopped)
+            if (!landed || p.Y - 1.45f > at.Y + 0.5f || p.Y < at.Y || ahead < 0.3f || ahead > 2.6f) continue;
+            if (ahead < nearest) { nearest = ahead; fallen = ice; }
+        }
+        if (fallen == null) return null;
+        Encounter = "icicle";
+        Press(Buttons.Jump, false, ref _jumpHeld);
+        float fx = fallen.Transform!.Position.X;
+        // too close to hop it cleanly: back off a little
+        if (nearest < 0.8f) return (-dir, 0, _buttons);
+        // those set falling come down first
+        if (settling) return (0, 0, _buttons);
+        if (nearest > 1.3f) return (dir, 0, _buttons);
+        if (MathF.Abs(v.X) > 1f) return (0, 0, _buttons);
+        // down past it: short of the next one two on, or further when none stands there
+        bool next = false;
+        foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
+        {
+            float d = (ice.Transform!.Position.X - fx) * dir;
+            if (ice.Entity.ActiveInHierarchy && d > 1f && d < 3f) next = true;
+        }
+        _iceHopTo = fx + dir * (next ? 1.0f + 0.05f * (Variant("icicle") % 3) : 1.6f);
+        _iceHopFloor = at.Y;
+        Press(Buttons.Jump, true, ref _jumpHeld);
+        if (trace) Console.WriteLine($"{_frame}: icicle hop at ({at.X:0.00},{at.Y:0.00}) over {fx:0.00} to {_iceHopTo:0.00}");
+        return (0, 0, _buttons);
+    }
+
+    /// <summary>
+    /// Under icicles still hanging: on at full speed, never slowing (one drops as the hero comes within four units,
+    /// and a running hero is past before it comes down); the way it was going, the finish's way from a stand.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleDash(FSMCharacterControl hero, Vector2 at, bool grounded)
+    {
+        if (!grounded) return null;
+        bool under = false;
+        foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
+        {
+            // hanging, or on its way down (a landed one lies still)
+            bool down = ice.Fell && ice.Rigidbody is { Simulated: false };
+            if (down || !ice.Entity.ActiveInHierarchy) continue;
+            var p = ice.Transform!.Position;
+            if (ice.Fell || ice._falling)
+            {
+                if (MathF.Abs(p.X - at.X) < 3f && p.Y > at.Y + 1.4f) { under = true; break; }
+                continue;
+            }
+            int way = MathF.Abs(hero.Velocity.X) > 1f ? Math.Sign(hero.Velocity.X) : layout.FinishX >= 0 && layout.FinishX < at.X ? -1 : 1;
+            float ahead = (p.X - at.X) * way;
+            // from a little before the first: a jump there would lift the head into a falling one
+            if (ahead > -4.5f && ahead < 7f && p.Y > at.Y + 3f && p.Y < at.Y + 7f) { under = true; break; }
+        }
+        if (!under) return null;
+        int dir = MathF.Abs(hero.Velocity.X) > 1f ? Math.Sign(hero.Velocity.X) : layout.FinishX >= 0 && layout.FinishX < at.X ? -1 : 1;
+        Encounter = "icicles";
+        Press(Buttons.Jump, false, ref _jumpHeld);
+        return (dir, 0, _buttons);
     }
 
     /// <summary>An unused winter lever near the hero (it opens the ice gate further on).</summary>
@@ -204,6 +308,24 @@ public sealed partial class Brain
         foreach (var e in World.FindAllWithTag(Tags.Soul))
             if (e.ActiveInHierarchy && e.GetComponent<CoinSoul>() is { WasCollected: false, _toPlayer: false, BlockFlying: false }) Consider(e.Transform.Position);
         return best is { } x ? (x, "left behind") : null;
+    }
+
+    /// <summary>In winter, something passed is to be fetched first: no liana up and away meanwhile.</summary>
+    /// <summary>
+    /// No liana up meanwhile: something passed is still to fetch, or a crystal up at the top will shine across
+    /// the climb before it is over (the climb starts as its beam goes off).
+    /// </summary>
+    bool BackFirst(Vector2 at)
+    {
+        if (LeftBehind(at) is { } lb && lb.X < at.X + 1f) return true;
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            var p = c.Entity.Transform.Position;
+            if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || p.Y < at.Y + 2f || MathF.Abs(p.X - at.X) > BeamReach + 2f) continue;
+            // up as the beam goes off: the climb and the way to it at the top fit in its pause
+            if (BeamIn(c) < 2.5f - 0.1f * (Variant("climb") % 3)) { Encounter = "climb"; return true; }
+        }
+        return false;
     }
 
     int _ledgeWay;
@@ -297,15 +419,24 @@ public sealed partial class Brain
     (float H, bool Swing, bool Shoot)? WinterFight(FSMCharacterControl hero, Vector2 at, NPC foe)
     {
         // a bear close by a crystal, nearer the hero, is fought first: it moves, the crystal waits
-        if (foe is WinterCrystal c && NearBear(at, MathF.Abs(c.Transform.Position.X - at.X)) is { } near) foe = near;
+        if (foe is WinterCrystal c && NearBear(at, MathF.Abs(c.Entity.Transform.Position.X - at.X)) is { } near) foe = near;
+        // nor is a crystal struck with a bear close by that charges, or soon may: it would meet the hero mid-swing
+        else if (foe is WinterCrystal && NearBear(at, 8f) is { } bear && BearThreatens(bear, at)) foe = bear;
         var fight = foe switch
         {
             WinterCrystal crystal => CrystalFight(hero, at, crystal),
             WinterBear bear => BearFight(hero, at, bear),
             _ => null,
         };
+        // never a step into a beam's line just before it shines
+        if (fight is { } st && st.H != 0 && BeamSoon(at) > 5f && BeamSoon(at with { X = at.X + MathF.Sign(st.H) * 0.7f }) < 0.9f) return (0, false, false);
         // an enemy that wandered past the finish is waited for short of it: touching the finish ends the level
-        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.5f) return (0, f.Swing, f.Shoot);
+        // (its trigger is a unit wide on the finish's column; the hero's body half a unit less)
+        if (fight is { } f && layout.FinishX >= 0 && f.H > 0 && at.X > layout.FinishX - 1.1f) return (0, f.Swing, f.Shoot);
+        // a bear at the finish or past it is drawn away from it: it follows a hero it has seen
+        if (fight != null && foe is WinterBear b && layout.FinishX >= 0 && b.Transform.Position.X > layout.FinishX - 2f
+            && b.AnimationSystem?.GetCurrent(0)?.AnimationName != WinterBearRig.Anim.Attack && MathF.Abs(b.Transform.Position.X - at.X) < 9f)
+            return (-1, false, false);
         return fight;
     }
 
@@ -315,8 +446,16 @@ public sealed partial class Brain
         if (NearBear(at, 8f) is not { } bear) return null;
         float d = MathF.Abs(bear.Transform.Position.X - at.X);
         foreach (var c in World.FindObjectsOfType<WinterCrystal>())
-            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && MathF.Abs(c.Transform.Position.X - at.X) < d && MathF.Abs(c.Transform.Position.Y - at.Y) < 3f) return null;
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && MathF.Abs(c.Entity.Transform.Position.X - at.X) < d && MathF.Abs(c.Entity.Transform.Position.Y - at.Y) < 3f) return null;
         return bear;
+    }
+
+    bool BearThreatens(WinterBear bear, Vector2 at)
+    {
+        var track = bear.AnimationSystem?.GetCurrent(0);
+        if (track?.AnimationName == WinterBearRig.Anim.Attack) return track.TrackTime < 1.7f;
+        float rest = _bearRested.TryGetValue(bear, out long since) ? BearRest - (_frame - since) * Dt : 0;
+        return rest < 0.6f && MathF.Abs(bear.Transform.Position.X - at.X) < 7f;
     }
 
     static WinterBear? NearBear(Vector2 at, float within)
@@ -358,7 +497,7 @@ public sealed partial class Brain
     }
 
     /// <summary>The way a crystal's beam goes: toward its facing, left at a positive scale.</summary>
-    static int BeamDir(WinterCrystal c) => c.Transform.LocalScale.X < 0 ? 1 : -1;
+    static int BeamDir(WinterCrystal c) => c.Entity.Transform.LocalScale.X < 0 ? 1 : -1;
 
     /// <summary>
     /// Whether the hero, standing at <paramref name="x"/> on a floor near the crystal's (or able to jump up to it),
@@ -366,7 +505,7 @@ public sealed partial class Brain
     /// </summary>
     bool InBeamLine(WinterCrystal c, float x, float feet, float above = 0.3f)
     {
-        var p = c.Transform.Position;
+        var p = c.Entity.Transform.Position;
         int dir = BeamDir(c);
         float ahead = (x - p.X) * dir;
         if (ahead < -0.5f || ahead > BeamReach + 0.6f) return false;
@@ -386,8 +525,29 @@ public sealed partial class Brain
         return soonest;
     }
 
-    /// <summary>The hero is up in a hop over a beam.</summary>
+    /// <summary>The way out of the beam line the hero stands in, along the beam away from its crystal; null when in none.</summary>
+    int? BeamAway(Vector2 at)
+    {
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+            if (c.Entity.ActiveInHierarchy && c.HitPoints > 0 && InBeamLine(c, at.X, at.Y) && ClearBehind(at, BeamDir(c), 2f)) return BeamDir(c);
+        return null;
+    }
+
+    /// <summary>The nearer way out of a beam line at a standing place: past its far end (away from its crystal) when that is within three units.</summary>
+    int? BeamAwayAt(Vector2 at)
+    {
+        foreach (var c in World.FindObjectsOfType<WinterCrystal>())
+        {
+            if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || !InBeamLine(c, at.X, at.Y)) continue;
+            float ahead = (at.X - c.Entity.Transform.Position.X) * BeamDir(c);
+            if (BeamReach + 0.6f - ahead < 3f) return BeamDir(c);
+        }
+        return null;
+    }
+
+    /// <summary>The hero is up in a hop over a beam, from this floor.</summary>
     bool _beamHop;
+    float _beamFloor;
 
     /// <summary>
     /// A beam about to shine where the hero stands is jumped: up just before it comes on, and the double jump at
@@ -395,23 +555,53 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? BeamHop(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
     {
-        if (grounded && state != StateID.CharacterJump) { _beamHop = false; if (_jumpHeld) { Press(Buttons.Jump, false, ref _jumpHeld); } }
+        if (grounded && state != StateID.CharacterJump) _beamHop = false;
         if (state is StateID.CharacterFight or StateID.CharacterClimb or StateID.CharacterLiana) return null;
         float soon = BeamSoon(at);
         int v = Variant("beam");
         if (grounded && !_beamHop)
         {
-            if (soon > 0.12f + 0.03f * (v % 3)) return null;
+            if (soon > 0.2f + 0.03f * (v % 3)) return null;
             Encounter = "beam";
-            _beamHop = true;
             _doubleJumped = false;
+            _beamFloor = at.Y;
+            // a press on the frame the run stops is lost: pressed again (after a frame let go) until up
             Press(Buttons.Jump, true, ref _jumpHeld);
             if (trace) Console.WriteLine($"{_frame}: beam hop at ({at.X:0.00},{at.Y:0.00}), beam in {soon:0.00}");
             return (0, 0, _buttons);
         }
+        if (!grounded && !_beamHop && _jumpHeld && state is StateID.CharacterJump or StateID.CharacterJumpIce && Encounter == "beam") _beamHop = true;
+        // coming down into a beam's line just before it shines: steered out of the line's end, away from its crystal
+        if (!grounded && !_beamHop && state is StateID.CharacterJump or StateID.CharacterJumpIce)
+        {
+            float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+            int n = floor >= 0 ? FramesToFall(at.Y, hero.Velocity.Y, floor) : -1;
+            if (n > 0 && BeamSoon(at with { Y = floor }) - n * Dt < 0.6f && BeamAwayAt(at with { Y = floor }) is { } outWay)
+            {
+                Encounter = "beam";
+                Press(Buttons.Jump, false, ref _jumpHeld);
+                return (outWay, 0, _buttons);
+            }
+        }
+        // coming down into a beam about to shine (off a bounce, a vault): the double jump keeps the hero up over it
+        if (!grounded && !_beamHop && !_doubleJumped && hero.Velocity.Y < 0 && state is StateID.CharacterJump or StateID.CharacterJumpIce)
+        {
+            float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
+            if (floor >= 0 && at.Y - floor < 2.5f && at.Y - floor > 1f && BeamSoon(at with { Y = floor }) < 0.15f)
+            {
+                Encounter = "beam";
+                _beamHop = true;
+                _beamFloor = floor;
+                _doubleJumped = true;
+                Press(Buttons.Jump, true, ref _jumpHeld);
+                return (0, 0, _buttons);
+            }
+        }
         if (!_beamHop || grounded) return null;
         Encounter = "beam";
         // the second jump near the top, while the beam still shines or is still to come
+        // the beam as it sweeps the floor the hop left from
+        soon = BeamSoon(at with { Y = _beamFloor });
         bool dj = !_doubleJumped && hero.Velocity.Y < 1f + 0.5f * (v / 3 % 3) && soon < 0.9f;
         if (dj) _doubleJumped = true;
         Press(Buttons.Jump, dj, ref _jumpHeld);
@@ -429,7 +619,7 @@ public sealed partial class Brain
         {
             if (!c.Entity.ActiveInHierarchy || c.HitPoints <= 0 || !InBeamLine(c, at.X, at.Y)) continue;
             float inT = BeamIn(c);
-            var p = c.Transform.Position;
+            var p = c.Entity.Transform.Position;
             float ahead = (at.X - p.X) * BeamDir(c);
             float outT = MathF.Max(0, BeamReach + 0.6f - ahead) / RunSpeed;
             if (inT < outT + margin) return BeamDir(c);
@@ -447,12 +637,12 @@ public sealed partial class Brain
         if (key != Encounter) _fightStart = _frame;
         Encounter = key;
         int v = Variant(key);
-        var cp = crystal.Transform.Position;
+        var cp = crystal.Entity.Transform.Position;
         float dx = cp.X - at.X, dist = MathF.Abs(dx);
         int toward = Math.Sign(dx), facing = FacingOf(hero);
         float inT = BeamIn(crystal);
         // from higher ground too: the way down comes into the beam
-        bool line = InBeamLine(crystal, at.X, at.Y, 3f);
+        bool line = InBeamLine(crystal, at.X, at.Y, 3f) || InBeamLine(crystal, at.X + Math.Sign(dx) * 0.7f, at.Y, 3f);
         const float reach = 1.55f;
         var track = crystal.AnimationSystem?.GetCurrent(0);
         if (trace) Console.WriteLine($"   crystal {track?.AnimationName} t={track?.TrackTime:0.00} beam in {inT:0.00} line={line} d={dx:0.00} hp={crystal.HitPoints}");
@@ -466,9 +656,9 @@ public sealed partial class Brain
             return (dist < 2.2f ? -toward : 0, false, false);
         // run in, easing off so the run stops within the blade's reach and short of its body, which hurts
         if (dist > reach + 0.05f * MathF.Abs(hero.Velocity.X)) return (toward, false, false);
-        if (dist < 1.0f) return (-toward, false, false);
+        if (dist < 1.15f) return (-toward, false, false);
         if (toward != facing) return (toward, false, false);
-        return (0, dist < reach + 0.15f, false);
+        return (0, dist < reach + 0.2f, false);
     }
 
     // ---- the bear
@@ -494,8 +684,8 @@ public sealed partial class Brain
         foreach (var c in World.FindObjectsOfType<WinterCrystal>())
         {
             if (c.HitPoints <= 0 || !c.Entity.ActiveInHierarchy) continue;
-            float cdx = (c.Transform.Position.X - at.X) * dir;
-            if (cdx > 0 && cdx < len + 1f && MathF.Abs(c.Transform.Position.Y - floor) < 1f) return false;
+            float cdx = (c.Entity.Transform.Position.X - at.X) * dir;
+            if (cdx > 0 && cdx < len + 1f && MathF.Abs(c.Entity.Transform.Position.Y - floor) < 1f) return false;
         }
         return true;
     }
@@ -525,6 +715,8 @@ public sealed partial class Brain
         bool grounded = hero.Controller.isGrounded;
         if (trace) Console.WriteLine($"   bear {anim} t={t:0.00} d={dx:0.00} rest {restLeft:0.00} hp={bear.HitPoints} facing {facing} vault {_bearVault} {hero.Fsm.CurrentStateID}");
         float stand = 1.9f + 0.1f * (v % 3);
+        // bouncing on its head: off it, to the side the hero is on, to come down beside it
+        if (!grounded && at.Y > bp.Y - WinterBearHalf + 1f && dist < 2.2f) return (at.X < bp.X ? -1 : 1, false, false);
         // up on a ledge over it: down first, off the side away from it, to meet it on its own floor
         if (grounded && at.Y > bp.Y - WinterBearHalf + 1f && !fighting) return (dist > 4f ? toward : -toward, false, false);
         if (charging)
@@ -540,10 +732,11 @@ public sealed partial class Brain
                 return (0, false, false);
             }
             bool inFront = Math.Sign(at.X - bp.X) == facesTo || dist < 0.5f;
-            if (trace) Console.WriteLine($"   charge: front={inFront} clear toward={ClearBehind(at, toward, dist + 3f)} away={ClearBehind(at, -toward, 4f)}");
             if (t < 0.95f && inFront)
             {
-                if (_bearVault == 0 && grounded && t < 0.3f && (dist < 3.2f + 0.3f * (v % 3) || !ClearBehind(at, -toward, 4f)) && ClearBehind(at, toward, dist + 3f))
+                // (not over into a beam about to shine where the hero comes down)
+                if (_bearVault == 0 && grounded && t < 0.3f && (dist < 3.2f + 0.3f * (v % 3) || !ClearBehind(at, -toward, 4f)) && ClearBehind(at, toward, dist + 3f)
+                    && BeamSoon(at with { X = at.X + toward * (dist + 2.5f) }) > 1.4f)
                     _bearVault = toward;
                 if (_bearVault != 0)
                 {
@@ -551,6 +744,9 @@ public sealed partial class Brain
                     _flyerJump = grounded && t < 0.3f;
                     return (_bearVault, false, false);
                 }
+                // no room to back off (a crystal, a wall, a pit): stand, and let it bump into the hero, who is not
+                // swinging and bounces off its back
+                if (!ClearBehind(at, -toward, 2.5f) || BeamSoon(at with { X = at.X - toward * 3f }) < 1.2f) return (0, false, false);
                 return (dist < 7.8f ? -toward : 0, false, false);
             }
             _bearVault = 0;
@@ -562,6 +758,8 @@ public sealed partial class Brain
         }
         _bearVault = 0;
         if (fighting) return (0, false, false);
+        // in a beam's line with the beam coming: out along it, away from its crystal, the fight comes after
+        if (grounded && BeamSoon(at) is var soon && soon > 0.25f && soon < 1.4f + 0.2f * (v / 9 % 3) && BeamAway(at) is { } away) return (away, false, false);
         // a swing pressed now must be over before a charge could start: in its rest, or late in a flinch (a blow
         // then lands as it ends and starts another)
         bool flinching = anim == WinterBearRig.Anim.Hit;

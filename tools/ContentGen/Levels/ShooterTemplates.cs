@@ -264,10 +264,12 @@ public static class ShooterTemplates
         // a crystal's beam sweeps the floor in front of it: only runs with no walker there, so a walker is not
         // fought in the beam (a crowded level has fewer crystals, never fewer than the level before)
         List<(int X, int Surface)> Clear(int ahead) => runs.Where(s => !layout.Extras.Walkers.Any(w => w.X > s.X - ahead && w.X < s.X + 4)).ToList();
+        // and away from a liana, whose climb would end in front of one
+        List<(int X, int Surface)> Open(List<(int X, int Surface)> pool) => pool.Where(s => !layout.Extras.Objects.Any(o => MathF.Abs(o.X - (s.X + 0.5f)) < 7)).ToList();
         var pools = chapter switch
         {
             3 => [Apart(FromAll), Apart(FromGolems), runs],
-            5 => [Clear(CrystalFromWalker), Clear(CrystalNearWalker), runs],
+            5 => [Open(Clear(CrystalFromWalker)), Open(Clear(CrystalNearWalker)), Clear(CrystalNearWalker), runs],
             _ => new List<List<(int X, int Surface)>> { runs },
         };
         // beside another enemy (or with no flat way up to it) only when the level has no other room
@@ -302,9 +304,10 @@ public static class ShooterTemplates
                 Take(pool, spacing);
         }
         else
-            foreach (var pool in pools)
+            for (int k = 0; k < pools.Count; k++)
             {
-                if (pool == runs && chapter == 5)
+                var pool = pools[k];
+                if (chapter == 5 && k >= 2)
                 {
                     // no fewer than the level before
                     int before = level > 1 ? Spots(chapter, level - 1, LevelLayouts.Build(chapter, level - 1)).Count : 1;

@@ -80,10 +80,11 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             return (0, 0, _buttons);
         }
 
+        bool jumpWasHeld = _jumpHeld;
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
         if (LaterBoss(hero, at, grounded, state) is { } laterBoss) return laterBoss;
         if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter) return winter;
-        if (Stalk(hero, at, grounded, state) is { } stalk) return stalk;
+        if (Stalk(hero, at, grounded, state, jumpWasHeld) is { } stalk) return stalk;
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
@@ -243,7 +244,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (MathF.Abs(bd) > 1.3f) return (side, false, false);
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
-        if (Desert && StingWait(hero, at) is { } sting) return sting;
+        if ((Desert || SwampStings()) && StingWait(hero, at) is { } sting) return sting;
         if (FlyerFight(hero, at) is { } flyer) return flyer;
         if (SwampFight(hero, at) is { } swamp) return swamp;
         Assets.Scripts.NPC.NPC? foe = null;

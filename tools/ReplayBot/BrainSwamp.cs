@@ -24,6 +24,16 @@ public sealed partial class Brain
 
     const int SwampChapter = 2;
 
+    /// <summary>
+    /// Past the swamp's second level a mosquito is met as in the desert: backed off from while it closes in over
+    /// the hero's head, and shot while it hangs in its sting (jump shots from under it meet its needle).
+    /// </summary>
+    static bool SwampStings()
+    {
+        var info = InfoLoadManager.Instance;
+        return info.IsAlive() && info.CurrentChapter == SwampChapter && info.CurrentLevel is >= 3 and <= 9;
+    }
+
     /// <summary>How fast a thorn falls off its line: the engine's gravity at the thorn's scale.</summary>
     const float ThornFall = 0.3f * 9.81f, ThornSpeed = 6.67f;
 
@@ -239,9 +249,12 @@ public sealed partial class Brain
     /// for the stalk to grow, then jumps from branch to branch (a double jump up to the first) and off the top one
     /// onto the cliff. Null when no puddle is in play.
     /// </summary>
-    (float H, float V, IReadOnlyCollection<string> Buttons)? Stalk(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
+    (float H, float V, IReadOnlyCollection<string> Buttons)? Stalk(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, bool jumpWasHeld)
     {
         if (!SwampLater()) return null;
+        // the jump button as last frame left it (what runs before this lets go of it on the ground): a jump held
+        // over several frames is one press, pressed again only after a frame let go
+        _jumpHeld = jumpWasHeld;
         WatchHits(at);
         if (LostSoul() is { } lost) { Encounter = _lastKill; GaveUp = $"{lost} sank out of reach"; return null; }
         // an enemy just fell: its souls fly out of it and sink unless the hero is by them
@@ -296,7 +309,7 @@ public sealed partial class Brain
                 bool launch = next == 0 ? MathF.Abs(tdx) < 0.3f : MathF.Abs(tdx) < 3f;
                 float h0 = next == 0 ? (MathF.Abs(tdx) > 0.25f ? Math.Sign(tdx) : 0) : 0;
                 Press(Buttons.Jump, launch && hero.Velocity.Y < 0.5f, ref _jumpHeld);
-                if (trace) Console.WriteLine($"{_frame}: stalk at ({at.X:0.00},{at.Y:0.00}) step {next} ({target.X:0.00},{target.Top:0.00}) jump={launch}");
+                if (trace) Console.WriteLine($"{_frame}: stalk at ({at.X:0.00},{at.Y:0.00}) step {next} ({target.X:0.00},{target.Top:0.00}) jump={launch} {state} vy={hero.Velocity.Y:0.00} [{string.Join(",", _buttons)}]");
                 return (launch && next > 0 ? Math.Sign(tdx) : h0, 0, _buttons);
             }
             // in the air: over the step, and a second jump near the top of the first when it falls short
@@ -312,7 +325,7 @@ public sealed partial class Brain
         if (state == StateID.CharacterSlowingDirt && DirtBee(hero, at) is { } turn) return (turn, 0, _buttons);
         if (SwampLever(at, grounded) is { } pull) return (pull, 0, _buttons);
         _flyerBack = 0;
-        if (ShootFlyer(hero, at, state, grounded)) return (_flyerBack, 0, _buttons);
+        if (!SwampStings() && ShootFlyer(hero, at, state, grounded)) return (_flyerBack, 0, _buttons);
         if (_offTo is { } to)
         {
             // on the way down to it: straight on, no jump

@@ -131,9 +131,13 @@ public static class FlyerTemplates
 
     public const string TestGroupName = "Bees";
 
-    /// <summary>The swamp (2) and the desert (3) hold mosquitoes in levels 1-9, more as the levels go on; the swamp holds a bee group too.</summary>
+    /// <summary>
+    /// The swamp (2) and the desert (3) hold mosquitoes in levels 1-9, more as the levels go on. The swamp's first
+    /// two levels show a bee group; past them the bees are left to the swamp boss, whose minions they are, since a
+    /// hunting group among the later levels' mosquitoes and plants makes a stretch no one crosses unhurt.
+    /// </summary>
     public static bool HasMosquitoes(int chapter, int level) => chapter is 2 or 3 && level is >= 1 and <= 9;
-    public static bool HasBees(int chapter, int level) => chapter == 2 && level is >= 1 and <= 9;
+    public static bool HasBees(int chapter, int level) => chapter == 2 && level is 1 or 2;
 
     public static int MosquitoCount(int level) => 1 + level / 3;
     public static int BeeCount(int level) => level < 5 ? 2 : 3;

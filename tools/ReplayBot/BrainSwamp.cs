@@ -458,6 +458,18 @@ public sealed partial class Brain
     int _flyerBack;
     bool _backing;
 
+    /// <summary>A live enemy within <paramref name="within"/> across of the hero, about on its height.</summary>
+    static bool FoeNear(Vector2 at, float within)
+    {
+        foreach (var e in World.FindAllWithTag(Tags.NPC))
+        {
+            if (!e.ActiveInHierarchy || e.GetComponent<NPC>() is not { } npc || npc.HitPoints <= 0) continue;
+            var p = e.Transform.Position;
+            if (MathF.Abs(p.X - at.X) < within && MathF.Abs(p.Y - at.Y) < 4f) return true;
+        }
+        return false;
+    }
+
     /// <summary>The swamp's lever before its closed door: walked up to and pulled (its own kind, not the village's lever).</summary>
     float? SwampLever(Vector2 at, bool grounded)
     {
@@ -466,6 +478,8 @@ public sealed partial class Brain
             if (lever.WasUsed || !lever.Entity.ActiveInHierarchy) continue;
             var p = lever.Transform.Position;
             if (MathF.Abs(p.X - at.X) > 10 || MathF.Abs(p.Y - at.Y) > 2) continue;
+            // an enemy by the way is fought first: the walk to the lever would run into it
+            if (SwampStings() && FoeNear(at, 7f)) return null;
             Encounter = "lever";
             bool there = MathF.Abs(p.X - at.X) < 0.4f;
             Press(Buttons.Use, there && grounded, ref _useHeld);

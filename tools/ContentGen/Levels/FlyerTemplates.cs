@@ -140,6 +140,12 @@ public static class FlyerTemplates
     public static bool HasBees(int chapter, int level) => chapter == 2 && level is 1 or 2;
 
     public static int MosquitoCount(int level) => 1 + level / 3;
+
+    /// <summary>
+    /// The swamp's third level is one short stretch of floor that already holds its plant and both caterpillars:
+    /// a single mosquito there, so the second does not sting through the plant's volleys.
+    /// </summary>
+    public static int MosquitoCount(int chapter, int level) => chapter == 2 && level == 3 ? 1 : MosquitoCount(level);
     public static int BeeCount(int level) => level < 5 ? 2 : 3;
 
     /// <summary>Places the level's flyers at the end of its entity list; other chapters' scenes are left as they are.</summary>
@@ -176,7 +182,7 @@ public static class FlyerTemplates
         {
             foreach (var spot in first.Concat(Spots(layout, 0)))
             {
-                if (placed.Count == MosquitoCount(level)) break;
+                if (placed.Count == MosquitoCount(chapter, level)) break;
                 if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
                 placed.Add(spot);
             }

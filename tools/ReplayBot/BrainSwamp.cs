@@ -113,7 +113,18 @@ public sealed partial class Brain
         // its souls drop where it dies and sink into the ground unless the hero is by it: the last hit is the
         // sword's, struck while the pause the bullet's hit started again still runs
         if (plant.HitPoints < PlantHitPoints || plant.AnimationSystem?.GetCurrent(0)?.AnimationName == StaticPlantRig.Anim.Damage)
+        {
+            // its volley flies through the start of its pause: a hop from standing spends the pause in the air, so
+            // the hero runs in as the volley leaves and hops its shells on the run (the hop keeps the way on)
+            var now = plant.AnimationSystem?.GetCurrent(0);
+            float late = 0.6f + 0.1f * (v / 9 % 3);
+            float start = 0.6f + 0.1f * (v % 3);
+            bool volley = now?.AnimationName == StaticPlantRig.Anim.Idle && now.TrackTime < late
+                || now?.AnimationName == StaticPlantRig.Anim.Attack && now.TrackTime > start;
+            if (SwampStings() && dist > 1.8f && volley && hero.Controller.isGrounded)
+                return (toward, false, false);
             return PlantFight(hero, at, plant);
+        }
         var state = hero.Fsm.CurrentStateID;
         bool grounded = hero.Controller.isGrounded;
         // a plant up on a ledge is shot from a jump, the bullet let go as the shoulder comes level with its body

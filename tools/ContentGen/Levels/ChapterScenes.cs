@@ -113,7 +113,14 @@ public static class ChapterScenes
     /// </summary>
     public static bool ByPlant(int chapter, int level, LevelLayout layout, Walker w) =>
         chapter == 2 && (level == 3 || level is >= 6 and <= 9)
-        && ShooterTemplates.Spots(chapter, level, layout).Any(p => MathF.Abs(p.X + 0.5f - w.X) < PlantRoom);
+        && (ShooterTemplates.Spots(chapter, level, layout).Any(p => MathF.Abs(p.X + 0.5f - w.X) < PlantRoom) || UnderMosquito(chapter, level, layout, w));
+
+    /// <summary>
+    /// From the swamp's sixth level a caterpillar under a mosquito's patrol stays out too: a hero landing on it is
+    /// thrown up into the sting.
+    /// </summary>
+    static bool UnderMosquito(int chapter, int level, LevelLayout layout, Walker w) =>
+        level >= 6 && FlyerTemplates.MosquitoSpots(chapter, level, layout).Any(m => MathF.Abs(m.X + 0.5f - w.X) < ShooterTemplates.AloneSpacing);
 
     static readonly string[] LeverKinds = ["", "", "SwitcherSwamp", "SwitcherWasteland", "SwitcherDarkWood", "SwitcherWinter"];
     static readonly string[] DoorSkins = ["", "", DoorOpenedByActionRig.Skins.Swamp, DoorOpenedByActionRig.Skins.Desert, DoorOpenedByActionRig.Skins.DarkWoods, ""];

@@ -207,7 +207,7 @@ public sealed partial class Brain
         if (track?.AnimationName != MosquitoRig.Anim.Attack)
         {
             // closing in over the hero's head: backed off from, so its sting starts where it can't reach
-            float close = 2.3f + 0.2f * (v / 3 % 3);
+            float close = (SwampStings() ? 3.4f : 2.3f) + 0.2f * (v / 3 % 3);
             if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
                 return (-Math.Sign(rel.X), false, false);
             return null;

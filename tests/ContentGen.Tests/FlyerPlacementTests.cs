@@ -24,7 +24,7 @@ public class FlyerPlacementTests
     }
 
     [Fact]
-    public void Mosquitoes_hang_over_ground_the_hero_stands_on_in_the_swamp_and_the_desert_and_more_of_them_later()
+    public void Mosquitoes_hang_over_ground_the_hero_stands_on_in_the_swamp_and_the_desert_and_more_of_them_later_and_bees_only_in_the_swamps_first_two()
     {
         for (int c = 1; c <= Levels.Levels.Chapters; c++)
             for (int l = 1; l <= Levels.Levels.LevelsPerChapter; l++)
@@ -34,7 +34,7 @@ public class FlyerPlacementTests
                 var bees = Placed(text, FlyerTemplates.BeeTemplate);
                 if (!FlyerTemplates.HasMosquitoes(c, l)) Assert.Empty(mosquitoes);
                 else Assert.NotEmpty(mosquitoes);
-                if (c == 2 && l <= 9) Assert.Equal(FlyerTemplates.BeeCount(l), bees.Count);
+                if (c == 2 && l <= 2) Assert.Equal(FlyerTemplates.BeeCount(l), bees.Count);
                 else Assert.Empty(bees);
                 var layout = LevelLayouts.Build(c, l);
                 foreach (var (x, y) in mosquitoes.Concat(bees))

@@ -94,6 +94,27 @@ public class ShooterPlacementTests
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void A_swamp_plant_has_no_dirt_on_its_way_in_and_no_caterpillar_at_its_feet(int level)
+    {
+        static float X(JsonObject e) => (float)e["position"]![0]!;
+        var plants = Placed(2, level, ShooterTemplates.ByChapter[2]);
+        Assert.NotEmpty(plants);
+        var dirt = Placed(2, level, ChapterTemplates.Dirt(2));
+        var walkers = Placed(2, level, "Prefabs/Caterspillar");
+        foreach (var plant in plants)
+        {
+            float x = X(plant);
+            Assert.DoesNotContain(dirt, d => X(d) > x - ShooterTemplates.ApproachLength - 2 && X(d) < x + 2);
+            Assert.DoesNotContain(walkers, w => MathF.Abs(X(w) - x) < ChapterScenes.PlantRoom);
+        }
+    }
+
     [Fact]
     public void A_desert_beetle_in_sight_of_the_one_before_faces_away_from_the_way_in()
     {

@@ -80,6 +80,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             return (0, 0, _buttons);
         }
 
+        bool jumpWasHeld = _jumpHeld;
         if (Climb(hero, at, grounded, state) is { } climb) return climb;
         if (LaterBoss(hero, at, grounded, state) is { } laterBoss) return laterBoss;
         if ((Sway(hero, at, grounded, state) ?? BeamHop(hero, at, grounded, state) ?? IcicleHop(hero, at, grounded) ?? IcicleDash(hero, at, grounded) ?? FinishGuard(hero, at, grounded) ?? OffLedge(at, grounded)) is { } winter)
@@ -87,7 +88,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (trace) Console.WriteLine($"{frame}: ({at.X:0.00},{at.Y:0.00}) {state} winter {Encounter} h={winter.H} [{string.Join(",", winter.Buttons)}]");
             return winter;
         }
-        if (Stalk(hero, at, grounded, state) is { } stalk) return stalk;
+        if (Stalk(hero, at, grounded, state, jumpWasHeld) is { } stalk) return stalk;
 
         var (goal, why) = PickGoal(at);
         float dx = goal - at.X;
@@ -248,6 +249,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
         if (Desert && DesertMosquito(hero, at) is { } mosquito) return mosquito;
+        if (SwampStings() && StingWait(hero, at) is { } sting) return sting;
         if (FlyerFight(hero, at) is { } flyer) return flyer;
         if (SwampFight(hero, at) is { } swamp) return swamp;
         Assets.Scripts.NPC.NPC? foe = null;

@@ -87,7 +87,7 @@ public sealed partial class Brain
             if (MathF.Abs(e.Transform.Position.X - at.X) < 7f && MathF.Abs(e.Transform.Position.Y - at.Y) < 4f) return 0;
         }
         // not into a shell still on its way: the body rises above them slowly
-        foreach (var sh in World.FindObjectsOfType<NPCShellHolder>())
+        foreach (var sh in SwampStings() ? [] : World.FindObjectsOfType<NPCShellHolder>())
         {
             float sdx = sh.Transform.Position.X - at.X;
             if (sh.Harmful && MathF.Abs(sdx) < 3.5f && MathF.Abs(sh.Transform.Position.Y - at.Y - 1f) < 1.5f) return 0;

@@ -24,6 +24,16 @@ public sealed partial class Brain
 
     const int SwampChapter = 2;
 
+    /// <summary>
+    /// Past the swamp's second level a mosquito is met as in the desert: backed off from while it closes in over
+    /// the hero's head, and shot while it hangs in its sting (jump shots from under it meet its needle).
+    /// </summary>
+    static bool SwampStings()
+    {
+        var info = InfoLoadManager.Instance;
+        return info.IsAlive() && info.CurrentChapter == SwampChapter && info.CurrentLevel is >= 3 and <= 9;
+    }
+
     /// <summary>How fast a thorn falls off its line: the engine's gravity at the thorn's scale.</summary>
     const float ThornFall = 0.3f * 9.81f, ThornSpeed = 6.67f;
 
@@ -103,7 +113,18 @@ public sealed partial class Brain
         // its souls drop where it dies and sink into the ground unless the hero is by it: the last hit is the
         // sword's, struck while the pause the bullet's hit started again still runs
         if (plant.HitPoints < PlantHitPoints || plant.AnimationSystem?.GetCurrent(0)?.AnimationName == StaticPlantRig.Anim.Damage)
+        {
+            // its volley flies through the start of its pause: a hop from standing spends the pause in the air, so
+            // the hero runs in as the volley leaves and hops its shells on the run (the hop keeps the way on)
+            var now = plant.AnimationSystem?.GetCurrent(0);
+            float late = 0.6f + 0.1f * (v / 9 % 3);
+            float start = 0.6f + 0.1f * (v % 3);
+            bool volley = now?.AnimationName == StaticPlantRig.Anim.Idle && now.TrackTime < late
+                || now?.AnimationName == StaticPlantRig.Anim.Attack && now.TrackTime > start;
+            if (SwampStings() && dist > 1.8f && volley && hero.Controller.isGrounded)
+                return (toward, false, false);
             return PlantFight(hero, at, plant);
+        }
         var state = hero.Fsm.CurrentStateID;
         bool grounded = hero.Controller.isGrounded;
         // a plant up on a ledge is shot from a jump, the bullet let go as the shoulder comes level with its body
@@ -239,9 +260,12 @@ public sealed partial class Brain
     /// for the stalk to grow, then jumps from branch to branch (a double jump up to the first) and off the top one
     /// onto the cliff. Null when no puddle is in play.
     /// </summary>
-    (float H, float V, IReadOnlyCollection<string> Buttons)? Stalk(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state)
+    (float H, float V, IReadOnlyCollection<string> Buttons)? Stalk(FSMCharacterControl hero, Vector2 at, bool grounded, StateID state, bool jumpWasHeld)
     {
         if (!SwampLater()) return null;
+        // the jump button as last frame left it (what runs before this lets go of it on the ground): a jump held
+        // over several frames is one press, pressed again only after a frame let go
+        _jumpHeld = jumpWasHeld;
         WatchHits(at);
         if (LostSoul() is { } lost) { Encounter = _lastKill; GaveUp = $"{lost} sank out of reach"; return null; }
         // an enemy just fell: its souls fly out of it and sink unless the hero is by them
@@ -296,7 +320,7 @@ public sealed partial class Brain
                 bool launch = next == 0 ? MathF.Abs(tdx) < 0.3f : MathF.Abs(tdx) < 3f;
                 float h0 = next == 0 ? (MathF.Abs(tdx) > 0.25f ? Math.Sign(tdx) : 0) : 0;
                 Press(Buttons.Jump, launch && hero.Velocity.Y < 0.5f, ref _jumpHeld);
-                if (trace) Console.WriteLine($"{_frame}: stalk at ({at.X:0.00},{at.Y:0.00}) step {next} ({target.X:0.00},{target.Top:0.00}) jump={launch}");
+                if (trace) Console.WriteLine($"{_frame}: stalk at ({at.X:0.00},{at.Y:0.00}) step {next} ({target.X:0.00},{target.Top:0.00}) jump={launch} {state} vy={hero.Velocity.Y:0.00} [{string.Join(",", _buttons)}]");
                 return (launch && next > 0 ? Math.Sign(tdx) : h0, 0, _buttons);
             }
             // in the air: over the step, and a second jump near the top of the first when it falls short
@@ -312,7 +336,7 @@ public sealed partial class Brain
         if (state == StateID.CharacterSlowingDirt && DirtBee(hero, at) is { } turn) return (turn, 0, _buttons);
         if (SwampLever(at, grounded) is { } pull) return (pull, 0, _buttons);
         _flyerBack = 0;
-        if (ShootFlyer(hero, at, state, grounded)) return (_flyerBack, 0, _buttons);
+        if (!SwampStings() && ShootFlyer(hero, at, state, grounded)) return (_flyerBack, 0, _buttons);
         if (_offTo is { } to)
         {
             // on the way down to it: straight on, no jump
@@ -445,6 +469,18 @@ public sealed partial class Brain
     int _flyerBack;
     bool _backing;
 
+    /// <summary>A live enemy within <paramref name="within"/> across of the hero, about on its height.</summary>
+    static bool FoeNear(Vector2 at, float within)
+    {
+        foreach (var e in World.FindAllWithTag(Tags.NPC))
+        {
+            if (!e.ActiveInHierarchy || e.GetComponent<NPC>() is not { } npc || npc.HitPoints <= 0) continue;
+            var p = e.Transform.Position;
+            if (MathF.Abs(p.X - at.X) < within && MathF.Abs(p.Y - at.Y) < 4f) return true;
+        }
+        return false;
+    }
+
     /// <summary>The swamp's lever before its closed door: walked up to and pulled (its own kind, not the village's lever).</summary>
     float? SwampLever(Vector2 at, bool grounded)
     {
@@ -453,6 +489,8 @@ public sealed partial class Brain
             if (lever.WasUsed || !lever.Entity.ActiveInHierarchy) continue;
             var p = lever.Transform.Position;
             if (MathF.Abs(p.X - at.X) > 10 || MathF.Abs(p.Y - at.Y) > 2) continue;
+            // an enemy by the way is fought first: the walk to the lever would run into it
+            if (SwampStings() && FoeNear(at, 7f)) return null;
             Encounter = "lever";
             bool there = MathF.Abs(p.X - at.X) < 0.4f;
             Press(Buttons.Use, there && grounded, ref _useHeld);
@@ -493,4 +531,51 @@ public sealed partial class Brain
 
     /// <summary>Where the hero's feet last stood while it climbs a stalk.</summary>
     float _stalkFeet = float.MinValue;
+}
+
+public sealed partial class Brain
+{
+    /// <summary>
+    /// A swamp mosquito that has begun its sting hangs where it is until the sting is over: no leap up at it then
+    /// (the needle meets the hero on the way up); the hero stands off out of its reach and meets it after.
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? StingWait(FSMCharacterControl hero, Vector2 at)
+    {
+        _flyerJump = false;
+        if (NearestFlyer(at, 6f) is not { Npc: Mosquito m } f) return null;
+        var track = m.AnimationSystem?.GetCurrent(0);
+        var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
+        Encounter = "foe " + m.Entity.Name;
+        int v = Variant(Encounter);
+        if (track?.AnimationName != MosquitoRig.Anim.Attack)
+        {
+            // closing in over the hero's head: backed off from, so its sting starts where it can't reach
+            float close = (SwampStings() ? 3.4f : 2.3f) + 0.2f * (v / 3 % 3);
+            if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
+                return (-Math.Sign(rel.X), false, false);
+            return null;
+        }
+        if (trace)
+        {
+            foreach (var b in World.FindObjectsOfType<PlayerShell>())
+                Console.WriteLine($"   bullet rel ({b.Transform.Position.X - at.X:0.00},{b.Transform.Position.Y - at.Y:0.00}) barrel {hero.GunBarrelTransform?.Position.Y - at.Y:0.00}");
+        }
+        if (trace)
+            foreach (var part in m.DamageParts)
+                if (part.IsAlive() && part._collider2D is { } c)
+                    Console.WriteLine($"   sting t={track.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00}) on={c.Enabled}");
+        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
+        float keep = 2.6f + 0.2f * (v % 3);
+        int toward = Math.Sign(rel.X);
+        // the shot flies level from the gun: it meets the body when the barrel is at its height
+        float barrel = (hero.GunBarrelTransform?.Position.Y ?? at.Y + 1.43f) - f.At.Y;
+        bool inLine = MathF.Abs(barrel) < MosquitoHalfHeight - 0.1f && toward == FacingOf(hero);
+        if (MathF.Abs(rel.X) < keep) return (-toward, false, false);
+        // out of its reach: turned to it, a shot while it hangs there, hopping to bring the gun up to it
+        if (!hero.Controller.isGrounded) return (0, false, inLine);
+        if (toward != FacingOf(hero)) return (toward * 0.2f, false, false);
+        if (inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        _flyerJump = barrel < 0 && MathF.Abs(hero.Velocity.X) < 1.5f;
+        return (0, false, false);
+    }
 }

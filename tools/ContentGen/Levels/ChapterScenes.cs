@@ -95,12 +95,32 @@ public static class ChapterScenes
                 add.Add(Entity($"WinterIcicle {++n}", template: Collectibles.Folder + Collectibles.IcicleName, position: [c + 0.5f, s.Surface + LevelLayouts.IcicleLedge, 0]));
         n = 0;
         foreach (var d in x.Dark) add.AddRange(DarkStretch(d, ++n, layout));
-        foreach (var w in x.Walkers) add.Add(Entity(w.Name, template: w.Template, position: [w.X, w.Y, 0]));
+        foreach (var w in x.Walkers)
+            if (!ByPlant(chapter, level, layout, w)) add.Add(Entity(w.Name, template: w.Template, position: [w.X, w.Y, 0]));
         add.AddRange(Souls(chapter, level, layout));
         add.AddRange(ChapterAmbience.Effects(chapter, level, layout));
         list.InsertRange(list.Count - 1, add);
         if (chapter == 4) ChapterAmbience.DarkWoodsLight(list);
     }
+
+    /// <summary>Columns within which a swamp caterpillar at a plant's feet is left out of the level.</summary>
+    public const int PlantRoom = 4;
+
+    /// <summary>
+    /// In the swamp's short third level and from its sixth on a caterpillar crawling at a plant's feet stays out: it
+    /// walks through the plant's volleys at the hero, a fight no one takes without a hit, so the plant holds that
+    /// stretch alone (the fourth and fifth keep theirs, fought there between volleys).
+    /// </summary>
+    public static bool ByPlant(int chapter, int level, LevelLayout layout, Walker w) =>
+        chapter == 2 && (level == 3 || level is >= 6 and <= 9)
+        && (ShooterTemplates.Spots(chapter, level, layout).Any(p => MathF.Abs(p.X + 0.5f - w.X) < PlantRoom) || UnderMosquito(chapter, level, layout, w));
+
+    /// <summary>
+    /// From the swamp's sixth level a caterpillar under a mosquito's patrol stays out too: a hero landing on it is
+    /// thrown up into the sting.
+    /// </summary>
+    static bool UnderMosquito(int chapter, int level, LevelLayout layout, Walker w) =>
+        level >= 6 && FlyerTemplates.MosquitoSpots(chapter, level, layout).Any(m => MathF.Abs(m.X + 0.5f - w.X) < ShooterTemplates.AloneSpacing);
 
     static readonly string[] LeverKinds = ["", "", "SwitcherSwamp", "SwitcherWasteland", "SwitcherDarkWood", "SwitcherWinter"];
     static readonly string[] DoorSkins = ["", "", DoorOpenedByActionRig.Skins.Swamp, DoorOpenedByActionRig.Skins.Desert, DoorOpenedByActionRig.Skins.DarkWoods, ""];

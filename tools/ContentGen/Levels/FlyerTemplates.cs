@@ -131,11 +131,21 @@ public static class FlyerTemplates
 
     public const string TestGroupName = "Bees";
 
-    /// <summary>The swamp (2) and the desert (3) hold mosquitoes in levels 1-9, more as the levels go on; the swamp holds a bee group too.</summary>
+    /// <summary>
+    /// The swamp (2) and the desert (3) hold mosquitoes in levels 1-9, more as the levels go on. The swamp's first
+    /// two levels show a bee group; past them the bees are left to the swamp boss, whose minions they are, since a
+    /// hunting group among the later levels' mosquitoes and plants makes a stretch no one crosses unhurt.
+    /// </summary>
     public static bool HasMosquitoes(int chapter, int level) => chapter is 2 or 3 && level is >= 1 and <= 9;
-    public static bool HasBees(int chapter, int level) => chapter == 2 && level is >= 1 and <= 9;
+    public static bool HasBees(int chapter, int level) => chapter == 2 && level is 1 or 2;
 
     public static int MosquitoCount(int level) => 1 + level / 3;
+
+    /// <summary>
+    /// The swamp's third level is one short stretch of floor that already holds its plant and both caterpillars:
+    /// a single mosquito there, so the second does not sting through the plant's volleys.
+    /// </summary>
+    public static int MosquitoCount(int chapter, int level) => chapter == 2 && level == 3 ? 1 : MosquitoCount(level);
     public static int BeeCount(int level) => level < 5 ? 2 : 3;
 
     /// <summary>Places the level's flyers at the end of its entity list; other chapters' scenes are left as they are.</summary>
@@ -172,7 +182,7 @@ public static class FlyerTemplates
         {
             foreach (var spot in first.Concat(Spots(layout, 0)))
             {
-                if (placed.Count == MosquitoCount(level)) break;
+                if (placed.Count == MosquitoCount(chapter, level)) break;
                 if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
                 placed.Add(spot);
             }

@@ -278,7 +278,10 @@ public static class ShooterTemplates
         if (ApproachFirst(chapter, level))
         {
             // from the third level on a plant always has its flat way in, even beside a walker
-            var shootable = flat.Select(r => ShotFrom(layout, r)).OfType<(int X, int Surface)>().Where(s => Fits(s.X)).ToList();
+            // in the swamp's short third level and from its sixth on its floor is firm too, where the hero runs in
+            // to finish it (the fourth and fifth keep their dirt there)
+            bool firm = chapter == 2 && (level == 3 || level >= 6);
+            var shootable = flat.Select(r => ShotFrom(layout, r, firm)).OfType<(int X, int Surface)>().Where(s => Fits(s.X)).ToList();
             var lone = shootable.Where(s => !Crowded(chapter, level, layout, s.X)).ToList();
             if (level >= 3) pools = [lone, shootable];
             else pools.Insert(0, lone);
@@ -327,13 +330,15 @@ public static class ShooterTemplates
     static bool ApproachFirst(int chapter, int level) => chapter == 2 && level >= 2;
 
     /// <summary>The column of a flat run nearest its middle with <see cref="ApproachLength"/> columns of the same floor before it, free of spikes; null for none.</summary>
-    static (int X, int Surface)? ShotFrom(LevelLayout layout, (int From, int To, int Surface) run)
+    static (int X, int Surface)? ShotFrom(LevelLayout layout, (int From, int To, int Surface) run, bool firm = false)
     {
         var map = layout.Map;
         bool Clear(int x)
         {
             for (int c = x - ApproachLength; c < x; c++)
                 if (!map.Inside(c, 0) || map.Surface(c) != run.Surface || layout.Spikes.Any(p => c >= p.X && c < p.X + p.Width)) return false;
+            // dirt on the way in holds the hero back from the run to the wounded plant
+            if (firm && layout.Extras.Objects.Any(o => o.Template.Contains("Dirt", StringComparison.Ordinal) && o.X > x - ApproachLength - 2 && o.X < x + 2)) return false;
             return true;
         }
         int mid = (run.From + run.To) / 2;

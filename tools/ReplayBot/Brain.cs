@@ -629,15 +629,18 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
     }
 
     /// <summary>An unused lever between the hero and the next closed door.</summary>
-    Vector2? UseTarget(Vector2 at)
+    Vector2? UseTarget(Vector2 at) => LeverNear<Switcher>(at, s => s.WasUsed) ?? DarkWoodsLever(at) ?? WinterLever(at);
+
+    /// <summary>Where the nearest lever of a kind not pulled yet stands within reach of the way (10 along, 2 up or down); null for none.</summary>
+    static Vector2? LeverNear<T>(Vector2 at, Func<T, bool> pulled) where T : Component
     {
-        foreach (var s in World.FindObjectsOfType<Switcher>())
+        foreach (var s in World.FindObjectsOfType<T>())
         {
-            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
+            if (pulled(s) || !s.Entity.ActiveInHierarchy) continue;
             var p = s.Transform.Position;
             if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
         }
-        return DarkWoodsLever(at) ?? WinterLever(at);
+        return null;
     }
 
     // ---- the ground

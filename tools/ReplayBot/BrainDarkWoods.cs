@@ -11,16 +11,7 @@ public sealed partial class Brain
     static bool InDarkWoods => InfoLoadManager.Instance.IsAlive() && InfoLoadManager.Instance.CurrentChapter == 4;
 
     /// <summary>The dark woods' lever not yet pulled near the hero (its door stays shut until it is).</summary>
-    static Vector2? DarkWoodsLever(Vector2 at)
-    {
-        foreach (var s in World.FindObjectsOfType<SwitcherDarkWood>())
-        {
-            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
-            var p = s.Transform.Position;
-            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
-        }
-        return null;
-    }
+    static Vector2? DarkWoodsLever(Vector2 at) => LeverNear<SwitcherDarkWood>(at, s => s.WasUsed);
 
     /// <summary>
     /// Too close to a soul box to swing at it: the hero steps back first. Turning round costs a step toward

@@ -297,16 +297,7 @@ public sealed partial class Brain
 public sealed partial class Brain
 {
     /// <summary>An unpulled desert lever near the hero's way, on about its ground.</summary>
-    static Vector2? DesertLever(Vector2 at)
-    {
-        foreach (var s in World.FindObjectsOfType<SwitcherWasteland>())
-        {
-            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
-            var p = s.Transform.Position;
-            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
-        }
-        return null;
-    }
+    static Vector2? DesertLever(Vector2 at) => LeverNear<SwitcherWasteland>(at, s => s.WasUsed);
 }
 
 public sealed partial class Brain

@@ -239,16 +239,7 @@ public sealed partial class Brain
     }
 
     /// <summary>An unused winter lever near the hero (it opens the ice gate further on).</summary>
-    static Vector2? WinterLever(Vector2 at)
-    {
-        foreach (var s in World.FindObjectsOfType<SwitcherWinter>())
-        {
-            if (s.WasUsed || !s.Entity.ActiveInHierarchy) continue;
-            var p = s.Transform.Position;
-            if (MathF.Abs(p.X - at.X) < 10 && MathF.Abs(p.Y - at.Y) < 2) return new Vector2(p.X, p.Y);
-        }
-        return null;
-    }
+    static Vector2? WinterLever(Vector2 at) => LeverNear<SwitcherWinter>(at, s => s.WasUsed);
 
     /// <summary>
     /// Standing on a thin ledge right over a soul lying below: off the ledge's nearer end to fetch it (the ledge

@@ -195,6 +195,14 @@ public static class ChapterScenes
             ]),
         ]);
 
+    /// <summary>
+    /// From the swamp's sixth level no soul box stands in a plant's thorns: the hero breaking it stands where a
+    /// volley leaves too close to be hopped.
+    /// </summary>
+    static bool UnderThorns(int chapter, int level, LevelLayout layout, int x) =>
+        chapter == 2 && level is >= 6 and <= 9
+        && ShooterTemplates.Spots(chapter, level, layout).Any(p => x > p.X - ShooterTemplates.ApproachLength && x < p.X + 3);
+
     /// <summary>Souls along the open ground every few cells (skipping the start), a soul box now and then, a soul over each ledge's top.</summary>
     static IEnumerable<JsonObject> Souls(int chapter, int level, LevelLayout layout)
     {
@@ -205,7 +213,7 @@ public static class ChapterScenes
         foreach (var (x, surface) in layout.Open.OrderBy(o => o.X))
         {
             if (x < layout.SpawnX + 6 || x > layout.FinishX - 3) continue;
-            if (x - lastBox >= 26 && r.Int(0, 5) == 0 && busy.All(b => Math.Abs(b - x) > 4))
+            if (x - lastBox >= 26 && r.Int(0, 5) == 0 && busy.All(b => Math.Abs(b - x) > 4) && !UnderThorns(chapter, level, layout, x))
             {
                 lastBox = x;
                 yield return Entity($"CoinBox {++boxes}", template: Collectibles.CoinBoxTemplate, position: [x + 0.5f, surface, 0]);

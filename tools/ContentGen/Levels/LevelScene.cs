@@ -18,7 +18,8 @@ public static class LevelScene
     /// <summary>How far a layer's bottom colour carries on below its picture.</summary>
     const float FillDepth = 6f;
 
-    static readonly Dictionary<string, string?> BottomColours = new();
+    // levels are built on several threads at once (the tests build them in parallel)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?> BottomColours = new();
 
     /// <summary>The colour at the middle of a picture's bottom as "#RRGGBBAA", or null when it is not opaque there.</summary>
     static string? BottomColour(string picture)
@@ -35,7 +36,7 @@ public static class LevelScene
                 if (c.Alpha >= 250) result = $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}FF";
             }
         }
-        return BottomColours[picture] = result;
+        return BottomColours.GetOrAdd(picture, result);
     }
     /// <summary>Half the hero's body height: the hero's position stands this far above its feet.</summary>
     public const float HeroHalfHeight = 0.8f;

@@ -101,7 +101,8 @@ public static class Rigs
         return text;
     }
 
-    private static readonly Dictionary<Type, object> Fresh = new();
+    // rigs may be written on several threads at once (the tests do)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> Fresh = new();
 
     private static void Value(StringBuilder sb, object? v, Type type, int depth)
     {
@@ -133,7 +134,7 @@ public static class Rigs
             }
         }
         var t = v.GetType();
-        if (!Fresh.TryGetValue(t, out var fresh)) Fresh[t] = fresh = Activator.CreateInstance(t)!;
+        var fresh = Fresh.GetOrAdd(t, type => Activator.CreateInstance(type)!);
         sb.Append('{');
         bool any = false;
         foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))

@@ -132,6 +132,15 @@ public static class FlyerTemplates
     public const string TestGroupName = "Bees";
 
     /// <summary>The swamp (2) and the desert (3) hold mosquitoes in levels 1-9, more as the levels go on; the swamp holds a bee group too.</summary>
+    /// <summary>
+    /// The later desert levels keep their mosquitoes off the golems' grounds and further from pit edges where they
+    /// can: a mosquito is shot from beyond its sting, so the hero needs the floor behind to back off on.
+    /// </summary>
+    static bool RoomyDesert(int chapter, int level) => chapter == 3 && level is >= 6 and <= 9;
+
+    /// <summary>Columns of sound floor kept beyond a later desert mosquito's patrol.</summary>
+    const int DesertPitMargin = 6;
+
     public static bool HasMosquitoes(int chapter, int level) => chapter is 2 or 3 && level is >= 1 and <= 9;
     public static bool HasBees(int chapter, int level) => chapter == 2 && level is >= 1 and <= 9;
 
@@ -158,11 +167,11 @@ public static class FlyerTemplates
         var placed = new List<(int X, int Surface)>();
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return (placed, null);
         // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
-        var spots = Spots(layout, PitMargin);
+        var spots = RoomyDesert(chapter, level) ? Spots(layout, DesertPitMargin, flatAround: true) : Spots(layout, PitMargin);
         var first = spots;
         List<(int X, int Surface)>? alone = null;
         // later swamp levels keep their flyers off the walkers' grounds where they can, so each is fought alone
-        if (chapter == 2 && level >= 3)
+        if (chapter == 2 && level >= 3 || RoomyDesert(chapter, level))
         {
             var apart = spots.Where(s => layout.Extras.Walkers.All(w => MathF.Abs(w.X - (s.X + 0.5f)) >= ShooterTemplates.AloneSpacing)).ToList();
             first = apart.Concat(spots.Except(apart)).ToList();
@@ -201,7 +210,7 @@ public static class FlyerTemplates
     /// stands on (no pit, no spikes, no step of more than one cell) under the whole patrol and a cell beyond, and no
     /// pit or spikes <paramref name="pitMargin"/> columns further; open air above it; away from the start and the goal.
     /// </summary>
-    public static List<(int X, int Surface)> Spots(LevelLayout layout, int pitMargin)
+    public static List<(int X, int Surface)> Spots(LevelLayout layout, int pitMargin, bool flatAround = false)
     {
         var map = layout.Map;
         int reach = (int)PatrolReach + 1;
@@ -219,6 +228,9 @@ public static class FlyerTemplates
             // nor is the hero met climbing out of a pit or landing by spikes
             for (int c = x - reach - pitMargin; c <= x + reach + pitMargin && fits; c++)
                 fits = (!map.Inside(c, 0) || map.Surface(c) >= surface - 1) && !layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width);
+            // nor, where asked, backing off up a slope or a step
+            for (int c = x - reach - pitMargin; c <= x + reach + pitMargin && fits && flatAround; c++)
+                fits = !map.Inside(c, 0) || map.Surface(c) <= surface + 1;
             if (fits) list.Add((x, surface));
         }
         return list;

@@ -242,7 +242,8 @@ public static class ShooterTemplates
         bool Fits(int x) =>
             x - layout.SpawnX >= FromSpawn && x <= layout.FinishX - 8
             && !layout.Spikes.Any(p => x >= p.X - 3 && x < p.X + p.Width + 3)
-            && !layout.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 4);
+            && !layout.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 4)
+            && !(LaterDesert(chapter, level) && layout.Lifts.Any(l => Math.Abs(l.X - x) < LiftRoom));
         var flat = LevelLayouts.FlatRuns(layout).Where(r => r.To - r.From + 1 >= RunWidth).ToList();
         var runs = flat.Select(r => (X: (r.From + r.To) / 2, r.Surface)).Where(s => Fits(s.X)).ToList();
         // a desert beetle stands apart from the golems, the mosquitoes and the boxes where the course lets it,
@@ -299,7 +300,8 @@ public static class ShooterTemplates
             // closer before they stand by a golem
             foreach (var (pool, spacing) in new[] { (pools[0], DesertSpacing), (pools[1], DesertSpacing), (pools[0], Spacing), (pools[0], MinSpacing),
                          (pools[1], Spacing), (pools[1], MinSpacing), (runs, Spacing), (runs, MinSpacing) })
-                Take(pool, spacing);
+                // a later desert level has fewer beetles rather than one beside a golem or under a mosquito
+                if (pool == pools[0] || !LaterDesert(chapter, level)) Take(pool, spacing);
         }
         else
             foreach (var pool in pools)
@@ -337,6 +339,12 @@ public static class ShooterTemplates
         var xs = Enumerable.Range(run.From + 2, Math.Max(0, run.To - run.From - 3)).Where(Clear).ToList();
         return xs.Count == 0 ? null : (xs.MinBy(x => Math.Abs(x - mid)), run.Surface);
     }
+
+    /// <summary>The later desert levels, whose beetles keep off the tops of the lifts.</summary>
+    static bool LaterDesert(int chapter, int level) => chapter == 3 && level is >= 6 and <= 9;
+
+    /// <summary>Columns a later desert beetle keeps from a lift: a hero riding up can't get out of its shells.</summary>
+    const int LiftRoom = 12;
 
     /// <summary>Columns a swamp plant keeps from the walkers and the flyers past the first level, so each is fought on its own.</summary>
     public const int AloneSpacing = 10;

@@ -141,6 +141,9 @@ public static class FlyerTemplates
     /// <summary>Columns of sound floor kept beyond a later desert mosquito's patrol.</summary>
     const int DesertPitMargin = 6;
 
+    /// <summary>The same, out of a mosquito's sight from a pit's far edge: the hero riding over is not hunted on the ride.</summary>
+    const int DesertSightMargin = 9;
+
     public static bool HasMosquitoes(int chapter, int level) => chapter is 2 or 3 && level is >= 1 and <= 9;
     public static bool HasBees(int chapter, int level) => chapter == 2 && level is >= 1 and <= 9;
 
@@ -167,7 +170,8 @@ public static class FlyerTemplates
         var placed = new List<(int X, int Surface)>();
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return (placed, null);
         // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
-        var spots = RoomyDesert(chapter, level) ? Spots(layout, DesertPitMargin, flatAround: true) : Spots(layout, PitMargin);
+        // (3-8 was won with a one-cell step allowed near its mosquitoes; the others keep even that off)
+        var spots = RoomyDesert(chapter, level) ? Spots(layout, level == 8 ? DesertPitMargin : DesertSightMargin, flatAround: true, rise: level == 8 ? 1 : 0) : Spots(layout, PitMargin);
         var first = spots;
         List<(int X, int Surface)>? alone = null;
         // later swamp levels keep their flyers off the walkers' grounds where they can, so each is fought alone
@@ -210,7 +214,7 @@ public static class FlyerTemplates
     /// stands on (no pit, no spikes, no step of more than one cell) under the whole patrol and a cell beyond, and no
     /// pit or spikes <paramref name="pitMargin"/> columns further; open air above it; away from the start and the goal.
     /// </summary>
-    public static List<(int X, int Surface)> Spots(LevelLayout layout, int pitMargin, bool flatAround = false)
+    public static List<(int X, int Surface)> Spots(LevelLayout layout, int pitMargin, bool flatAround = false, int rise = 1)
     {
         var map = layout.Map;
         int reach = (int)PatrolReach + 1;
@@ -230,7 +234,7 @@ public static class FlyerTemplates
                 fits = (!map.Inside(c, 0) || map.Surface(c) >= surface - 1) && !layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width);
             // nor, where asked, backing off up a slope or a step
             for (int c = x - reach - pitMargin; c <= x + reach + pitMargin && fits && flatAround; c++)
-                fits = !map.Inside(c, 0) || map.Surface(c) <= surface + 1;
+                fits = !map.Inside(c, 0) || map.Surface(c) <= surface + rise;
             if (fits) list.Add((x, surface));
         }
         return list;

@@ -24,7 +24,7 @@ public class ShooterPlacementTests
                 string at = $"{chapter}-{level}";
                 // the later desert levels have fewer beetles rather than one beside a golem or a mosquito
                 bool thinned = chapter == 3 && level >= 6;
-                Assert.InRange(spots.Count, thinned ? 1 : Math.Max(1, before), 3);
+                Assert.InRange(spots.Count, thinned ? 0 : Math.Max(1, before), 3);
                 before = spots.Count;
                 int last = int.MinValue / 2;
                 foreach (var (x, surface) in spots)

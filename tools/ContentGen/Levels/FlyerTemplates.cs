@@ -183,7 +183,8 @@ public static class FlyerTemplates
         }
         if (HasMosquitoes(chapter, level))
         {
-            foreach (var spot in first.Concat(Spots(layout, 0)))
+            // 3-6 has no more room: fewer mosquitoes there rather than one by a pit or a golem
+            foreach (var spot in chapter == 3 && level == 6 ? alone! : first.Concat(Spots(layout, 0)))
             {
                 if (placed.Count == MosquitoCount(level)) break;
                 if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;

@@ -22,7 +22,9 @@ public class ShooterPlacementTests
                 var layout = LevelLayouts.Build(chapter, level);
                 var spots = ShooterTemplates.Spots(chapter, level, layout);
                 string at = $"{chapter}-{level}";
-                Assert.InRange(spots.Count, Math.Max(1, before), 3);
+                // the later desert levels have fewer beetles rather than one beside a golem or a mosquito
+                bool thinned = chapter == 3 && level >= 6;
+                Assert.InRange(spots.Count, thinned ? 0 : Math.Max(1, before), 3);
                 before = spots.Count;
                 int last = int.MinValue / 2;
                 foreach (var (x, surface) in spots)

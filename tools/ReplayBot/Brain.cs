@@ -586,7 +586,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             if (c == null || c.WasCollected || c._toPlayer || c.BlockFlying) continue;
             var sp = e.Transform.Position;
             var s = new Vector2(sp.X, sp.Y);
-            if (MathF.Abs(s.X - at.X) > 14 || s.Y - at.Y > 4) continue;
+            if (MathF.Abs(s.X - at.X) > SoulReach || s.Y - at.Y > 4 || FarAhead(s, at)) continue;
             if (soul == null || MathF.Abs(s.X - at.X) < MathF.Abs(soul.Value.X - at.X)) soul = s;
         }
         if (soul is { } so && so.X < at.X + 3) return (so.X, "soul");

@@ -330,3 +330,15 @@ public sealed partial class Brain
         return false;
     }
 }
+
+public sealed partial class Brain
+{
+    /// <summary>
+    /// How far back the hero goes for a soul left lying: a desert mosquito flings its souls high and wide, and
+    /// they come down on the ground well behind the fight, where they wait to be picked up.
+    /// </summary>
+    static float SoulReach => Desert ? 40 : 14;
+
+    /// <summary>A desert soul well ahead waits for the way on: it does not hide one left lying behind.</summary>
+    static bool FarAhead(Vector2 soul, Vector2 at) => Desert && soul.X >= at.X + 3;
+}

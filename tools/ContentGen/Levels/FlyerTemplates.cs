@@ -132,6 +132,18 @@ public static class FlyerTemplates
     public const string TestGroupName = "Bees";
 
     /// <summary>
+    /// The later desert levels keep their mosquitoes off the golems' grounds and further from pit edges where they
+    /// can: a mosquito is shot from beyond its sting, so the hero needs the floor behind to back off on.
+    /// </summary>
+    static bool RoomyDesert(int chapter, int level) => chapter == 3 && level is >= 6 and <= 9;
+
+    /// <summary>Columns of sound floor kept beyond a later desert mosquito's patrol.</summary>
+    const int DesertPitMargin = 6;
+
+    /// <summary>The same, out of a mosquito's sight from a pit's far edge: the hero riding over is not hunted on the ride.</summary>
+    const int DesertSightMargin = 9;
+
+    /// <summary>
     /// The swamp (2) and the desert (3) hold mosquitoes in levels 1-9, more as the levels go on. The swamp's first
     /// two levels show a bee group; past them the bees are left to the swamp boss, whose minions they are, since a
     /// hunting group among the later levels' mosquitoes and plants makes a stretch no one crosses unhurt.
@@ -168,11 +180,12 @@ public static class FlyerTemplates
         var placed = new List<(int X, int Surface)>();
         if (!HasMosquitoes(chapter, level) && !HasBees(chapter, level)) return (placed, null);
         // fair places first (no pit or spikes near the patrol), then any ground the hero stands on
-        var spots = Spots(layout, PitMargin);
+        // (3-8 was won with a one-cell step allowed near its mosquitoes; the others keep even that off)
+        var spots = RoomyDesert(chapter, level) ? Spots(layout, level == 8 ? DesertPitMargin : DesertSightMargin, flatAround: true, rise: level == 8 ? 1 : 0) : Spots(layout, PitMargin);
         var first = spots;
         List<(int X, int Surface)>? alone = null;
         // later swamp levels keep their flyers off the walkers' grounds where they can, so each is fought alone
-        if (chapter == 2 && level >= 3)
+        if (chapter == 2 && level >= 3 || RoomyDesert(chapter, level))
         {
             var apart = spots.Where(s => layout.Extras.Walkers.All(w => MathF.Abs(w.X - (s.X + 0.5f)) >= ShooterTemplates.AloneSpacing)).ToList();
             first = apart.Concat(spots.Except(apart)).ToList();
@@ -180,7 +193,8 @@ public static class FlyerTemplates
         }
         if (HasMosquitoes(chapter, level))
         {
-            foreach (var spot in first.Concat(Spots(layout, 0)))
+            // 3-6 has no more room: fewer mosquitoes there rather than one by a pit or a golem
+            foreach (var spot in chapter == 3 && level == 6 ? alone! : first.Concat(Spots(layout, 0)))
             {
                 if (placed.Count == MosquitoCount(chapter, level)) break;
                 if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
@@ -211,7 +225,7 @@ public static class FlyerTemplates
     /// stands on (no pit, no spikes, no step of more than one cell) under the whole patrol and a cell beyond, and no
     /// pit or spikes <paramref name="pitMargin"/> columns further; open air above it; away from the start and the goal.
     /// </summary>
-    public static List<(int X, int Surface)> Spots(LevelLayout layout, int pitMargin)
+    public static List<(int X, int Surface)> Spots(LevelLayout layout, int pitMargin, bool flatAround = false, int rise = 1)
     {
         var map = layout.Map;
         int reach = (int)PatrolReach + 1;
@@ -229,6 +243,9 @@ public static class FlyerTemplates
             // nor is the hero met climbing out of a pit or landing by spikes
             for (int c = x - reach - pitMargin; c <= x + reach + pitMargin && fits; c++)
                 fits = (!map.Inside(c, 0) || map.Surface(c) >= surface - 1) && !layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width);
+            // nor, where asked, backing off up a slope or a step
+            for (int c = x - reach - pitMargin; c <= x + reach + pitMargin && fits && flatAround; c++)
+                fits = !map.Inside(c, 0) || map.Surface(c) <= surface + rise;
             if (fits) list.Add((x, surface));
         }
         return list;

@@ -242,8 +242,13 @@ public static class ShooterTemplates
         bool Fits(int x) =>
             x - layout.SpawnX >= FromSpawn && x <= layout.FinishX - 8
             && !layout.Spikes.Any(p => x >= p.X - 3 && x < p.X + p.Width + 3)
-            && !layout.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 4);
-        var flat = LevelLayouts.FlatRuns(layout).Where(r => r.To - r.From + 1 >= RunWidth).ToList();
+            && !layout.Objects.Any(o => MathF.Abs(o.X - (x + 0.5f)) < 4)
+            && !(LaterDesert(chapter, level) && layout.Lifts.Any(l => Math.Abs(l.X - x) < LiftRoom))
+            // 3-6's spikes sit on steps: a beetle below one leaves the hero no floor to back off on
+            && !(chapter == 3 && level == 6 && layout.Spikes.Any(p => x >= p.X - 8 && x < p.X + p.Width + 8));
+        // 3-9 stands its beetles on long runs only, not on a mound's top the hero climbs onto beside it
+        int width = chapter == 3 && level == 9 ? WideRun : RunWidth;
+        var flat = LevelLayouts.FlatRuns(layout).Where(r => r.To - r.From + 1 >= width).ToList();
         var runs = flat.Select(r => (X: (r.From + r.To) / 2, r.Surface)).Where(s => Fits(s.X)).ToList();
         // a desert beetle stands apart from the golems, the mosquitoes and the boxes where the course lets it,
         // anywhere on its run's open middle: a fight with two at once can't be taken cleanly
@@ -304,7 +309,8 @@ public static class ShooterTemplates
             // closer before they stand by a golem
             foreach (var (pool, spacing) in new[] { (pools[0], DesertSpacing), (pools[1], DesertSpacing), (pools[0], Spacing), (pools[0], MinSpacing),
                          (pools[1], Spacing), (pools[1], MinSpacing), (runs, Spacing), (runs, MinSpacing) })
-                Take(pool, spacing);
+                // a later desert level has fewer beetles rather than one beside a golem or under a mosquito
+                if (pool == pools[0] || !LaterDesert(chapter, level)) Take(pool, spacing);
         }
         else
             for (int k = 0; k < pools.Count; k++)
@@ -345,6 +351,15 @@ public static class ShooterTemplates
         var xs = Enumerable.Range(run.From + 2, Math.Max(0, run.To - run.From - 3)).Where(Clear).ToList();
         return xs.Count == 0 ? null : (xs.MinBy(x => Math.Abs(x - mid)), run.Surface);
     }
+
+    /// <summary>The run a beetle needs where a short one would put it at a climb's top.</summary>
+    const int WideRun = 7;
+
+    /// <summary>The later desert levels, whose beetles keep off the tops of the lifts.</summary>
+    static bool LaterDesert(int chapter, int level) => chapter == 3 && level is >= 6 and <= 9;
+
+    /// <summary>Columns a later desert beetle keeps from a lift: a hero riding up can't get out of its shells.</summary>
+    const int LiftRoom = 12;
 
     /// <summary>Columns a swamp plant keeps from the walkers and the flyers past the first level, so each is fought on its own.</summary>
     public const int AloneSpacing = 10;

@@ -11,6 +11,23 @@ namespace ReplayBot;
 // What the later chapters bring: flyers that hang in the air beside the hero and sting from there.
 public sealed partial class Brain
 {
+    /// <summary>A fight with one enemy begins (its clock restarts when it is a new one): the way to try it this run.</summary>
+    int Meet(Entity foe)
+    {
+        string key = "foe " + foe.Name;
+        if (key != Encounter) _fightStart = _frame;
+        Encounter = key;
+        return Variant(key);
+    }
+
+    /// <summary>Where an enemy stands from the hero: its position, the way and distance to it, and the hero's facing.</summary>
+    (Vector3 At, float Dx, float Dist, int Toward, int Facing) Side(Entity foe, FSMCharacterControl hero, Vector2 at)
+    {
+        var p = foe.Transform.Position;
+        float dx = p.X - at.X;
+        return (p, dx, MathF.Abs(dx), Math.Sign(dx), FacingOf(hero));
+    }
+
     /// <summary>The nearest live flyer (mosquito, bee) around the hero, as its entity and position.</summary>
     static (NPC Npc, Vector3 At)? NearestFlyer(Vector2 at, float within)
     {
@@ -39,10 +56,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, bool Swing, bool Shoot)? PlantFight(FSMCharacterControl hero, Vector2 at, StaticPlant plant)
     {
-        string key = "foe " + plant.Entity.Name;
-        if (key != Encounter) _fightStart = _frame;
-        Encounter = key;
-        int v = Variant(key);
+        int v = Meet(plant.Entity);
         var track = plant.AnimationSystem?.GetCurrent(0);
         string anim = track?.AnimationName ?? "";
         float time = track?.TrackTime ?? 0;
@@ -205,9 +219,7 @@ public sealed partial class Brain
     {
         _flyerJump = false;
         if (NearestFlyer(at, 8f) is not { } f) return null;
-        string key = "foe " + f.Npc.Entity.Name;
-        if (key != Encounter) _fightStart = _frame;
-        Encounter = key;
+        int v = Meet(f.Npc.Entity);
         var track = f.Npc.Entity.GetComponentInChildren<Engine.Animation.Rig>()?.GetCurrent(0);
         if (trace)
             Console.WriteLine($"   flyer {track?.AnimationName} t={track?.TrackTime:0.00} at ({f.At.X:0.00},{f.At.Y:0.00}) rel ({f.At.X - at.X:0.00},{f.At.Y - at.Y:0.00}) hp={f.Npc.HitPoints}");
@@ -215,7 +227,6 @@ public sealed partial class Brain
         var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
         float dist = MathF.Abs(rel.X);
         int toward = Math.Sign(rel.X), facing = FacingOf(hero);
-        int v = Variant(key);
         bool grounded = hero.Controller.isGrounded;
         // a bee flies straight at the hero's middle and hurts on touch: met with the blade on the ground, the
         // swing started while it is still coming

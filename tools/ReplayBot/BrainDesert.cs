@@ -187,13 +187,8 @@ public sealed partial class Brain
     /// </summary>
     (float H, bool Swing, bool Shoot)? BugFight(FSMCharacterControl hero, Vector2 at, BugShooter bug)
     {
-        string key = "foe " + bug.Entity.Name;
-        if (key != Encounter) _fightStart = _frame;
-        Encounter = key;
-        int v = Variant(key);
-        var bp = bug.Transform.Position;
-        float dx = bp.X - at.X, dist = MathF.Abs(dx);
-        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        int v = Meet(bug.Entity);
+        var (bp, dx, dist, toward, facing) = Side(bug.Entity, hero, at);
         // its body hurts on touch: the blade reaches it from further than the body does
         float reach = 1.5f + 0.1f * (v % 3);
         if (trace) Console.WriteLine($"   bug {bug.AnimationSystem?.GetCurrent(0)?.AnimationName} d={dx:0.00} hp={bug.HitPoints}");
@@ -256,10 +251,7 @@ public sealed partial class Brain
         // off) and the souls come to the hero
         bool stinging = m.AnimationSystem?.GetCurrent(0)?.AnimationName == MosquitoRig.Anim.Attack;
         bool close = m.HitPoints <= 1 && Variant(MosquitoSouls) % 2 == 1 && !stinging;
-        string key = "foe " + m.Entity.Name;
-        if (key != Encounter) _fightStart = _frame;
-        Encounter = key;
-        int v = Variant(key);
+        int v = Meet(m.Entity);
         var track = m.AnimationSystem?.GetCurrent(0);
         var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
         int toward = Math.Sign(rel.X), facing = FacingOf(hero);

@@ -624,13 +624,8 @@ public sealed partial class Brain
     /// </summary>
     (float H, bool Swing, bool Shoot)? CrystalFight(FSMCharacterControl hero, Vector2 at, WinterCrystal crystal)
     {
-        string key = "foe " + crystal.Entity.Name;
-        if (key != Encounter) _fightStart = _frame;
-        Encounter = key;
-        int v = Variant(key);
-        var cp = crystal.Entity.Transform.Position;
-        float dx = cp.X - at.X, dist = MathF.Abs(dx);
-        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        int v = Meet(crystal.Entity);
+        var (cp, dx, dist, toward, facing) = Side(crystal.Entity, hero, at);
         float inT = BeamIn(crystal);
         // from higher ground too: the way down comes into the beam
         bool line = InBeamLine(crystal, at.X, at.Y, 3f) || InBeamLine(crystal, at.X + Math.Sign(dx) * 0.7f, at.Y, 3f);
@@ -688,13 +683,8 @@ public sealed partial class Brain
     /// </summary>
     (float H, bool Swing, bool Shoot)? BearFight(FSMCharacterControl hero, Vector2 at, WinterBear bear)
     {
-        string key = "foe " + bear.Entity.Name;
-        if (key != Encounter) _fightStart = _frame;
-        Encounter = key;
-        int v = Variant(key);
-        var bp = bear.Transform.Position;
-        float dx = bp.X - at.X, dist = MathF.Abs(dx);
-        int toward = Math.Sign(dx), facing = FacingOf(hero);
+        int v = Meet(bear.Entity);
+        var (bp, dx, dist, toward, facing) = Side(bear.Entity, hero, at);
         var track = bear.AnimationSystem?.GetCurrent(0);
         string anim = track?.AnimationName ?? "";
         float t = track?.TrackTime ?? 0;

@@ -180,7 +180,14 @@ public static class FlyerTemplates
         }
         if (HasMosquitoes(chapter, level))
         {
-            foreach (var spot in first.Concat(Spots(layout, 0)))
+            // the swamp's later levels keep a mosquito well clear of where a jump or a drop lands: one met over
+            // the landing floor stings the hero before it has its feet
+            // the swamp's sixth level keeps its mosquitoes off the floor a jump lands on, where one stings the hero
+            // before it has its feet, and off the walkers' grounds: fewer mosquitoes where the course has no such room
+            var candidates = chapter == 2 && level == 6
+                ? first.Intersect(alone ?? first).Where(s => LandingClear(layout, s.X, s.Surface))
+                : first.Concat(Spots(layout, 0));
+            foreach (var spot in candidates)
             {
                 if (placed.Count == MosquitoCount(chapter, level)) break;
                 if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
@@ -232,6 +239,21 @@ public static class FlyerTemplates
             if (fits) list.Add((x, surface));
         }
         return list;
+    }
+
+    /// <summary>Columns before a patrol (on the hero's way in) kept free of pits and spikes the hero jumps over.</summary>
+    const int LandingMargin = 6;
+
+    static bool LandingClear(LevelLayout layout, int x, int surface)
+    {
+        var map = layout.Map;
+        int reach = (int)PatrolReach + 1;
+        for (int c = x - reach - LandingMargin; c <= x; c++)
+        {
+            if (!map.Inside(c, 0)) continue;
+            if (map.Surface(c) < surface - 1 || layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width)) return false;
+        }
+        return true;
     }
 
     /// <summary>A group of bees side by side, held by one parent object.</summary>

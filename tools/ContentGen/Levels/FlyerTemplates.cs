@@ -193,8 +193,24 @@ public static class FlyerTemplates
         }
         if (HasMosquitoes(chapter, level))
         {
-            // 3-6 has no more room: fewer mosquitoes there rather than one by a pit or a golem
-            foreach (var spot in chapter == 3 && level == 6 ? alone! : first.Concat(Spots(layout, 0)))
+            // the swamp's sixth level keeps its mosquitoes off the floor a jump lands on, where one stings the hero
+            // before it has its feet, and off the walkers' grounds: fewer mosquitoes where the course has no such room
+            // (from the seventh on, nor where the hero drops down onto it from a ledge)
+            // (3-6 has no more room either: fewer mosquitoes there rather than one by a pit or a golem)
+            var candidates = chapter == 2 && level == 6
+                ? first.Intersect(alone ?? first).Where(s => LandingClear(layout, s.X, s.Surface, drops: false))
+                : chapter == 3 && level == 6 ? alone! : first.Concat(Spots(layout, 0));
+            if (chapter == 2 && level is >= 7 and <= 9 && !_seeingPlants)
+            {
+                // and off the plants' floors, whose thorns would meet the hero backing away from a mosquito; the
+                // plants are placed as if the mosquitoes hung where they would without this rule
+                _seeingPlants = true;
+                List<(int X, int Surface)> plants;
+                try { plants = ShooterTemplates.Spots(chapter, level, layout); }
+                finally { _seeingPlants = false; }
+                candidates = candidates.Where(s => LandingClear(layout, s.X, s.Surface, drops: true) && plants.All(p => Math.Abs(p.X - s.X) >= FromPlant)).ToList();
+            }
+            foreach (var spot in candidates)
             {
                 if (placed.Count == MosquitoCount(chapter, level)) break;
                 if (placed.Any(m => Math.Abs(m.X - spot.X) < MosquitoSpacing)) continue;
@@ -249,6 +265,23 @@ public static class FlyerTemplates
             if (fits) list.Add((x, surface));
         }
         return list;
+    }
+
+    /// <summary>Columns before a patrol (on the hero's way in) kept free of pits and spikes the hero jumps over.</summary>
+    const int LandingMargin = 6, FromPlant = 10;
+    [ThreadStatic] static bool _seeingPlants;
+
+    static bool LandingClear(LevelLayout layout, int x, int surface, bool drops)
+    {
+        var map = layout.Map;
+        int reach = (int)PatrolReach + 1;
+        for (int c = x - reach - LandingMargin; c <= x; c++)
+        {
+            if (!map.Inside(c, 0)) continue;
+            int s = map.Surface(c);
+            if (s < surface - 1 || drops && s > surface + 1 || layout.Spikes.Any(k => c >= k.X && c < k.X + k.Width)) return false;
+        }
+        return true;
     }
 
     /// <summary>A group of bees side by side, held by one parent object.</summary>

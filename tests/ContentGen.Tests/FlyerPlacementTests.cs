@@ -61,6 +61,32 @@ public class FlyerPlacementTests
         Assert.True(late > early, $"{early} mosquitoes in levels 1-3, {late} in levels 7-9");
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Later_swamp_mosquitoes_hang_where_no_jump_lands_on_the_way_in_and_away_from_the_plants(int level)
+    {
+        var text = Levels.Levels.Text(2, level);
+        var layout = LevelLayouts.Build(2, level);
+        var plants = Placed(text, ShooterTemplates.ByChapter[2]);
+        foreach (var (x, y) in Placed(text, FlyerTemplates.MosquitoTemplate))
+        {
+            int col = (int)MathF.Floor(x), surface = layout.Map.Surface(col);
+            string where = $"2-{level} mosquito at {x},{y}";
+            // the hero comes in from the left: a jump over a pit, spikes or (later) a drop from a ledge lands here
+            for (int k = col - 10; k <= col; k++)
+            {
+                int s = layout.Map.Surface(k);
+                Assert.True(s >= surface - 1, where + $": column {k} is a pit");
+                Assert.True(level == 6 || s <= surface + 1, where + $": column {k} is a ledge the hero drops from");
+                Assert.DoesNotContain(layout.Spikes, p => k >= p.X && k < p.X + p.Width);
+            }
+            if (level >= 7) Assert.All(plants, p => Assert.True(MathF.Abs(p.X - x) >= 10, where + $": beside the plant at {p.X}"));
+        }
+    }
+
     [Fact]
     public void The_enemies_field_shows_a_mosquito_and_a_bee_group()
     {

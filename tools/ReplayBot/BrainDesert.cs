@@ -93,12 +93,19 @@ public sealed partial class Brain
             var bp = b.Transform.Position;
             if (MathF.Abs(bp.X - at.X) > 4 || MathF.Abs(bp.Y - at.Y) > 2.5f) continue;
             // the fight stops the hero short of it: only the next few frames count
-            float x = at.X, u = vx;
-            for (int i = 0; i < 3; i++)
-            {
-                x = RunAfter(x, ref u, c);
-                worst = MathF.Min(worst, MathF.Abs(x - bp.X) - 1.15f);
-            }
+            worst = MathF.Min(worst, RunPast(at.X, vx, c, bp.X, 3, 1.15f));
+        }
+        return worst;
+    }
+
+    /// <summary>How near the hero's run (or stop) comes to a point over the next frames, less a reach: below 0 it gets within it.</summary>
+    static float RunPast(float x, float vx, float c, float point, int frames, float reach)
+    {
+        float worst = float.MaxValue, u = vx;
+        for (int i = 0; i < frames; i++)
+        {
+            x = RunAfter(x, ref u, c);
+            worst = MathF.Min(worst, MathF.Abs(x - point) - reach);
         }
         return worst;
     }
@@ -112,12 +119,7 @@ public sealed partial class Brain
             if (!m.Entity.ActiveInHierarchy || m.HitPoints <= 0 || m.AnimationSystem?.GetCurrent(0)?.AnimationName != MosquitoRig.Anim.Attack) continue;
             var mp = m.Transform.Position;
             if (MathF.Abs(mp.X - at.X) > 6 || MathF.Abs(mp.Y - at.Y) > 4) continue;
-            float x = at.X, u = vx;
-            for (int i = 0; i < 8; i++)
-            {
-                x = RunAfter(x, ref u, c);
-                worst = MathF.Min(worst, MathF.Abs(x - mp.X) - 2.5f);
-            }
+            worst = MathF.Min(worst, RunPast(at.X, vx, c, mp.X, 8, 2.5f));
         }
         return worst;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Assets.Scripts.Flow;
 using Engine.Controls;
@@ -82,13 +81,7 @@ public sealed class ChapterReplayTests : IDisposable
 
     static (int Exit, string Output) Run(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException(string.Join(' ', args)); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var (exit, stdout, stderr) = LauncherProcess.Run(TimeSpan.FromMinutes(5), args);
+        return (exit, stdout + stderr);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Desktop;
 
@@ -16,17 +15,7 @@ public sealed class LauncherRunTests : IDisposable
 
     string PathOf(string name) => Path.Combine(_dir, name);
 
-    static (int exit, string stdout, string stderr) Run(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException(string.Join(' ', args)); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int exit, string stdout, string stderr) Run(params string[] args) => LauncherProcess.Run(TimeSpan.FromMinutes(1), args);
 
     [Fact]
     public void The_same_input_script_replays_to_the_same_report()

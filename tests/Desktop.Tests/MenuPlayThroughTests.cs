@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Assets.Scripts.Flow;
 using Assets.Scripts.UI;
@@ -87,15 +86,9 @@ public sealed class MenuPlayThroughTests : IDisposable
     long LevelStartFrame(string replay)
     {
         string report = Path.Combine(_dir, "level.json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--headless", "--level", "1-1", "--input", replay, "--frames", "90", "--report", report, "--data-dir", Path.Combine(_dir, "level") })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var so = p.StandardOutput.ReadToEndAsync();
-        var se = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, so.Result + se.Result);
+        var (exit, stdout, stderr) = LauncherProcess.Run(TimeSpan.FromMinutes(5), "--headless", "--level", "1-1", "--input", replay, "--frames", "90",
+            "--report", report, "--data-dir", Path.Combine(_dir, "level"));
+        Assert.True(exit == 0, stdout + stderr);
         var r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.Equal(InfoLoadManager.GetLink(1, 1), (string?)r["scene"]);
         return (long)r["sceneFrame"]!;

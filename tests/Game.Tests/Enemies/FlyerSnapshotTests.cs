@@ -9,16 +9,23 @@ namespace Game.Tests.Enemies;
 
 public class FlyerSnapshotTests
 {
-    [Fact]
-    public void A_restore_makes_the_flyers_killed_after_the_snapshot_anew_from_their_templates_and_they_hunt_again()
+    /// <summary>The enemies' test field, every enemy awake whatever the distance, its level-start snapshot taken.</summary>
+    static TestHost EnemiesField()
     {
         FSMCharacterControl.Instance = null!;
         CameraFollowSquare.Instance = null!;
         Assets.Scripts.Audio.AudioManager.ResetStatics();
-        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
+        var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
         Assert.True(host.LoadScene("Enemies"));
         World.DestroyImmediate(host.Find("OptimizationManager"));
         host.Step(3);
+        return host;
+    }
+
+    [Fact]
+    public void A_restore_makes_the_flyers_killed_after_the_snapshot_anew_from_their_templates_and_they_hunt_again()
+    {
+        using var host = EnemiesField();
         Assert.NotNull(SaveLoadMenu.Instance.MainSlot);
         var mosquito = host.Find("Mosquito")!.GetComponent<Mosquito>()!;
         var bee = host.Find("Bee 1")!.GetComponent<Bee>()!;
@@ -48,13 +55,7 @@ public class FlyerSnapshotTests
     [Fact]
     public void A_restore_makes_the_village_enemies_killed_after_the_snapshot_anew()
     {
-        FSMCharacterControl.Instance = null!;
-        CameraFollowSquare.Instance = null!;
-        Assets.Scripts.Audio.AudioManager.ResetStatics();
-        using var host = new TestHost(null, typeof(FSMCharacterControl).Assembly);
-        Assert.True(host.LoadScene("Enemies"));
-        World.DestroyImmediate(host.Find("OptimizationManager"));
-        host.Step(3);
+        using var host = EnemiesField();
         var large = World.FindObjectsOfType<Village_Large_NPC>().Single();
         var small = World.FindObjectsOfType<Village_Small_NPC>().Single();
         string largeName = large.Entity.Name, smallName = small.Entity.Name;

@@ -68,7 +68,12 @@ public static class Launcher
         });
         if (o.InputFile != null)
         {
-            try { rt.Input.Script = InputScript.Parse(File.ReadAllText(o.InputFile)); }
+            try
+            {
+                rt.Input.Script = InputScript.Parse(File.ReadAllText(o.InputFile));
+                // a replay recorded with other numbers plays with them (only where the run is seeded at all)
+                if (rt.Input.Script.Seed is { } seed && rt.Options.RandomSeed != null) rt.Random.Seed(seed);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
             {
                 rt.Log.Error($"Input script {o.InputFile}: {e.Message}");

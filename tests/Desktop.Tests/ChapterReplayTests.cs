@@ -44,15 +44,18 @@ public sealed class ChapterReplayTests : IDisposable
     public void A_replay_wins_its_level_with_three_stars_on_every_difficulty(int chapter, int level)
     {
         string replay = Path.Combine(ReplayFolder(chapter), $"Level_{level}.json");
-        long last = InputScript.Parse(File.ReadAllText(replay)).Steps.Max(s => s.To);
+        var script = InputScript.Parse(File.ReadAllText(replay));
+        long last = script.Steps.Max(s => s.To);
+        // a replay that names its random numbers plays with them, else with the launcher's
+        int seed = script.Seed ?? Desktop.Launcher.ReplaySeed;
         var runs = new[] { DifficultyLevel.Normal, DifficultyLevel.Easy, DifficultyLevel.Hard }
-            .Select(d => Task.Run(() => Play(chapter, level, replay, last, d))).ToArray();
+            .Select(d => Task.Run(() => Play(chapter, level, replay, last, seed, d))).ToArray();
         Task.WaitAll(runs);
         foreach (var failure in runs.Select(r => r.Result).Where(f => f != null)) Assert.Fail(failure);
     }
 
     /// <summary>One headless run of the replay on a difficulty: null when it won with three stars, else why not.</summary>
-    string? Play(int chapter, int level, string replay, long last, DifficultyLevel difficulty)
+    string? Play(int chapter, int level, string replay, long last, int seed, DifficultyLevel difficulty)
     {
         string dir = Path.Combine(_dir, difficulty.ToString()), report = Path.Combine(dir, "report.json"), data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -72,7 +75,8 @@ public sealed class ChapterReplayTests : IDisposable
         if (exit != 0) return $"{run}: exit {exit}\n{output}";
         var r = JsonNode.Parse(File.ReadAllText(report))!;
         if ((string?)r["screen"] != "WinScreen") return $"{run}: screen {(string?)r["screen"]}, hero {r["hero"]?.ToJsonString()}";
-        if ((int)r["errors"]! != 0 || (int)r["difficulty"]! != (int)difficulty) return $"{run}: errors {r["errors"]}, difficulty {r["difficulty"]}";
+        if ((int)r["errors"]! != 0 || (int)r["difficulty"]! != (int)difficulty || (int?)r["seed"] != seed)
+            return $"{run}: errors {r["errors"]}, difficulty {r["difficulty"]}, seed {r["seed"]} (the replay's {seed})";
         // the store on disk, as the menu reads it after a restart
         var prefs = new Engine.Storage.PrefsStore(log, Path.Combine(data, "prefs.json"));
         int stars = prefs.GetInt(ProgressKeys.Stars(chapter - 1, level - 1));

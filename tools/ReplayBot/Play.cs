@@ -21,15 +21,24 @@ public sealed class Play(int chapter, int level, bool trace, Dictionary<string, 
         var dir = Directory.CreateTempSubdirectory("replay-bot-").FullName;
         try
         {
-            var o = LaunchOptions.Parse(["--headless", "--level", $"{chapter}-{level}", "--data-dir", dir], out var error)
-                    ?? throw new InvalidOperationException(error);
+            // another seed is given the way a replay gives it, so the launcher seeds the run before the level loads
+            string[] args = ["--headless", "--level", $"{chapter}-{level}", "--data-dir", dir];
+            int? seed = variants.TryGetValue(Program.SeedKey, out int sv) ? sv : null;
+            if (seed != null)
+            {
+                string seedFile = Path.Combine(dir, "seed.json");
+                File.WriteAllText(seedFile, $"{{\"seed\": {seed}, \"steps\": []}}");
+                args = [.. args, "--input", seedFile];
+            }
+            var o = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
             var rt = Launcher.StartHeadless(o) ?? throw new InvalidOperationException($"{chapter}-{level} did not start");
             var recorder = new Recorder();
+            recorder.Script.Seed = seed;
             rt.Input.Script = recorder.Script;
             var replay = Environment.GetEnvironmentVariable("REPLAYBOT_REPLAY");
             if (replay != null) rt.Input.Script = Engine.Controls.InputScript.Parse(File.ReadAllText(replay));
             var brain = new Brain(LevelLayouts.Build(chapter, level), trace);
-            foreach (var (k, v) in variants) brain.Variants[k] = v;
+            foreach (var (k, v) in variants) if (k != Program.SeedKey) brain.Variants[k] = v;
             string? failedAt = null;
             string? path = InfoLoadManager.GetLink(chapter, level);
             string outcome = "timed out";

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Desktop;
+using Assets.Scripts.Flow;
 using Engine.Content;
 
 namespace ReplayBot;
@@ -51,9 +52,7 @@ public static class Program
             var sw = Stopwatch.StartNew();
             int exit = Attempts(c, l, output, trace);
             if (exit != 0) { failed++; Console.WriteLine($"{c}-{l}: not won ({sw.Elapsed.TotalSeconds:0.0} s)"); continue; }
-            var (ok, why) = Verify(c, l, output);
-            Console.WriteLine($"{c}-{l}: {(ok ? "won, three stars" : "replay failed: " + why)} ({sw.Elapsed.TotalSeconds:0.0} s)");
-            if (!ok) failed++;
+            Console.WriteLine($"{c}-{l}: won, three stars on every difficulty ({sw.Elapsed.TotalSeconds:0.0} s)");
         }
         return failed == 0 ? 0 : 1;
     }
@@ -80,7 +79,10 @@ public static class Program
         }
     }
 
-    const int MaxVariants = 27, MaxAttempts = 120;
+    const int MaxVariants = 27, MaxAttempts = 1000, MaxSeeds = 10;
+
+    /// <summary>The variant that names the random seed a run plays with (the launcher's own when absent).</summary>
+    public const string SeedKey = "seed";
 
     public static string ReplayPath(string root, int chapter, int level) =>
         Path.Combine(root, "content", "Replays", $"Chapter{chapter}", $"Level_{level}.json");
@@ -88,7 +90,9 @@ public static class Program
     /// <summary>
     /// Plays a level until a run wins cleanly, each run in its own process (the game keeps statics from run to run).
     /// A run that went wrong names the encounter it went wrong in; the next run tries that one the next way and
-    /// plays the ones before it as before, so the runs close in on a clean one.
+    /// plays the ones before it as before, so the runs close in on a clean one. A won run counts once its replay
+    /// wins through the launcher on every difficulty; when one does not, or every way of an encounter failed, the
+    /// runs start over with other random numbers.
     /// </summary>
     static int Attempts(int c, int l, string output, bool trace)
     {
@@ -97,12 +101,27 @@ public static class Program
         for (int attempt = 1; attempt <= MaxAttempts; attempt++)
         {
             File.Delete(output + ".failed");
-            if (RunSelf(c, l, output, trace, variants) == 0) return 0;
-            string key = File.Exists(output + ".failed") ? File.ReadAllText(output + ".failed") : "start";
-            File.Delete(output + ".failed");
-            int next = variants.GetValueOrDefault(key) + 1;
-            if (next >= MaxVariants) { Console.WriteLine($"{c}-{l}: out of ways to try {key}"); return 1; }
-            variants[key] = next;
+            string? why;
+            if (RunSelf(c, l, output, trace, variants) == 0)
+            {
+                (bool ok, why) = VerifyAll(c, l, output);
+                if (ok) return 0;
+            }
+            else
+            {
+                string key = File.Exists(output + ".failed") ? File.ReadAllText(output + ".failed") : "start";
+                File.Delete(output + ".failed");
+                int next = variants.GetValueOrDefault(key) + 1;
+                if (next < MaxVariants) { variants[key] = next; continue; }
+                why = "out of ways to try " + key;
+            }
+            // these enemies' choices beat every way tried, or the replay does not hold on some difficulty: the same
+            // ways again with other random numbers, which the replay then names
+            int seeds = variants.TryGetValue(SeedKey, out int s) ? s - Launcher.ReplaySeed : 0;
+            if (seeds + 1 >= MaxSeeds) { Console.WriteLine($"{c}-{l}: {why}"); return 1; }
+            Console.WriteLine($"{c}-{l}: {why}; trying seed {Launcher.ReplaySeed + seeds + 1}");
+            variants.Clear();
+            variants[SeedKey] = Launcher.ReplaySeed + seeds + 1;
         }
         return 1;
     }
@@ -137,12 +156,33 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Runs a replay through the launcher in a fresh data folder: the report must show the win screen and the store three stars.</summary>
-    public static (bool Ok, string Why) Verify(int chapter, int level, string replay)
+    /// <summary>Runs a replay through the launcher on Normal, Easy and Hard side by side; the first failure says why.</summary>
+    static (bool Ok, string Why) VerifyAll(int chapter, int level, string replay)
+    {
+        var runs = new[] { DifficultyLevel.Normal, DifficultyLevel.Easy, DifficultyLevel.Hard }
+            .Select(d => Task.Run(() => Verify(chapter, level, replay, d))).ToArray();
+        Task.WaitAll(runs);
+        var failure = runs.Select(r => r.Result).FirstOrDefault(r => !r.Ok);
+        return failure.Why == null ? (true, "") : failure;
+    }
+
+    /// <summary>
+    /// Runs a replay through the launcher in a fresh data folder, on a difficulty the player chose (Normal is a fresh
+    /// store): the report must show the win screen and the store three stars.
+    /// </summary>
+    public static (bool Ok, string Why) Verify(int chapter, int level, string replay, DifficultyLevel difficulty = DifficultyLevel.Normal)
     {
         var dir = Directory.CreateTempSubdirectory("replay-check-").FullName;
         try
         {
+            if (difficulty != DifficultyLevel.Normal)
+            {
+                Directory.CreateDirectory(Path.Combine(dir, "data"));
+                var chosen = new Engine.Storage.PrefsStore(new Engine.Core.LogService(true, null, false), Path.Combine(dir, "data", "prefs.json"));
+                chosen.SetInt(ProgressKeys.FirstLaunchMarker, 0);
+                chosen.SetInt(ProgressKeys.Difficulty, (int)difficulty);
+                chosen.Save();
+            }
             long frames = LastFrame(replay) + 90;
             var report = Path.Combine(dir, "report.json");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -153,8 +193,9 @@ public static class Program
             var so = p.StandardOutput.ReadToEndAsync();
             var se = p.StandardError.ReadToEndAsync();
             p.WaitForExit();
-            if (p.ExitCode != 0) return (false, $"exit {p.ExitCode}: {so.Result}{se.Result}");
-            return Check(report, Path.Combine(dir, "data"), chapter, level);
+            if (p.ExitCode != 0) return (false, $"{difficulty}: exit {p.ExitCode}: {so.Result}{se.Result}");
+            var (ok, why) = Check(report, Path.Combine(dir, "data"), chapter, level);
+            return ok ? (true, "") : (false, $"{difficulty}: {why}");
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

@@ -41,7 +41,7 @@ public sealed class Recorder
     /// <summary>The --input file: one step a line, so a change to a replay reads as a small diff.</summary>
     public string ToJson()
     {
-        var sb = new StringBuilder("{\"steps\": [\n");
+        var sb = new StringBuilder(Script.Seed is { } seed ? $"{{\"seed\": {seed}, \"steps\": [\n" : "{\"steps\": [\n");
         for (int i = 0; i < Script.Steps.Count; i++)
         {
             var s = Script.Steps[i];

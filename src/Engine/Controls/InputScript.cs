@@ -6,7 +6,8 @@ namespace Engine.Controls;
 /// <summary>
 /// Scripted play: named buttons held and axis values by frame range, for tests and --input files.
 /// JSON: {"steps": [{"from": 0, "to": 60, "buttons": ["Jump"], "axes": {"Horizontal": 1}}, …]} ("to" inclusive;
-/// "frame" alone for a single frame).
+/// "frame" alone for a single frame). An optional "seed" gives the random numbers a seeded run plays with: a replay
+/// recorded with them plays the same enemies again.
 /// </summary>
 public sealed class InputScript
 {
@@ -18,6 +19,8 @@ public sealed class InputScript
     }
 
     public readonly List<Step> Steps = new();
+    /// <summary>The random seed the script was recorded with, if it names one.</summary>
+    public int? Seed;
     readonly HashSet<string> _buttons = new();
     readonly Dictionary<string, float> _axes = new();
 
@@ -56,6 +59,8 @@ public sealed class InputScript
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out var steps))
             throw new FormatException("no \"steps\" list; an input script reads {\"steps\": [{\"from\": 0, \"to\": 60, \"buttons\": [\"Jump\"]}]}");
         if (steps.ValueKind != JsonValueKind.Array) throw new FormatException("\"steps\" is not a list");
+        if (root.TryGetProperty("seed", out var seed))
+            script.Seed = seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out int sv) ? sv : throw new FormatException("\"seed\" is not a whole number");
         int n = 0;
         foreach (var s in steps.EnumerateArray())
         {

@@ -9,6 +9,8 @@ public sealed class RandomSource
     int? _seed;
     public RandomSource(int? seed) { _seed = seed; _r = seed.HasValue ? new System.Random(seed.Value) : new System.Random(); }
     public void Seed(int seed) { _seed = seed; _r = new System.Random(seed); }
+    /// <summary>The seed the numbers start from; null when they are not meant to repeat.</summary>
+    public int? SeedValue => _seed;
     /// <summary>A seeded source starts its numbers over from its seed; an unseeded one goes on as it is.</summary>
     public void Restart() { if (_seed is { } s) _r = new System.Random(s); }
     /// <summary>0..1, both ends included.</summary>

@@ -33,6 +33,10 @@ public sealed class Runtime
     public InputService Input { get; }
     public SceneManager Scenes { get; }
     public RandomSource Random { get; }
+    /// <summary>Numbers for what only looks and sounds: a sound's pitch and variant, a particle system's
+    /// scatter. Kept apart from <see cref="Random"/> so a sound played or an effect shown (a checkpoint
+    /// post's, which hard play takes away) never shifts what the enemies draw next.</summary>
+    public RandomSource EffectsRandom { get; }
     public ProjectSettings Settings { get; }
     public IRenderBackend Renderer { get; }
     public IAudioBackend Audio { get; }
@@ -66,6 +70,7 @@ public sealed class Runtime
         Content = new ContentStore(this, options.ContentRoot ?? ContentStore.FindContentRoot());
         Settings = ProjectSettings.Load(Content);
         Random = new RandomSource(options.RandomSeed);
+        EffectsRandom = new RandomSource(options.RandomSeed is { } seed ? unchecked(seed * 31 + 7) : null);
         Prefs = new PrefsStore(Log, Path.Combine(options.DataDir ?? PrefsStore.DefaultDataDir(), "prefs.json"));
         Renderer = options.Renderer ?? new NullRenderBackend();
         Audio = options.Audio ?? new NullAudioBackend();

@@ -164,6 +164,7 @@ public sealed class SceneManager
         // a run that must repeat draws the same numbers in a scene however it was reached (from the menu or
         // straight in): a level's replay plays the same both ways
         _rt.Random.Restart();
+        _rt.EffectsRandom.Restart();
         next.Live = true;
         foreach (var e in next.RootList.ToArray()) e.RefreshActiveInHierarchy();
         double ms = (workTicks + Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;

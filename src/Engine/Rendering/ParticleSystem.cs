@@ -54,7 +54,7 @@ public class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
-        _random = new System.Random(Entity.Scene?.Runtime.Random.Range(0, int.MaxValue) ?? 0);
+        _random = new System.Random(Entity.Scene?.Runtime.EffectsRandom.Range(0, int.MaxValue) ?? 0);
     }
 
     protected internal override void OnEnable()

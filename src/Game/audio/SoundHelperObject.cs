@@ -156,10 +156,10 @@ public class SoundHelperObject : Script
         return s;
     }
 
-    public static float GetRandomPitch() => Rand.Range(MinPitch, MaxPitch);
+    public static float GetRandomPitch() => Rand.Effects.Range(MinPitch, MaxPitch);
 
     /// <summary>A whole number from min to max, both included.</summary>
-    public static int RandomVariant(int min, int max) => max <= min ? min : Rand.Range(min, max + 1);
+    public static int RandomVariant(int min, int max) => max <= min ? min : Rand.Effects.Range(min, max + 1);
 
     public static string VariantName(string stem, int variant)
     {

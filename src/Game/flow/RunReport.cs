@@ -7,7 +7,7 @@ namespace Assets.Scripts.Flow;
 
 /// <summary>
 /// The run report: the state of the last frame as one JSON object, for scripts, CI and replays. The run's own
-/// keys (scene, frames, gameTime, timeScale, errors, warnings) come first, then every
+/// keys (scene, frames, sceneFrame, gameTime, timeScale, errors, warnings, seed) come first, then every
 /// <see cref="IRunReportSection"/> of the runtime's game assemblies adds its own. Nothing of it is built or
 /// looked up until a report is asked for.
 /// </summary>
@@ -26,6 +26,7 @@ public static class RunReport
             ["timeScale"] = Number(c.TimeScale),
             ["errors"] = rt.Log.ErrorCount,
             ["warnings"] = rt.Log.WarningCount,
+            ["seed"] = rt.Random.SeedValue,
         };
         foreach (var section in Sections(rt))
         {

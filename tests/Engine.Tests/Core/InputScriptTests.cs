@@ -14,6 +14,8 @@ public class InputScriptTests
     [InlineData("{\"steps\": [{\"buttons\": \"Jump\"}]}", "step 0: \"buttons\" is not a list of names")]
     [InlineData("{\"steps\": [{\"buttons\": [1]}]}", "step 0: a button is not a name")]
     [InlineData("{\"steps\": [{\"axes\": {\"Horizontal\": \"left\"}}]}", "step 0: axis \"Horizontal\" is not a number")]
+    [InlineData("{\"seed\": 2.5, \"steps\": []}", "\"seed\" is not a whole number")]
+    [InlineData("{\"seed\": \"7\", \"steps\": []}", "\"seed\" is not a whole number")]
     public void A_script_that_is_not_one_says_what_is_wrong(string json, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(json));
@@ -27,5 +29,7 @@ public class InputScriptTests
         Assert.Equal(new[] { (5L, 5L), (10L, long.MaxValue), (1L, 3L) }, s.Steps.Select(x => (x.From, x.To)));
         Assert.Contains("Jump", s.Steps[0].Buttons);
         Assert.Equal(-1f, s.Steps[1].Axes["Horizontal"]);
+        Assert.Null(s.Seed);
+        Assert.Equal(9, InputScript.Parse("{\"seed\": 9, \"steps\": []}").Seed);
     }
 }

@@ -91,6 +91,28 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void Sounds_and_effects_leave_the_numbers_play_draws_as_they_were()
+    {
+        int[] Draws(bool withEffects)
+        {
+            using var rig = new SoundRig();
+            var drawn = new List<int>();
+            for (int i = 0; i < 5; i++)
+            {
+                if (withEffects)
+                {
+                    rig.Player.OnSoundEvent(HeroSounds.Sword.Stem, true, 1, 3);
+                    rig.Host.Create("Sparks", typeof(Engine.Rendering.ParticleSystem));
+                }
+                drawn.Add(Rand.Range(0, 1_000_000));
+            }
+            return drawn.ToArray();
+        }
+        // a checkpoint post's sound, which hard play takes away with the post, must not change what enemies do next
+        Assert.Equal(Draws(false), Draws(true));
+    }
+
+    [Fact]
     public void Sources_are_reused_once_idle_and_added_only_when_all_are_busy()
     {
         using var rig = new SoundRig();

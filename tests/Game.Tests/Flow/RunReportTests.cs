@@ -21,7 +21,7 @@ public sealed class ProbeReportSection : IRunReportSection
 public class RunReportTests
 {
     static readonly string[] Keys =
-        { "scene", "frames", "sceneFrame", "gameTime", "timeScale", "errors", "warnings", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "screen", "scenery", "world", "enemies", "boss", "achievements" };
+        { "scene", "frames", "sceneFrame", "gameTime", "timeScale", "errors", "warnings", "seed", "chapter", "level", "hero", "music", "difficulty", "checkpoint", "camera", "screen", "scenery", "world", "enemies", "boss", "achievements" };
 
     static InfoLoadManager Boot(FlowHost host, int chapter, int level)
     {

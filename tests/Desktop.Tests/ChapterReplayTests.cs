@@ -21,18 +21,15 @@ public sealed class ChapterReplayTests : IDisposable
     static string ReplayFolder(int chapter) =>
         Path.Combine(Engine.Content.ContentStore.FindContentRoot(), "Replays", $"Chapter{chapter}");
 
+    /// <summary>Every level of the five chapters: each has its replay (a missing one fails its case).</summary>
     public static TheoryData<int, int> Levels()
     {
         var data = new TheoryData<int, int>();
         for (int chapter = 1; chapter <= 5; chapter++)
             for (int level = 1; level <= 10; level++)
-                if (File.Exists(Path.Combine(ReplayFolder(chapter), $"Level_{level}.json"))) data.Add(chapter, level);
+                data.Add(chapter, level);
         return data;
     }
-
-    [Fact]
-    public void The_first_village_level_has_its_replay() =>
-        Assert.True(File.Exists(Path.Combine(ReplayFolder(1), "Level_1.json")), ReplayFolder(1));
 
     /// <summary>
     /// Each replay wins on every difficulty: the three are played side by side, Normal from a fresh store as
@@ -44,6 +41,7 @@ public sealed class ChapterReplayTests : IDisposable
     public void A_replay_wins_its_level_with_three_stars_on_every_difficulty(int chapter, int level)
     {
         string replay = Path.Combine(ReplayFolder(chapter), $"Level_{level}.json");
+        Assert.True(File.Exists(replay), $"{chapter}-{level} has no replay at {replay}");
         var script = InputScript.Parse(File.ReadAllText(replay));
         long last = script.Steps.Max(s => s.To);
         // a replay that names its random numbers plays with them, else with the launcher's

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts;
 using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
+using Assets.Scripts.Flow;
 using Assets.Scripts.FSM;
 using Engine.Core;
 using Engine.Physics;
@@ -118,6 +119,13 @@ public sealed partial class Brain
         return (at.X > layout.FinishX - 1.2f ? -1 : 0, 0, _buttons);
     }
 
+    /// <summary>The winter level being played is one of these.</summary>
+    static bool WinterLevel(params int[] levels)
+    {
+        var info = InfoLoadManager.Instance;
+        return info.IsAlive() && info.CurrentChapter == 5 && Array.IndexOf(levels, info.CurrentLevel) >= 0;
+    }
+
     /// <summary>A level of the winter kingdom (its own ideas are in the layout).</summary>
     bool Winter => layout.Extras.Ice.Count + layout.Extras.Platforms.Count + layout.Extras.Icicles.Count > 0;
 
@@ -157,6 +165,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleHop(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
+        if (WinterLevel(6)) return null;
         var v = new Vector2(hero.Velocity.X, hero.Velocity.Y);
         if (!float.IsNaN(_iceHopTo))
         {
@@ -213,6 +222,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleDash(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
+        if (WinterLevel(6)) return null;
         if (!grounded) return null;
         bool under = false;
         foreach (var ice in World.FindObjectsOfType<WinterIcicle>())

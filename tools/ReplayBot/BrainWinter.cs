@@ -123,8 +123,10 @@ public sealed partial class Brain
     static bool WinterLevel(params int[] levels)
     {
         var info = InfoLoadManager.Instance;
-        return info.IsAlive() && info.CurrentChapter == 5 && Array.IndexOf(levels, info.CurrentLevel) >= 0;
+        return info.IsAlive() && info.CurrentChapter == WinterChapter && Array.IndexOf(levels, info.CurrentLevel) >= 0;
     }
+
+    const int WinterChapter = 5;
 
     /// <summary>A level of the winter kingdom (its own ideas are in the layout).</summary>
     bool Winter => layout.Extras.Ice.Count + layout.Extras.Platforms.Count + layout.Extras.Icicles.Count > 0;
@@ -165,6 +167,8 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleHop(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
+        // level 6 sends the hero back through its icicles for what it passed: the plain run does them, where the
+        // hop's way (the finish's from a stand) turned it back and forth under them
         if (WinterLevel(6)) return null;
         if (WinterLevel(8)) return IcicleRunHop(hero, at, grounded);
         var v = new Vector2(hero.Velocity.X, hero.Velocity.Y);
@@ -249,6 +253,7 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleDash(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
+        // (level 6: see the hop)
         if (WinterLevel(6)) return null;
         if (!grounded) return null;
         bool under = false;
@@ -613,7 +618,7 @@ public sealed partial class Brain
         }
         // coming down into a beam about to shine (off a bounce, a vault): the double jump keeps the hero up over it
         // (not on level 8, where the hop over its crystal comes down on the crystal's top and bounces there)
-        if (!grounded && !_beamHop && !_doubleJumped && hero.Velocity.Y < 0 && state is StateID.CharacterJump or StateID.CharacterJumpIce && !WinterLevel(8))
+        if (!WinterLevel(8) && !grounded && !_beamHop && !_doubleJumped && hero.Velocity.Y < 0 && state is StateID.CharacterJump or StateID.CharacterJumpIce)
         {
             float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
             if (floor >= 0 && at.Y - floor < 2.5f && at.Y - floor > 1f && BeamSoon(at with { Y = floor }) < 0.15f)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts;
 using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
+using Assets.Scripts.Flow;
 using Assets.Scripts.FSM;
 using Engine.Core;
 using Engine.Physics;
@@ -118,6 +119,15 @@ public sealed partial class Brain
         return (at.X > layout.FinishX - 1.2f ? -1 : 0, 0, _buttons);
     }
 
+    /// <summary>The winter level being played is one of these.</summary>
+    static bool WinterLevel(params int[] levels)
+    {
+        var info = InfoLoadManager.Instance;
+        return info.IsAlive() && info.CurrentChapter == WinterChapter && Array.IndexOf(levels, info.CurrentLevel) >= 0;
+    }
+
+    const int WinterChapter = 5;
+
     /// <summary>A level of the winter kingdom (its own ideas are in the layout).</summary>
     bool Winter => layout.Extras.Ice.Count + layout.Extras.Platforms.Count + layout.Extras.Icicles.Count > 0;
 
@@ -157,6 +167,10 @@ public sealed partial class Brain
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleHop(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
+        // level 6 sends the hero back through its icicles for what it passed: the plain run does them, where the
+        // hop's way (the finish's from a stand) turned it back and forth under them
+        if (WinterLevel(6)) return null;
+        if (WinterLevel(8)) return IcicleRunHop(hero, at, grounded);
         var v = new Vector2(hero.Velocity.X, hero.Velocity.Y);
         if (!float.IsNaN(_iceHopTo))
         {
@@ -208,11 +222,39 @@ public sealed partial class Brain
     }
 
     /// <summary>
+    /// Level 8's fallen icicles stand alone, with room past each: the hero running at one jumps it without
+    /// stopping, up a little before it so the feet are over its tip on the way across (waiting for a short hop there
+    /// lets the bear and the crystal further on meet it at the wrong time). Null when none is ahead.
+    /// </summary>
+    (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleRunHop(FSMCharacterControl hero, Vector2 at, bool grounded)
+    {
+        float vx = hero.Velocity.X;
+        if (!grounded || MathF.Abs(vx) < 2f) return null;
+        int dir = Math.Sign(vx);
+        foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
+        {
+            if (!ice.Fell || !ice.Entity.ActiveInHierarchy) continue;
+            var p = ice.Transform!.Position;
+            float ahead = (p.X - at.X) * dir;
+            // standing on the hero's floor (its tip 1.4 above where it stopped)
+            if (p.Y - 1.45f > at.Y + 0.5f || p.Y < at.Y) continue;
+            if (ahead < 0.6f || ahead > 0.7f + 0.16f * MathF.Abs(vx) + 0.1f * (Variant("icicle") % 3)) continue;
+            Encounter = "icicle";
+            Press(Buttons.Jump, true, ref _jumpHeld);
+            if (trace) Console.WriteLine($"{_frame}: icicle hop at ({at.X:0.00},{at.Y:0.00}), icicle at ({p.X:0.00},{p.Y:0.00})");
+            return (dir, 0, _buttons);
+        }
+        return null;
+    }
+
+    /// <summary>
     /// Under icicles still hanging: on at full speed, never slowing (one drops as the hero comes within four units,
     /// and a running hero is past before it comes down); the way it was going, the finish's way from a stand.
     /// </summary>
     (float H, float V, IReadOnlyCollection<string> Buttons)? IcicleDash(FSMCharacterControl hero, Vector2 at, bool grounded)
     {
+        // (level 6: see the hop)
+        if (WinterLevel(6)) return null;
         if (!grounded) return null;
         bool under = false;
         foreach (var ice in World.FindObjectsOfType<WinterIcicle>())
@@ -575,7 +617,8 @@ public sealed partial class Brain
             }
         }
         // coming down into a beam about to shine (off a bounce, a vault): the double jump keeps the hero up over it
-        if (!grounded && !_beamHop && !_doubleJumped && hero.Velocity.Y < 0 && state is StateID.CharacterJump or StateID.CharacterJumpIce)
+        // (not on level 8, where the hop over its crystal comes down on the crystal's top and bounces there)
+        if (!WinterLevel(8) && !grounded && !_beamHop && !_doubleJumped && hero.Velocity.Y < 0 && state is StateID.CharacterJump or StateID.CharacterJumpIce)
         {
             float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
             if (floor >= 0 && at.Y - floor < 2.5f && at.Y - floor > 1f && BeamSoon(at with { Y = floor }) < 0.15f)

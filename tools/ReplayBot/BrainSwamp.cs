@@ -143,7 +143,8 @@ public sealed partial class Brain
         var state = hero.Fsm.CurrentStateID;
         bool grounded = hero.Controller.isGrounded;
         // a plant up on a ledge is shot from a jump, the bullet let go as the shoulder comes level with its body
-        float rise = fp.Y - _standY;
+        // (the second level was won shooting from its own ground only)
+        float rise = SwampLevel(2) ? 0 : fp.Y - _standY;
         if (grounded) _standY = at.Y;
         if (!grounded && _jumpShot)
         {
@@ -280,9 +281,11 @@ public sealed partial class Brain
         if (!SwampLater()) return null;
         // the jump button as last frame left it (what runs before this lets go of it on the ground): a jump held
         // over several frames is one press, pressed again only after a frame let go
-        _jumpHeld = jumpWasHeld;
+        if (!SwampLevel(2)) _jumpHeld = jumpWasHeld;
         WatchHits(at);
         if (LostSoul() is { } lost) { Encounter = _lastKill; GaveUp = $"{lost} sank out of reach"; return null; }
+        // the second level was won with none of what follows: plants shot from afar and the rest fought as elsewhere
+        if (SwampLevel(2)) return null;
         // an enemy just fell: its souls fly out of it and sink unless the hero is by them
         if (_soulsAt is { } sx && _frame - _soulsFrame < 24 && MathF.Abs(sx.X - at.X) > 0.3f)
         {

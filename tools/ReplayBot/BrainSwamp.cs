@@ -25,10 +25,10 @@ public sealed partial class Brain
     const int SwampChapter = 2;
 
     /// <summary>One of the swamp's levels: its first four were won with tactics the later ones outgrew.</summary>
-    static bool SwampLevel(params int[] levels)
+    static bool SwampLevel(int level, int orLevel = -1)
     {
         var info = InfoLoadManager.Instance;
-        return info.IsAlive() && info.CurrentChapter == SwampChapter && levels.Contains(info.CurrentLevel);
+        return info.IsAlive() && info.CurrentChapter == SwampChapter && (info.CurrentLevel == level || info.CurrentLevel == orLevel);
     }
 
     /// <summary>

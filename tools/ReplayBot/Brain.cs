@@ -98,7 +98,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
         // a fight, or the sword for a soul box in reach
         DodgeNow = false;
         // a hop over a thrown thing comes down where it went up
-        if (_dodging && (grounded && hero.Velocity.Y < 0.5f && state != StateID.CharacterJump && frame - _dodgeFrame > 3 || frame - _dodgeFrame > 45)) _dodging = false;
+        if (_dodging && (grounded && (SwampLevel(1) ? hero.Velocity.Y <= 0 : hero.Velocity.Y < 0.5f && frame - _dodgeFrame > 3) && state != StateID.CharacterJump || frame - _dodgeFrame > 45)) _dodging = false;
         if (_dodging)
         {
             if (trace && frame % 15 == 0) Console.WriteLine($"{frame}: in a dodge at ({at.X:0.00},{at.Y:0.00}) {state} g={grounded} vy={hero.Velocity.Y:0.0}");
@@ -533,6 +533,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
     /// with no pit or spikes on the way; 0 for none.</summary>
     float SmallAhead(Vector2 at, int facing)
     {
+        if (SwampLevel(1)) return 0;
         float floor = Floor((int)MathF.Floor(at.X), at.Y + 0.1f);
         foreach (var e in World.FindAllWithTag(Tags.NPC))
         {

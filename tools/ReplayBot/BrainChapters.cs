@@ -64,7 +64,9 @@ public sealed partial class Brain
         float dx = fp.X - at.X, dist = MathF.Abs(dx);
         int toward = Math.Sign(dx), facing = FacingOf(hero);
         // kept off far enough that a shell, which leaves a little in front of the plant, can be hopped in time
-        const float reach = 1.45f, keepOff = 4.8f;
+        // (the swamp's first level was won standing closer, going in only with room to spare in the pause)
+        const float reach = 1.45f;
+        float keepOff = SwampLevel(1) ? 3.6f : 4.8f, spare = SwampLevel(1) ? 0.45f : 0.1f + 0.15f * (v / 9 % 3);
         if (trace) Console.WriteLine($"   plant {anim} t={time:0.00} d={dx:0.00} hp={plant.HitPoints}");
         bool idle = anim == StaticPlantRig.Anim.Idle, hurt = anim == StaticPlantRig.Anim.Damage;
         // how long the pause still runs (a hit's flinch restarts it)
@@ -75,7 +77,7 @@ public sealed partial class Brain
         if (behind) left = 99;
         if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, dist <= reach + 0.3f && left > 0.2f, false);
         // the first hit restarts the pause, so only the way in has to fit in what is left of it
-        if (left > eta + 0.1f + 0.15f * (v / 9 % 3) || dist <= reach + 0.3f && left > 0.35f)
+        if (left > eta + spare || dist <= reach + 0.3f && left > 0.35f)
         {
             if (dist > reach) return (toward, false, false);
             if (toward != facing) return (toward, false, false);
@@ -101,7 +103,7 @@ public sealed partial class Brain
             if (MathF.Abs(e.Transform.Position.X - at.X) < 7f && MathF.Abs(e.Transform.Position.Y - at.Y) < 4f) return 0;
         }
         // not into a shell still on its way: the body rises above them slowly
-        foreach (var sh in SwampStings() ? [] : World.FindObjectsOfType<NPCShellHolder>())
+        foreach (var sh in SwampLevel(1) || SwampStings() && !SwampLevel(3, 4) ? [] : World.FindObjectsOfType<NPCShellHolder>())
         {
             float sdx = sh.Transform.Position.X - at.X;
             if (sh.Harmful && MathF.Abs(sdx) < 3.5f && MathF.Abs(sh.Transform.Position.Y - at.Y - 1f) < 1.5f) return 0;
@@ -233,6 +235,7 @@ public sealed partial class Brain
         if (f.Npc is Bee)
         {
             if (toward != facing) return (toward, false, false);
+            if (SwampLevel(1)) return FirstSwampBee(hero, dist, rel, v, grounded);
             // how fast it comes on: a fast one is met where the blade will be, a slow one walked up to
             float closing = f.Npc is Bee bee ? -bee.Velocity.X * toward : 0;
             float meet = 1.55f + MathF.Max(0, closing) * (0.12f + 0.03f * (v % 4));

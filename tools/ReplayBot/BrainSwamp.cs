@@ -24,6 +24,13 @@ public sealed partial class Brain
 
     const int SwampChapter = 2;
 
+    /// <summary>One of the swamp's levels: its first four were won with tactics the later ones outgrew.</summary>
+    static bool SwampLevel(int level, int orLevel = -1)
+    {
+        var info = InfoLoadManager.Instance;
+        return info.IsAlive() && info.CurrentChapter == SwampChapter && (info.CurrentLevel == level || info.CurrentLevel == orLevel);
+    }
+
     /// <summary>
     /// Past the swamp's second level a mosquito is met as in the desert: backed off from while it closes in over
     /// the hero's head, and shot while it hangs in its sting (jump shots from under it meet its needle).
@@ -32,6 +39,14 @@ public sealed partial class Brain
     {
         var info = InfoLoadManager.Instance;
         return info.IsAlive() && info.CurrentChapter == SwampChapter && info.CurrentLevel is >= 3 and <= 9;
+    }
+
+    /// <summary>A bee in the swamp's first level: met with the blade as it comes within a fixed reach (its run was won so).</summary>
+    static (float H, bool Swing, bool Shoot) FirstSwampBee(FSMCharacterControl hero, float dist, Vector2 rel, int v, bool grounded)
+    {
+        bool coming = dist < 2.2f + 0.3f * (v % 4) && MathF.Abs(rel.Y) < 1.5f;
+        if (!grounded) return (0, coming, false);
+        return (0, coming && MathF.Abs(hero.Velocity.X) < 1.5f, false);
     }
 
     /// <summary>How fast a thorn falls off its line: the engine's gravity at the thorn's scale.</summary>
@@ -121,14 +136,15 @@ public sealed partial class Brain
             float start = 0.6f + 0.1f * (v % 3);
             bool volley = now?.AnimationName == StaticPlantRig.Anim.Idle && now.TrackTime < late
                 || now?.AnimationName == StaticPlantRig.Anim.Attack && now.TrackTime > start;
-            if (SwampStings() && dist > 1.8f && volley && hero.Controller.isGrounded)
+            if (SwampStings() && !SwampLevel(3, 4) && dist > 1.8f && volley && hero.Controller.isGrounded)
                 return (toward, false, false);
             return PlantFight(hero, at, plant);
         }
         var state = hero.Fsm.CurrentStateID;
         bool grounded = hero.Controller.isGrounded;
         // a plant up on a ledge is shot from a jump, the bullet let go as the shoulder comes level with its body
-        float rise = fp.Y - _standY;
+        // (the second level was won shooting from its own ground only)
+        float rise = SwampLevel(2) ? 0 : fp.Y - _standY;
         if (grounded) _standY = at.Y;
         if (!grounded && _jumpShot)
         {
@@ -265,9 +281,11 @@ public sealed partial class Brain
         if (!SwampLater()) return null;
         // the jump button as last frame left it (what runs before this lets go of it on the ground): a jump held
         // over several frames is one press, pressed again only after a frame let go
-        _jumpHeld = jumpWasHeld;
+        if (!SwampLevel(2)) _jumpHeld = jumpWasHeld;
         WatchHits(at);
         if (LostSoul() is { } lost) { Encounter = _lastKill; GaveUp = $"{lost} sank out of reach"; return null; }
+        // the second level was won with none of what follows: plants shot from afar and the rest fought as elsewhere
+        if (SwampLevel(2)) return null;
         // an enemy just fell: its souls fly out of it and sink unless the hero is by them
         if (_soulsAt is { } sx && _frame - _soulsFrame < 24 && MathF.Abs(sx.X - at.X) > 0.3f)
         {
@@ -550,7 +568,7 @@ public sealed partial class Brain
         if (track?.AnimationName != MosquitoRig.Anim.Attack)
         {
             // closing in over the hero's head: backed off from, so its sting starts where it can't reach
-            float close = (SwampStings() ? 3.4f : 2.3f) + 0.2f * (v / 3 % 3);
+            float close = (SwampStings() && !SwampLevel(3, 4) ? 3.4f : 2.3f) + 0.2f * (v / 3 % 3);
             if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
                 return (-Math.Sign(rel.X), false, false);
             return null;

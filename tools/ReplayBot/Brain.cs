@@ -249,7 +249,7 @@ public sealed partial class Brain(LevelLayout layout, bool trace)
             return (0, MathF.Abs(hero.Velocity.X) < 1.5f, false);
         }
         if (Desert && DesertMosquito(hero, at) is { } mosquito) return mosquito;
-        if (SwampStings() && StingWait(hero, at) is { } sting) return sting;
+        if (SwampStings() && StingWait(hero, at, SwampSting) is { } sting) return sting;
         if (FlyerFight(hero, at) is { } flyer) return flyer;
         if (SwampFight(hero, at) is { } swamp) return swamp;
         Assets.Scripts.NPC.NPC? foe = null;

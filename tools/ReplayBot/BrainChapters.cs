@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts;
 using Assets.Scripts.Character;
+using Assets.Scripts.Flow;
 using Assets.Scripts.FSM;
 using Assets.Scripts.NPC;
 using Assets.Scripts.AdditionalObjects;
@@ -11,6 +12,16 @@ namespace ReplayBot;
 // What the later chapters bring: flyers that hang in the air beside the hero and sting from there.
 public sealed partial class Brain
 {
+    /// <summary>
+    /// The level switcher plays one of chapter <paramref name="chapter"/>'s levels <paramref name="from"/> to
+    /// <paramref name="to"/> (that level alone without one): a tactic kept for the levels it was won on.
+    /// </summary>
+    static bool Playing(int chapter, int from, int to = 0)
+    {
+        var info = InfoLoadManager.Instance;
+        return info.IsAlive() && info.CurrentChapter == chapter && info.CurrentLevel >= from && info.CurrentLevel <= Math.Max(from, to);
+    }
+
     /// <summary>A fight with one enemy begins (its clock restarts when it is a new one): the way to try it this run.</summary>
     int Meet(Entity foe)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.AdditionalObjects;
-using Assets.Scripts.Flow;
 using Engine.Core;
 
 namespace ReplayBot;
@@ -8,7 +7,7 @@ namespace ReplayBot;
 // The dark woods: their own lever before each door, soul boxes on narrow ledges.
 public sealed partial class Brain
 {
-    static bool InDarkWoods => InfoLoadManager.Instance.IsAlive() && InfoLoadManager.Instance.CurrentChapter == 4;
+    static bool InDarkWoods => Playing(4, 1, 10);
 
     /// <summary>The dark woods' lever not yet pulled near the hero (its door stays shut until it is).</summary>
     static Vector2? DarkWoodsLever(Vector2 at) => LeverNear<SwitcherDarkWood>(at, s => s.WasUsed);

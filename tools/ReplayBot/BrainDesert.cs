@@ -3,7 +3,6 @@ using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
 using Assets.Scripts.FSM;
 using Assets.Scripts.NPC;
-using Assets.Scripts.Flow;
 using Engine.Core;
 using ContentGen.Levels;
 using Engine.Physics;
@@ -247,7 +246,7 @@ public sealed partial class Brain
     (float H, bool Swing, bool Shoot)? DesertMosquito(FSMCharacterControl hero, Vector2 at)
     {
         _flyerJump = false;
-        if (FirstMosquitoes) return MosquitoWait(hero, at);
+        if (FirstMosquitoes) return StingWait(hero, at, FirstMosquitoSting);
         if (NearestFlyer(at, 8f) is not { Npc: Mosquito m } f) return null;
         _lastMosquito = "foe " + m.Entity.Name;
         // a soul flung from a mosquito falls away unless the hero is by it as it dies: once a run has lost souls
@@ -294,51 +293,12 @@ public sealed partial class Brain
 {
     /// <summary>
     /// The desert's second and fourth levels meet their mosquitoes on rides and narrow decks, where going after
-    /// one walks the hero off its footing: there a mosquito is waited for, and met as it comes.
+    /// one walks the hero off its footing: there a mosquito is waited for, as in the swamp, and met as it comes.
     /// </summary>
-    static bool FirstMosquitoes
-    {
-        get
-        {
-            var info = InfoLoadManager.Instance;
-            return info.IsAlive() && info.CurrentChapter == 3 && info.CurrentLevel is 2 or 4;
-        }
-    }
+    static bool FirstMosquitoes => Playing(3, 2) || Playing(3, 4);
 
-    /// <summary>
-    /// A mosquito on those levels: backed off from while it closes in over the hero's head, so its sting starts
-    /// where it can't reach, and shot from beyond its reach while it hangs in the sting (on the fourth level a
-    /// hop brings the gun up to it). Otherwise the flyer fight meets it (null).
-    /// </summary>
-    (float H, bool Swing, bool Shoot)? MosquitoWait(FSMCharacterControl hero, Vector2 at)
-    {
-        if (NearestFlyer(at, 6f) is not { Npc: Mosquito m } f) return null;
-        var track = m.AnimationSystem?.GetCurrent(0);
-        var rel = new Vector2(f.At.X - at.X, f.At.Y - (at.Y + HeroHalfHeight));
-        Encounter = "foe " + m.Entity.Name;
-        int v = Variant(Encounter);
-        bool hop = InfoLoadManager.Instance.CurrentLevel == 4;
-        if (track?.AnimationName != MosquitoRig.Anim.Attack)
-        {
-            float close = 2.3f + 0.2f * (v / 3 % 3);
-            if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
-                return (-Math.Sign(rel.X), false, false);
-            return null;
-        }
-        if (trace) Console.WriteLine($"   sting t={track.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) hp={m.HitPoints}");
-        if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
-        float keep = hop ? 2.6f + 0.2f * (v % 3) : 2.4f + 0.3f * (v % 3);
-        int toward = Math.Sign(rel.X);
-        // the shot flies level from the gun: it meets the body when the barrel is at its height
-        float barrel = (hero.GunBarrelTransform?.Position.Y ?? at.Y + 1.43f) - f.At.Y;
-        bool inLine = MathF.Abs(barrel) < MosquitoHalfHeight - 0.1f && toward == FacingOf(hero);
-        if (MathF.Abs(rel.X) < keep) return (-toward, false, false);
-        if (!hero.Controller.isGrounded) return (0, false, hop && inLine);
-        if (toward != FacingOf(hero)) return (toward * 0.2f, false, false);
-        if (!hop || inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
-        _flyerJump = barrel < 0 && MathF.Abs(hero.Velocity.X) < 1.5f;
-        return (0, false, false);
-    }
+    /// <summary>Their ways (3-4 was won hopping to shoot, 3-2 standing).</summary>
+    static StingWay FirstMosquitoSting => Playing(3, 4) ? new(2.3f, 2.6f, 0.2f, true) : new(2.3f, 2.4f, 0.3f, false);
 
     /// <summary>An unpulled desert lever near the hero's way, on about its ground.</summary>
     static Vector2? DesertLever(Vector2 at) => LeverNear<SwitcherWasteland>(at, s => s.WasUsed);

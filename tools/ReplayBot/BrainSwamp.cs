@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Scripts;
 using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
-using Assets.Scripts.Flow;
 using Assets.Scripts.FSM;
 using Assets.Scripts.NPC;
 using Engine.Core;
@@ -16,30 +15,18 @@ namespace ReplayBot;
 public sealed partial class Brain
 {
     /// <summary>The swamp's levels 2 to 9, where what is taught here plays (the first level was won without it).</summary>
-    static bool SwampLater()
-    {
-        var info = InfoLoadManager.Instance;
-        return info.IsAlive() && info.CurrentChapter == SwampChapter && info.CurrentLevel is >= 2 and <= 9;
-    }
+    static bool SwampLater() => Playing(SwampChapter, 2, 9);
 
     const int SwampChapter = 2;
 
-    /// <summary>One of the swamp's levels: its first four were won with tactics the later ones outgrew.</summary>
-    static bool SwampLevel(int level, int orLevel = -1)
-    {
-        var info = InfoLoadManager.Instance;
-        return info.IsAlive() && info.CurrentChapter == SwampChapter && (info.CurrentLevel == level || info.CurrentLevel == orLevel);
-    }
+    /// <summary>The swamp's levels from..to (or that one): its first four were won with tactics the later ones outgrew.</summary>
+    static bool SwampLevel(int from, int to = 0) => Playing(SwampChapter, from, to);
 
     /// <summary>
     /// Past the swamp's second level a mosquito is met as in the desert: backed off from while it closes in over
     /// the hero's head, and shot while it hangs in its sting (jump shots from under it meet its needle).
     /// </summary>
-    static bool SwampStings()
-    {
-        var info = InfoLoadManager.Instance;
-        return info.IsAlive() && info.CurrentChapter == SwampChapter && info.CurrentLevel is >= 3 and <= 9;
-    }
+    static bool SwampStings() => Playing(SwampChapter, 3, 9);
 
     /// <summary>A bee in the swamp's first level: met with the blade as it comes within a fixed reach (its run was won so).</summary>
     static (float H, bool Swing, bool Shoot) FirstSwampBee(FSMCharacterControl hero, float dist, Vector2 rel, int v, bool grounded)
@@ -554,10 +541,21 @@ public sealed partial class Brain
 public sealed partial class Brain
 {
     /// <summary>
-    /// A swamp mosquito that has begun its sting hangs where it is until the sting is over: no leap up at it then
-    /// (the needle meets the hero on the way up); the hero stands off out of its reach and meets it after.
+    /// How a mosquito is waited for: backed off from while it closes in nearer than <see cref="Close"/> over the
+    /// hero's head, kept <see cref="Keep"/> (and a step more by the way tried) off while it stings, and, with
+    /// <see cref="Hop"/>, hopped at to bring the gun up to it.
     /// </summary>
-    (float H, bool Swing, bool Shoot)? StingWait(FSMCharacterControl hero, Vector2 at)
+    readonly record struct StingWay(float Close, float Keep, float KeepStep, bool Hop);
+
+    /// <summary>The swamp's way: levels 3 and 4 were won backing off from as close as the desert's first mosquitoes.</summary>
+    static StingWay SwampSting => new(SwampLevel(3, 4) ? 2.3f : 3.4f, 2.6f, 0.2f, true);
+
+    /// <summary>
+    /// A mosquito that has begun its sting hangs where it is until the sting is over: no leap up at it then
+    /// (the needle meets the hero on the way up); the hero stands off out of its reach and meets it after.
+    /// Otherwise the flyer fight meets it (null).
+    /// </summary>
+    (float H, bool Swing, bool Shoot)? StingWait(FSMCharacterControl hero, Vector2 at, StingWay way)
     {
         _flyerJump = false;
         if (NearestFlyer(at, 6f) is not { Npc: Mosquito m } f) return null;
@@ -568,7 +566,7 @@ public sealed partial class Brain
         if (track?.AnimationName != MosquitoRig.Anim.Attack)
         {
             // closing in over the hero's head: backed off from, so its sting starts where it can't reach
-            float close = (SwampStings() && !SwampLevel(3, 4) ? 3.4f : 2.3f) + 0.2f * (v / 3 % 3);
+            float close = way.Close + 0.2f * (v / 3 % 3);
             if (m.HitPoints > 0 && MathF.Abs(rel.X) < close && rel.Y > 0.2f && rel.Y < 3.5f && hero.Fsm.CurrentStateID != StateID.CharacterFight)
                 return (-Math.Sign(rel.X), false, false);
             return null;
@@ -583,16 +581,16 @@ public sealed partial class Brain
                 if (part.IsAlive() && part._collider2D is { } c)
                     Console.WriteLine($"   sting t={track.TrackTime:0.00} rel ({rel.X:0.00},{rel.Y:0.00}) box ({c.Bounds.Min.X - at.X:0.00},{c.Bounds.Min.Y - at.Y:0.00})..({c.Bounds.Max.X - at.X:0.00},{c.Bounds.Max.Y - at.Y:0.00}) on={c.Enabled}");
         if (hero.Fsm.CurrentStateID == StateID.CharacterFight) return (0, false, false);
-        float keep = 2.6f + 0.2f * (v % 3);
+        float keep = way.Keep + way.KeepStep * (v % 3);
         int toward = Math.Sign(rel.X);
         // the shot flies level from the gun: it meets the body when the barrel is at its height
         float barrel = (hero.GunBarrelTransform?.Position.Y ?? at.Y + 1.43f) - f.At.Y;
         bool inLine = MathF.Abs(barrel) < MosquitoHalfHeight - 0.1f && toward == FacingOf(hero);
         if (MathF.Abs(rel.X) < keep) return (-toward, false, false);
         // out of its reach: turned to it, a shot while it hangs there, hopping to bring the gun up to it
-        if (!hero.Controller.isGrounded) return (0, false, inLine);
+        if (!hero.Controller.isGrounded) return (0, false, way.Hop && inLine);
         if (toward != FacingOf(hero)) return (toward * 0.2f, false, false);
-        if (inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
+        if (!way.Hop || inLine) return (0, false, MathF.Abs(hero.Velocity.X) < 1.5f);
         _flyerJump = barrel < 0 && MathF.Abs(hero.Velocity.X) < 1.5f;
         return (0, false, false);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Scripts;
 using Assets.Scripts.AdditionalObjects;
 using Assets.Scripts.Character;
-using Assets.Scripts.Flow;
 using Assets.Scripts.FSM;
 using Engine.Core;
 using Engine.Physics;
@@ -119,12 +118,8 @@ public sealed partial class Brain
         return (at.X > layout.FinishX - 1.2f ? -1 : 0, 0, _buttons);
     }
 
-    /// <summary>The winter level being played is one of these.</summary>
-    static bool WinterLevel(params int[] levels)
-    {
-        var info = InfoLoadManager.Instance;
-        return info.IsAlive() && info.CurrentChapter == WinterChapter && Array.IndexOf(levels, info.CurrentLevel) >= 0;
-    }
+    /// <summary>The winter level being played is this one.</summary>
+    static bool WinterLevel(int level) => Playing(WinterChapter, level);
 
     const int WinterChapter = 5;
 

@@ -162,15 +162,15 @@ public static class Program
         var runs = new[] { DifficultyLevel.Normal, DifficultyLevel.Easy, DifficultyLevel.Hard }
             .Select(d => Task.Run(() => Verify(chapter, level, replay, d))).ToArray();
         Task.WaitAll(runs);
-        var failure = runs.Select(r => r.Result).FirstOrDefault(r => !r.Ok);
-        return failure.Why == null ? (true, "") : failure;
+        foreach (var r in runs) if (!r.Result.Ok) return r.Result;
+        return (true, "");
     }
 
     /// <summary>
     /// Runs a replay through the launcher in a fresh data folder, on a difficulty the player chose (Normal is a fresh
     /// store): the report must show the win screen and the store three stars.
     /// </summary>
-    public static (bool Ok, string Why) Verify(int chapter, int level, string replay, DifficultyLevel difficulty = DifficultyLevel.Normal)
+    static (bool Ok, string Why) Verify(int chapter, int level, string replay, DifficultyLevel difficulty)
     {
         var dir = Directory.CreateTempSubdirectory("replay-check-").FullName;
         try
